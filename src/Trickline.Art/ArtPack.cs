@@ -1,0 +1,1 @@
+namespace Trickline.Art;

@@ -1,0 +1,4 @@
+namespace Trickline.Server;
+
+/// <summary>Marker for the web service assembly.</summary>
+public static class ServerAssembly { }
