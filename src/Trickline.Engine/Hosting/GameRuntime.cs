@@ -1,0 +1,280 @@
+using Trickline.Engine.Platform;
+using Trickline.Engine.Scenes;
+using Trickline.Engine.Store;
+using Trickline.Engine.Timing;
+using Trickline.Engine.Web;
+using Trickline.Engine.Widgets;
+
+namespace Trickline.Engine.Hosting;
+
+/// <summary>
+/// The game loop both hosts share. One frame: (1) taps, (2) finished web replies, (3) every controller's
+/// Update, (4) due delayed calls and coroutines, (5) a pending scene load; then the layout pass, after
+/// which the desktop host draws.
+/// </summary>
+public sealed class GameRuntime
+{
+    public const float CanvasWidth = 1920;
+    public const float CanvasHeight = 1080;
+
+    private readonly GameContent _content;
+    private readonly List<Controller> _kept = [];
+    private readonly List<Controller> _updateList = [];
+    private readonly Queue<Widget> _taps = new();
+    private readonly ToastOverlay _toast;
+    private string? _pendingScene;
+
+    public GameRuntime(GameContent content, RuntimeServices services)
+    {
+        _content = content;
+        Services = services;
+        Time = new GameTime();
+        Scheduler = new Scheduler(Time) { OnError = ReportError };
+        Coroutines = new CoroutineRunner(Scheduler, Time) { OnError = ReportError };
+        Web = new WebClient(services.Transport, Time) { OnError = ReportError };
+        Audio = new AudioMixer(services.AudioBackend);
+        Overlay = new Widget("overlay", new RectF(0, 0, CanvasWidth, CanvasHeight));
+        _toast = new ToastOverlay(Overlay, Time);
+        content.Templates.OnMissing = path => Log.Error($"no template at {path}");
+    }
+
+    public RuntimeServices Services { get; }
+
+    public GameTime Time { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public CoroutineRunner Coroutines { get; }
+
+    public WebClient Web { get; }
+
+    public AudioMixer Audio { get; }
+
+    public IDeviceStore Store => Services.Store;
+
+    public IToast Toast => _toast;
+
+    public ToastOverlay Toasts => _toast;
+
+    public IDevice Device => Services.Device;
+
+    public IRandomSource Random => Services.Random;
+
+    public ILog Log => Services.Log;
+
+    public IAssetCatalogue? Assets => Services.Assets;
+
+    public SceneCatalogue Scenes => _content.Scenes;
+
+    public TemplateCatalogue Templates => _content.Templates;
+
+    /// <summary>Drawn above every scene: toasts and other process-wide layers.</summary>
+    public Widget Overlay { get; }
+
+    public Scene? CurrentScene { get; private set; }
+
+    public IReadOnlyList<Controller> KeptControllers => _kept;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Where faults in game code go; by default they are logged and the game goes on.</summary>
+    public Action<Exception>? OnError { get; set; }
+
+    /// <summary>Resets the game's class-wide state and opens the first scene (or <paramref name="sceneName"/>).</summary>
+    public void Start(string? sceneName = null)
+    {
+        _content.ResetProcessState();
+        string first = sceneName ?? _content.FirstScene;
+        if (!Scenes.Contains(first))
+        {
+            Log.Warn($"no scene named \"{first}\"; starting with \"{_content.FirstScene}\"");
+            first = _content.FirstScene;
+        }
+
+        SwitchTo(first);
+        UpdateLayout();
+    }
+
+    /// <summary>Asks for a scene change at the end of this frame.</summary>
+    public void LoadScene(string sceneName) => _pendingScene = sceneName;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>A tap for the next frame's input step (the host found the widget under the pointer).</summary>
+    public void QueueTap(Widget widget) => _taps.Enqueue(widget);
+
+    public void Frame(float realSeconds)
+    {
+        realSeconds = Math.Max(0, realSeconds);
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = realSeconds;
+        Time.UnscaledNow += realSeconds;
+        Time.DeltaTime = realSeconds * Time.TimeScale;
+        double frameEnd = Time.Now + Time.DeltaTime;
+        Time.Now = frameEnd;
+
+        ProcessTaps();
+        Web.Deliver();
+        UpdateControllers();
+        Scheduler.RunDue(frameEnd);
+        Coroutines.RunFrame();
+        if (_pendingScene is not null)
+        {
+            string name = _pendingScene;
+            _pendingScene = null;
+            SwitchTo(name);
+        }
+
+        _toast.Update();
+        UpdateLayout();
+    }
+
+    /// <summary>Places every shown widget on the canvas (layouts, scale, opacity).</summary>
+    public void UpdateLayout()
+    {
+        if (CurrentScene is not null)
+        {
+            LayoutPass.Run(CurrentScene.Root);
+        }
+
+        LayoutPass.Run(Overlay);
+    }
+
+    /// <summary>The widget a tap at this canvas point reaches: the topmost tappable one, unless something blocks it.</summary>
+    public Widget? HitTest(float x, float y)
+    {
+        bool blocked = false;
+        Widget? hit = HitTester.Hit(Overlay, x, y, ref blocked);
+        if (hit is not null || blocked || CurrentScene is null)
+        {
+            return hit;
+        }
+
+        return HitTester.Hit(CurrentScene.Root, x, y, ref blocked);
+    }
+
+    /// <summary>Saves the store; the hosts call it when the process ends.</summary>
+    public void Shutdown()
+    {
+        try
+        {
+            Store.Save();
+        }
+        catch (IOException ex)
+        {
+            Log.Error($"could not save the device store: {ex.Message}");
+        }
+    }
+
+    internal void Keep(Controller controller)
+    {
+        CurrentScene?.Remove(controller);
+        if (!_kept.Contains(controller))
+        {
+            _kept.Add(controller);
+        }
+    }
+
+    internal void Forget(Controller controller)
+    {
+        _kept.Remove(controller);
+        controller.Scene?.Remove(controller);
+    }
+
+    internal void ReportError(Exception ex)
+    {
+        Log.Error(ex.ToString());
+        OnError?.Invoke(ex);
+    }
+
+    /// <summary>Adds a controller that belongs to no widget of the current scene.</summary>
+    public T AddController<T>(T controller)
+        where T : Controller
+    {
+        if (CurrentScene is null)
+        {
+            throw new InvalidOperationException("no scene is loaded");
+        }
+
+        return CurrentScene.AddController(controller);
+    }
+
+    private void ProcessTaps()
+    {
+        while (_taps.TryDequeue(out Widget? widget))
+        {
+            if (!widget.IsTappable)
+            {
+                continue;
+            }
+
+            try
+            {
+                widget.RaiseClicked();
+            }
+            catch (Exception ex)
+            {
+                ReportError(ex);
+            }
+        }
+    }
+
+    private void UpdateControllers()
+    {
+        _updateList.Clear();
+        _updateList.AddRange(_kept);
+        if (CurrentScene is not null)
+        {
+            _updateList.AddRange(CurrentScene.Controllers);
+        }
+
+        foreach (Controller c in _updateList)
+        {
+            if (c.IsDestroyed || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            try
+            {
+                if (!c.IsStarted)
+                {
+                    c.IsStarted = true;
+                    c.Start();
+                }
+
+                if (!c.IsDestroyed)
+                {
+                    c.Update();
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportError(ex);
+            }
+        }
+    }
+
+    private void SwitchTo(string sceneName)
+    {
+        if (!Scenes.TryGet(sceneName, out Action<Scene> build))
+        {
+            Log.Warn($"no scene named \"{sceneName}\" yet; staying on \"{CurrentScene?.Name}\"");
+            Toast.Show("This screen is coming soon.", 2f);
+            return;
+        }
+
+        CurrentScene?.DestroyAll();
+        Shutdown();
+        var scene = new Scene(sceneName, this);
+        CurrentScene = scene;
+        try
+        {
+            build(scene);
+        }
+        catch (Exception ex)
+        {
+            ReportError(ex);
+        }
+    }
+}

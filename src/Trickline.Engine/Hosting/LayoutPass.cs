@@ -1,0 +1,80 @@
+using Trickline.Engine.Widgets;
+
+namespace Trickline.Engine.Hosting;
+
+/// <summary>Works out where every shown widget is on the canvas, after its parent's layout has placed it.</summary>
+internal static class LayoutPass
+{
+    public static void Run(Widget root) => Place(root, 0, 0, 1f, 1f);
+
+    private static void Place(Widget w, float originX, float originY, float parentScale, float parentOpacity)
+    {
+        if (!w.ActiveSelf)
+        {
+            return;
+        }
+
+        w.Layout?.Arrange(w);
+        RectF r = w.Rect;
+        float scale = parentScale * w.Scale;
+        float centerX = originX + (r.CenterX * parentScale);
+        float centerY = originY + (r.CenterY * parentScale);
+        float width = r.W * scale;
+        float height = r.H * scale;
+        var world = new RectF(centerX - (width / 2), centerY - (height / 2), width, height);
+        w.WorldRect = world;
+        w.WorldScale = scale;
+        w.WorldOpacity = parentOpacity * w.Opacity;
+        IReadOnlyList<Widget> children = w.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Place(children[i], world.X, world.Y, scale, w.WorldOpacity);
+        }
+    }
+}
+
+/// <summary>Finds the widget a tap reaches: children above parents, later siblings above earlier ones.</summary>
+internal static class HitTester
+{
+    public static Widget? Hit(Widget w, float x, float y, ref bool blocked)
+    {
+        if (!w.ActiveSelf || w.IsDestroyed)
+        {
+            return null;
+        }
+
+        IReadOnlyList<Widget> children = w.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            Widget? hit = Hit(children[i], x, y, ref blocked);
+            if (hit is not null || blocked)
+            {
+                return hit;
+            }
+        }
+
+        if (!w.WorldRect.Contains(x, y))
+        {
+            return null;
+        }
+
+        if (w.IsButton)
+        {
+            // A disabled button swallows the tap rather than letting it fall through to what lies below.
+            if (w.Interactable)
+            {
+                return w;
+            }
+
+            blocked = true;
+            return null;
+        }
+
+        if (w.BlocksTaps)
+        {
+            blocked = true;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,26 @@
+using Trickline.Engine.Platform;
+using Trickline.Engine.Store;
+using Trickline.Engine.Web;
+
+namespace Trickline.Engine.Hosting;
+
+/// <summary>The platform pieces a host gives the runtime.</summary>
+public sealed class RuntimeServices
+{
+    public required IDeviceStore Store { get; init; }
+
+    public required IWebTransport Transport { get; init; }
+
+    public required IDevice Device { get; init; }
+
+    public required IRandomSource Random { get; init; }
+
+    public required ILog Log { get; init; }
+
+    public IAudioBackend? AudioBackend { get; init; }
+
+    public IAssetCatalogue? Assets { get; init; }
+
+    /// <summary>The folder of the store, the log and the caches.</summary>
+    public required string DataDirectory { get; init; }
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+using Trickline.Engine.Hosting;
+using Trickline.Engine.Platform;
+using Trickline.Engine.Store;
+using Trickline.Engine.Timing;
+using Trickline.Engine.Web;
+using Trickline.Engine.Widgets;
+
+namespace Trickline.Engine.Scenes;
+
+/// <summary>
+/// Game logic attached to a scene (and optionally to one widget of it). It gets <see cref="Start"/> once
+/// before its first <see cref="Update"/>, and <see cref="Update"/> every frame while its widget is shown.
+/// Delayed calls are keyed by the step's method name, so "by name" holds and the compiler checks names.
+/// </summary>
+public abstract class Controller
+{
+    private GameRuntime? _runtime;
+
+    public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene");
+
+    /// <summary>The widget this controller lives on, if any; destroying it destroys the controller.</summary>
+    public Widget? Widget { get; private set; }
+
+    public Scene? Scene { get; private set; }
+
+    public bool IsStarted { get; internal set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Kept for the whole process instead of dying with its scene.</summary>
+    public bool IsKeptAcrossScenes { get; private set; }
+
+    protected GameTime Time => Runtime.Time;
+
+    protected IDeviceStore Store => Runtime.Store;
+
+    protected IToast Toast => Runtime.Toast;
+
+    protected AudioMixer Audio => Runtime.Audio;
+
+    protected IDevice Device => Runtime.Device;
+
+    protected IRandomSource Random => Runtime.Random;
+
+    protected ILog Log => Runtime.Log;
+
+    protected WebClient Web => Runtime.Web;
+
+    public virtual void Start()
+    {
+    }
+
+    public virtual void Update()
+    {
+    }
+
+    /// <summary>Called once when the controller is destroyed (its scene was left or its widget destroyed).</summary>
+    protected virtual void OnDestroy()
+    {
+    }
+
+    internal void AttachTo(GameRuntime runtime, Scene? scene, Widget? host)
+    {
+        _runtime = runtime;
+        Scene = scene;
+        Widget = host;
+        host?.Attach(this);
+    }
+
+    /// <summary>Keeps this controller alive across scene changes, for the rest of the process.</summary>
+    public void KeepAcrossScenes()
+    {
+        if (Widget is not null)
+        {
+            throw new InvalidOperationException("a controller kept across scenes cannot live on a scene's widget");
+        }
+
+        IsKeptAcrossScenes = true;
+        Runtime.Keep(this);
+        Scene = null;
+    }
+
+    /// <summary>Runs <paramref name="step"/> after <paramref name="seconds"/> of game time, replacing a pending call of it.</summary>
+    public void Invoke(Action step, float seconds) =>
+        Runtime.Scheduler.Schedule(this, step.Method.Name, step, seconds);
+
+    public void InvokeRepeating(Action step, float firstSeconds, float everySeconds) =>
+        Runtime.Scheduler.Schedule(this, step.Method.Name, step, firstSeconds, everySeconds);
+
+    public void CancelInvoke(Action step) => Runtime.Scheduler.Cancel(this, step.Method.Name);
+
+    /// <summary>Cancels every delayed and repeating call of this controller.</summary>
+    public void CancelInvoke()
+    {
+        // Only named calls: coroutines sleeping on the scheduler keep running.
+        foreach (string name in PendingNames())
+        {
+            Runtime.Scheduler.Cancel(this, name);
+        }
+    }
+
+    public bool IsInvoking(Action step) => Runtime.Scheduler.IsPending(this, step.Method.Name);
+
+    public bool IsInvoking() => Runtime.Scheduler.HasAnyPending(this);
+
+    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine coroutine) => Runtime.Coroutines.Stop(coroutine);
+
+    public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
+
+    /// <summary>Posts a form whose reply belongs to this controller: it is dropped if the controller dies first.</summary>
+    protected WebRequest Post(string url, WebForm form, Action<WebReply> onReply) =>
+        Web.Post(url, form, onReply, this);
+
+    /// <summary>Asks for a scene change at the end of this frame.</summary>
+    protected void LoadScene(string sceneName) => Runtime.LoadScene(sceneName);
+
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        IsDestroyed = true;
+        if (_runtime is not null)
+        {
+            _runtime.Scheduler.CancelAll(this);
+            _runtime.Coroutines.StopAll(this);
+            _runtime.Forget(this);
+        }
+
+        try
+        {
+            OnDestroy();
+        }
+        catch (Exception ex)
+        {
+            _runtime?.ReportError(ex);
+        }
+    }
+
+    private List<string> PendingNames() => Runtime.Scheduler.NamesOf(this);
+}

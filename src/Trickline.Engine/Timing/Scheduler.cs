@@ -1,0 +1,218 @@
+namespace Trickline.Engine.Timing;
+
+/// <summary>
+/// Delayed and repeating calls on game time, ordered by due time and then by the order they were made.
+/// A call keyed by owner and name replaces any pending call of that key, which is how the game's steps
+/// are chained. Long frames run every call that fell due inside them in order, each at its own due time,
+/// so a chain of steps plays the same whatever the frame length. A call made with no delay while calls are
+/// running waits for the next frame, so a step that reschedules itself cannot spin forever.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
+    private readonly Dictionary<(object Owner, string Name), Entry> _keyed = [];
+    private readonly List<Entry> _deferred = [];
+    private readonly GameTime _time;
+    private long _seq;
+
+    public Scheduler(GameTime time) => _time = time;
+
+    /// <summary>Called when a scheduled call throws; the scheduler goes on with the next call.</summary>
+    public Action<Exception>? OnError { get; set; }
+
+    public int PendingCount => _keyed.Count;
+
+    /// <summary>Schedules a call by owner and name, replacing a pending call of the same key.</summary>
+    public void Schedule(object owner, string name, Action action, double delay, double repeatEvery = 0)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (repeatEvery < 0 || double.IsNaN(repeatEvery))
+        {
+            throw new ArgumentOutOfRangeException(nameof(repeatEvery), "a repeat needs a positive interval");
+        }
+
+        Cancel(owner, name);
+        var entry = NewEntry(owner, name, action, delay, repeatEvery);
+        _keyed[(owner, name)] = entry;
+        Enqueue(entry);
+    }
+
+    /// <summary>Schedules a call that has no name (a coroutine waking up); cancelled with its owner.</summary>
+    internal Entry ScheduleAnonymous(object owner, Action action, double delay)
+    {
+        var entry = NewEntry(owner, null, action, delay, 0);
+        Enqueue(entry);
+        return entry;
+    }
+
+    public bool IsPending(object owner, string name) => _keyed.ContainsKey((owner, name));
+
+    public bool HasAnyPending(object owner)
+    {
+        foreach ((object o, string _) in _keyed.Keys)
+        {
+            if (ReferenceEquals(o, owner))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The names of this owner's pending calls.</summary>
+    public List<string> NamesOf(object owner)
+    {
+        var names = new List<string>();
+        foreach ((object o, string name) in _keyed.Keys)
+        {
+            if (ReferenceEquals(o, owner))
+            {
+                names.Add(name);
+            }
+        }
+
+        return names;
+    }
+
+    public void Cancel(object owner, string name)
+    {
+        if (_keyed.Remove((owner, name), out Entry? entry))
+        {
+            entry.Cancelled = true;
+        }
+    }
+
+    /// <summary>Cancels every call of this owner, named or not.</summary>
+    public void CancelAll(object owner)
+    {
+        List<(object, string)>? keys = null;
+        foreach ((object Owner, string Name) key in _keyed.Keys)
+        {
+            if (ReferenceEquals(key.Owner, owner))
+            {
+                (keys ??= []).Add(key);
+            }
+        }
+
+        if (keys is not null)
+        {
+            foreach ((object, string) key in keys)
+            {
+                _keyed.Remove(key, out Entry? e);
+                e!.Cancelled = true;
+            }
+        }
+
+        foreach ((Entry e, _) in _queue.UnorderedItems)
+        {
+            if (ReferenceEquals(e.Owner, owner))
+            {
+                e.Cancelled = true;
+            }
+        }
+    }
+
+    /// <summary>Runs every call due up to <paramref name="until"/>, each with the clock at its due time.</summary>
+    public void RunDue(double until)
+    {
+        long frame = _time.FrameCount;
+        while (_queue.TryPeek(out Entry? entry, out _))
+        {
+            if (entry.Cancelled)
+            {
+                _queue.Dequeue();
+                continue;
+            }
+
+            if (entry.Due > until)
+            {
+                break;
+            }
+
+            _queue.Dequeue();
+            if (entry.MadeInFrame == frame && entry.Due <= entry.MadeAt && entry.MadeWhileRunning)
+            {
+                _deferred.Add(entry);
+                continue;
+            }
+
+            _time.Now = Math.Max(_time.Now, entry.Due);
+            if (entry.RepeatEvery > 0)
+            {
+                entry.MadeAt = entry.Due;
+                entry.Due += entry.RepeatEvery;
+                entry.Seq = ++_seq;
+                Enqueue(entry);
+            }
+            else if (entry.Name is not null)
+            {
+                _keyed.Remove((entry.Owner, entry.Name));
+            }
+
+            _running = true;
+            try
+            {
+                entry.Action();
+            }
+            catch (Exception ex) when (OnError is not null)
+            {
+                OnError(ex);
+            }
+            finally
+            {
+                _running = false;
+            }
+        }
+
+        foreach (Entry e in _deferred)
+        {
+            e.MadeWhileRunning = false;
+            Enqueue(e);
+        }
+
+        _deferred.Clear();
+        _time.Now = until;
+    }
+
+    private bool _running;
+
+    private Entry NewEntry(object owner, string? name, Action action, double delay, double repeatEvery)
+    {
+        double now = _time.Now;
+        return new Entry(owner, name, action)
+        {
+            Due = now + Math.Max(0, delay),
+            MadeAt = now,
+            MadeInFrame = _time.FrameCount,
+            MadeWhileRunning = _running,
+            RepeatEvery = repeatEvery,
+            Seq = ++_seq,
+        };
+    }
+
+    private void Enqueue(Entry e) => _queue.Enqueue(e, (e.Due, e.Seq));
+
+    internal sealed class Entry(object owner, string? name, Action action)
+    {
+        public object Owner { get; } = owner;
+
+        public string? Name { get; } = name;
+
+        public Action Action { get; } = action;
+
+        public double Due { get; set; }
+
+        public double MadeAt { get; set; }
+
+        public long MadeInFrame { get; set; }
+
+        public bool MadeWhileRunning { get; set; }
+
+        public double RepeatEvery { get; set; }
+
+        public long Seq { get; set; }
+
+        public bool Cancelled { get; set; }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Collections.Concurrent;
+using Trickline.Engine.Scenes;
+using Trickline.Engine.Timing;
+
+namespace Trickline.Engine.Web;
+
+/// <summary>One post in flight or done.</summary>
+public sealed class WebRequest
+{
+    internal WebRequest(string url, WebForm form, Action<WebReply> onReply, Controller? owner, long frame)
+    {
+        Url = url;
+        Form = form;
+        OnReply = onReply;
+        Owner = owner;
+        PostedInFrame = frame;
+    }
+
+    public string Url { get; }
+
+    public WebForm Form { get; }
+
+    /// <summary>The controller the reply is owed to; null for a request that belongs to no scene.</summary>
+    public Controller? Owner { get; }
+
+    public WebReply? Reply { get; internal set; }
+
+    public bool IsDelivered { get; internal set; }
+
+    internal Action<WebReply> OnReply { get; }
+
+    internal long PostedInFrame { get; }
+}
+
+/// <summary>
+/// Posts forms and hands each reply to its handler on the main thread, in a later frame than the post.
+/// A reply owed to a controller that is gone (its scene was left) is dropped unseen.
+/// </summary>
+public sealed class WebClient
+{
+    private readonly IWebTransport _transport;
+    private readonly GameTime _time;
+    private readonly ConcurrentQueue<WebRequest> _finished = new();
+    private readonly List<WebRequest> _notYet = [];
+    private int _inFlight;
+
+    public WebClient(IWebTransport transport, GameTime time)
+    {
+        _transport = transport;
+        _time = time;
+    }
+
+    public IWebTransport Transport => _transport;
+
+    public bool IsNetworkReachable => _transport.IsNetworkReachable;
+
+    /// <summary>Posts sent whose replies have not been handed out yet.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    public Action<Exception>? OnError { get; set; }
+
+    public WebRequest Post(string url, WebForm form, Action<WebReply> onReply, Controller? owner)
+    {
+        var request = new WebRequest(url, form, onReply, owner, _time.FrameCount);
+        Interlocked.Increment(ref _inFlight);
+        _ = SendAsync(request);
+        return request;
+    }
+
+    private async Task SendAsync(WebRequest request)
+    {
+        WebResponse response;
+        try
+        {
+            response = await _transport.PostFormAsync(request.Url, request.Form.Fields, CancellationToken.None).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            response = WebResponse.Failed(ex.Message);
+        }
+
+        request.Reply = WebReply.From(response);
+        _finished.Enqueue(request);
+    }
+
+    /// <summary>Hands out the replies that finished before this frame; called once a frame.</summary>
+    public void Deliver()
+    {
+        long frame = _time.FrameCount;
+        foreach (WebRequest held in _notYet)
+        {
+            _finished.Enqueue(held);
+        }
+
+        _notYet.Clear();
+        int count = _finished.Count;
+        for (int i = 0; i < count && _finished.TryDequeue(out WebRequest? request); i++)
+        {
+            if (request.PostedInFrame >= frame)
+            {
+                _notYet.Add(request);
+                continue;
+            }
+
+            Interlocked.Decrement(ref _inFlight);
+            request.IsDelivered = true;
+            if (request.Owner is { IsDestroyed: true })
+            {
+                continue;
+            }
+
+            try
+            {
+                request.OnReply(request.Reply!);
+            }
+            catch (Exception ex) when (OnError is not null)
+            {
+                OnError(ex);
+            }
+        }
+    }
+}

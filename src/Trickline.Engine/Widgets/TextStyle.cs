@@ -1,0 +1,37 @@
+namespace Trickline.Engine.Widgets;
+
+public enum HorizontalAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
+
+/// <summary>How a widget's text is drawn: size in canvas pixels, weight, colour, alignment, wrapping.</summary>
+public sealed record TextStyle
+{
+    public static readonly TextStyle Default = new();
+
+    public float Size { get; init; } = 32;
+
+    public bool Bold { get; init; }
+
+    public Rgba Color { get; init; } = Rgba.White;
+
+    public HorizontalAlign Align { get; init; } = HorizontalAlign.Center;
+
+    public VerticalAlign VerticalAlign { get; init; } = VerticalAlign.Middle;
+
+    /// <summary>Break lines at word boundaries to fit the widget's width.</summary>
+    public bool Wrap { get; init; }
+
+    /// <summary>A dark outline behind the glyphs, for text over pictures.</summary>
+    public bool Shadow { get; init; }
+}

@@ -1,0 +1,13 @@
+namespace Trickline.Game;
+
+/// <summary>
+/// Every class-wide field of the game is put back to its initial value here, in one place, so the hosts
+/// start each process (and each test) from the same state.
+/// </summary>
+public static class ProcessState
+{
+    public static void ResetAll()
+    {
+        // Each class with class-wide state adds its reset here as it arrives.
+    }
+}

@@ -1,0 +1,25 @@
+using Trickline.Engine.Hosting;
+using Trickline.Engine.Scenes;
+using Trickline.Game.Scenes;
+
+namespace Trickline.Game;
+
+/// <summary>The game as the hosts see it: every scene and template, the first scene, and the reset of class-wide state.</summary>
+public static class TricklineGame
+{
+    /// <summary>The scene the process starts in.</summary>
+    public const string FirstScene = SceneNames.Loading;
+
+    public static GameContent CreateContent() => new()
+    {
+        Scenes = CreateScenes(),
+        Templates = CreateTemplates(),
+        FirstScene = FirstScene,
+        ResetProcessState = ProcessState.ResetAll,
+    };
+
+    public static SceneCatalogue CreateScenes() => new SceneCatalogue()
+        .Add(SceneNames.Loading, LoadingScene.Build);
+
+    public static TemplateCatalogue CreateTemplates() => new();
+}
