@@ -5,7 +5,7 @@ namespace Trickline.Engine.Hosting;
 /// <summary>A form post seen by <see cref="ScriptedWebTransport"/>.</summary>
 public sealed class PostedForm
 {
-    private readonly TaskCompletionSource<WebResponse> _reply = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<WebResponse> _reply = new();
 
     internal PostedForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
     {

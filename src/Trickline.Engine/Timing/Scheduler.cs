@@ -137,7 +137,7 @@ public sealed class Scheduler
                 continue;
             }
 
-            _time.Now = Math.Max(_time.Now, entry.Due);
+            _time.Now = entry.Due;
             if (entry.RepeatEvery > 0)
             {
                 entry.MadeAt = entry.Due;

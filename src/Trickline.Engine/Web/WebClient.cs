@@ -63,22 +63,31 @@ public sealed class WebClient
     {
         var request = new WebRequest(url, form, onReply, owner, _time.FrameCount);
         Interlocked.Increment(ref _inFlight);
-        _ = SendAsync(request);
-        return request;
-    }
-
-    private async Task SendAsync(WebRequest request)
-    {
-        WebResponse response;
+        Task<WebResponse> sending;
         try
         {
-            response = await _transport.PostFormAsync(request.Url, request.Form.Fields, CancellationToken.None).ConfigureAwait(false);
+            sending = _transport.PostFormAsync(url, form.Fields, CancellationToken.None);
         }
         catch (Exception ex)
         {
-            response = WebResponse.Failed(ex.Message);
+            sending = Task.FromResult(WebResponse.Failed(ex.Message));
         }
 
+        // Completed inline on whichever thread finishes the post, so a reply a test gives is queued at once.
+        sending.ContinueWith(
+            (task, state) => Finish((WebRequest)state!, task),
+            request,
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return request;
+    }
+
+    private void Finish(WebRequest request, Task<WebResponse> task)
+    {
+        WebResponse response = task.IsCompletedSuccessfully
+            ? task.Result
+            : WebResponse.Failed(task.Exception?.GetBaseException().Message ?? "cancelled");
         request.Reply = WebReply.From(response);
         _finished.Enqueue(request);
     }

@@ -1,0 +1,76 @@
+using Trickline.Engine.Hosting;
+using Trickline.Engine.Platform;
+
+namespace Trickline.Engine.Tests;
+
+public class PlatformTests
+{
+    [Fact]
+    public void A_toast_shows_for_its_seconds_in_real_time_even_while_game_time_is_stopped()
+    {
+        using HeadlessHost host = TestGame.Host(("a", _ => { }));
+        host.Runtime.Time.TimeScale = 0;
+        host.Runtime.Toast.Show("No coins left", 2f, icon: "items/coins", title: "Coins");
+        host.Step();
+        Assert.Equal(["No coins left"], host.Runtime.Toasts.Visible);
+        Assert.Equal(new ToastMessage("No coins left", 2f, "items/coins", "Coins"), host.Toasts[0]);
+        host.RunFor(2.1f);
+        Assert.Empty(host.Runtime.Toasts.Visible);
+    }
+
+    [Fact]
+    public void The_device_id_is_made_once_random_and_kept()
+    {
+        using var a = new TempDir();
+        using var b = new TempDir();
+        string first = DeviceIdentity.LoadOrCreate(a.Path);
+        Assert.Equal(first, DeviceIdentity.LoadOrCreate(a.Path));
+        Assert.NotEqual(first, DeviceIdentity.LoadOrCreate(b.Path));
+        Assert.Equal(32, first.Length);
+        File.WriteAllText(a.File(DeviceIdentity.FileName), "garbage");
+        Assert.NotEqual("garbage", DeviceIdentity.LoadOrCreate(a.Path));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_numbers_and_ranges_hold()
+    {
+        var x = new SeededRandom(42);
+        var y = new SeededRandom(42);
+        for (int i = 0; i < 1000; i++)
+        {
+            int n = x.Range(1, 5);
+            Assert.Equal(n, y.Range(1, 5));
+            Assert.InRange(n, 1, 4);
+            float f = x.Value();
+            Assert.Equal(f, y.Value());
+            Assert.InRange(f, 0f, 0.9999999f);
+        }
+
+        Assert.Equal(3, x.Range(3, 3));
+    }
+
+    [Fact]
+    public void Sounds_are_recorded_per_channel_and_a_muted_channel_reaches_no_speaker()
+    {
+        var backend = new RecordingBackend();
+        var mixer = new AudioMixer(backend);
+        SoundChannel cards = mixer.Channel("audioSource_card");
+        cards.Play("sound/card3");
+        cards.Mute = true;
+        cards.Play("sound/card4");
+        Assert.Equal([new PlayedSound("audioSource_card", "sound/card3"), new PlayedSound("audioSource_card", "sound/card4")], mixer.Played);
+        Assert.Equal(["sound/card3"], backend.Clips);
+        Assert.Same(cards, mixer.Channel("audioSource_card"));
+    }
+
+    private sealed class RecordingBackend : IAudioBackend
+    {
+        public List<string> Clips { get; } = [];
+
+        public void Play(string channel, string clipPath, float volume) => Clips.Add(clipPath);
+
+        public void Stop(string channel)
+        {
+        }
+    }
+}
