@@ -8,6 +8,7 @@ public static class ProcessState
 {
     public static void ResetAll()
     {
-        // Each class with class-wide state adds its reset here as it arrives.
+        Profile.Loading.ResetProfile();
+        Table.Level.ResetState();
     }
 }

@@ -1,6 +1,7 @@
 using Trickline.Engine.Hosting;
 using Trickline.Engine.Scenes;
 using Trickline.Game.Scenes;
+using Trickline.Game.Templates;
 
 namespace Trickline.Game;
 
@@ -19,7 +20,13 @@ public static class TricklineGame
     };
 
     public static SceneCatalogue CreateScenes() => new SceneCatalogue()
-        .Add(SceneNames.Loading, LoadingScene.Build);
+        .Add(SceneNames.Loading, LoadingScene.Build)
+        .Add(SceneNames.Game, GameScene.Build);
 
-    public static TemplateCatalogue CreateTemplates() => new();
+    public static TemplateCatalogue CreateTemplates()
+    {
+        var templates = new TemplateCatalogue();
+        TableTemplates.AddTo(templates);
+        return templates;
+    }
 }

@@ -4,6 +4,7 @@ using Trickline.Game.Scenes;
 
 namespace Trickline.Game.Tests;
 
+[Collection(ProcessStateCollection.Name)]
 public class GameContentTests
 {
     [Fact]

@@ -1,0 +1,237 @@
+using System.Globalization;
+using Trickline.Engine.Scenes;
+using Trickline.Engine.Widgets;
+using Trickline.Game.Table;
+using Trickline.Game.Templates;
+
+namespace Trickline.Game.Scenes;
+
+/// <summary>
+/// The card table: player 1's hand along the bottom, the three opponents' face-down hands at the right,
+/// top and left (play passes counter-clockwise: 1 bottom, 2 right, 3 top, 4 left), the trick in the
+/// middle, each seat's name, avatar, tricks/bid and running score, and the top bar with level, round,
+/// coins and diamonds.
+/// </summary>
+public static class GameScene
+{
+    // Where each seat's played card lands, and where its info block sits.
+    private static readonly RectF[] Spots =
+    [
+        new(885, 470, 150, 210), new(1075, 345, 150, 210), new(885, 215, 150, 210), new(695, 345, 150, 210),
+    ];
+
+    private static readonly RectF[] SeatBlocks =
+    [
+        new(24, 770, 300, 250), new(1470, 420, 300, 250), new(1380, 104, 300, 250), new(150, 420, 300, 250),
+    ];
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public static void Build(Scene scene)
+    {
+        Widget root = scene.Root;
+        root.Background = Ui.FeltDark;
+        scene.AddController(new Level());
+        game_cards table = scene.AddController(new game_cards());
+
+        root.Add(Ui.Image("Image_bg", new RectF(0, 0, 1920, 1080)));
+        Widget main = root.Add(new Widget("Panel_Main", new RectF(0, 0, 1920, 1080)));
+
+        BuildTopBar(main, table);
+        BuildHands(main);
+        BuildTrick(main);
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            BuildSeat(main, seat);
+        }
+
+        BuildStartSeatFrame(main);
+        main.Add(Ui.Text("Text_SpadesBroken", new RectF(560, 645, 800, 44), "Spades are broken!", 34, bold: true, color: Ui.Gold, shadow: true));
+        BuildEmoji(main);
+        BuildBidPanel(main);
+        BuildModals(root, table);
+        BuildFxOverlay(root);
+    }
+
+    private static void BuildTopBar(Widget main, game_cards table)
+    {
+        Widget bar = main.Add(Ui.Panel("Panel_top_bar", new RectF(0, 0, 1920, 90), Ui.BarBg, 0));
+        bar.Add(Ui.Button("BTN_GOTO_HOME", new RectF(16, 14, 118, 62), "Home", Ui.ButtonGreen, table.BTN_GOTO_HOME, 28));
+        bar.Add(Ui.Button("BTN_GOTO_Trade_items", new RectF(144, 14, 118, 62), "Shop", Ui.ButtonGold, table.BTN_GOTO_Trade_items, 28));
+        bar.Add(Ui.Button("BTN_GOTO_Setting", new RectF(272, 14, 140, 62), "Settings", Ui.ButtonBlue, table.BTN_GOTO_Setting, 28));
+
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            float x = 430 + ((seat - 1) * 222);
+            Widget chip = bar.Add(Ui.Panel("chip_player" + N(seat), new RectF(x, 14, 212, 62), new Rgba(1, 1, 1, 0.08f), 31));
+            chip.BlocksTaps = false;
+            chip.Add(new Widget("Player" + N(seat) + "_Bar_Avatar_icon", new RectF(4, 4, 54, 54)) { CornerRadius = 27, Tag = seat == 1 ? "" : "avp" + N(seat) + "_bar" });
+            chip.Add(Ui.Text("Text_Name_bar_player" + N(seat), new RectF(64, 0, 144, 62), "", 26, color: seat == 1 ? Ui.Gold : Rgba.White, align: HorizontalAlign.Left));
+        }
+
+        bar.Add(Ui.Text("Text_level", new RectF(1320, 6, 300, 42), "", 30, bold: true));
+        bar.Add(Ui.Text("Text_TotlaScore", new RectF(1320, 46, 300, 38), "", 26, color: Ui.Muted));
+
+        Widget coins = bar.Add(Ui.Panel("pill_coins", new RectF(1630, 16, 150, 58), new Rgba(0, 0, 0, 0.35f), 29));
+        coins.Add(Ui.Image("icon_coins", new RectF(6, 5, 48, 48), "items/coins"));
+        coins.Add(Ui.Text("Text_Total_Coins", new RectF(58, 0, 88, 58), "0", 32, bold: true, color: Ui.Gold, align: HorizontalAlign.Left));
+        Widget diamonds = bar.Add(Ui.Panel("pill_diamond", new RectF(1788, 16, 122, 58), new Rgba(0, 0, 0, 0.35f), 29));
+        diamonds.Add(Ui.Image("icon_diamond", new RectF(6, 5, 48, 48), "items/diamond"));
+        diamonds.Add(Ui.Text("Text_Total_diamond", new RectF(58, 0, 60, 58), "0", 32, bold: true, color: Rgba.Hex("#8fd3ff"), align: HorizontalAlign.Left));
+
+        Widget trick = main.Add(Ui.Panel("pill_trick", new RectF(16, 104, 190, 56), Ui.BarBg, 28));
+        trick.BlocksTaps = false;
+        trick.Add(Ui.Text("label", new RectF(14, 0, 100, 56), "Trick", 28, color: Ui.Muted, align: HorizontalAlign.Left));
+        trick.Add(Ui.Text("Text_playGameCount", new RectF(104, 0, 70, 56), "1", 32, bold: true, align: HorizontalAlign.Left));
+
+        Widget daily = main.Add(Ui.Button("BTN_show_daily", new RectF(1720, 104, 184, 56), "Top 30", Ui.ButtonBlue, null, 28));
+        daily.OnClick(() => table.W("Panel_daily").SetActive(true));
+        Widget info = main.Add(Ui.Button("BTN_info", new RectF(1650, 104, 56, 56), "i", Ui.ButtonBlue, null, 32));
+        info.OnClick(() => table.W("Panel_info").SetActive(true));
+    }
+
+    private static void BuildHands(Widget main)
+    {
+        main.Add(new Widget("panel_player1", new RectF(250, 704, 1330, TableTemplates.CardH))
+        {
+            Layout = new Layout { Kind = LayoutKind.Row, Spacing = -150 },
+        });
+        main.Add(new Widget("panel_player1_joker", new RectF(1590, 704, 320, TableTemplates.CardH))
+        {
+            Layout = new Layout { Kind = LayoutKind.Row, Spacing = -110 },
+        });
+        main.Add(new Widget("panel_player1_joker_b_die", new RectF(1590, 704, 320, TableTemplates.CardH))
+        {
+            Layout = new Layout { Kind = LayoutKind.Row },
+        });
+
+        // Opponents' cards are the same template drawn at half size: the panels are scaled, not the cards.
+        main.Add(new Widget("panel_player2", new RectF(1680, 300, TableTemplates.CardW, 1000))
+        {
+            Scale = 0.5f,
+            Layout = new Layout { Kind = LayoutKind.Column, Spacing = -230 },
+        });
+        main.Add(new Widget("panel_player3", new RectF(560, 40, 1200, TableTemplates.CardH))
+        {
+            Scale = 0.5f,
+            Layout = new Layout { Kind = LayoutKind.Row, Spacing = -130 },
+        });
+        main.Add(new Widget("panel_player4", new RectF(30, 300, TableTemplates.CardW, 1000))
+        {
+            Scale = 0.5f,
+            Layout = new Layout { Kind = LayoutKind.Column, Spacing = -230 },
+        });
+    }
+
+    private static void BuildTrick(Widget main)
+    {
+        main.Add(new Widget("trick_felt", new RectF(660, 200, 600, 500)) { Background = new Rgba(0, 0, 0, 0.16f), CornerRadius = 250 });
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            RectF spot = Spots[seat - 1];
+            main.Add(new Widget("final_card_player" + N(seat), spot) { CornerRadius = 12 });
+            main.Add(new Widget("Particle_final_p" + N(seat), spot));
+        }
+
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            main.Add(new Widget("final_card_player" + N(seat) + "_anim", Spots[seat - 1]) { CornerRadius = 12 });
+        }
+
+        main.Add(new Widget("Particle_firework", new RectF(860, 400, 200, 200)));
+    }
+
+    private static void BuildSeat(Widget main, int seat)
+    {
+        string s = N(seat);
+        Widget block = main.Add(new Widget("seat_player" + s, SeatBlocks[seat - 1]));
+        block.Add(new Widget("avatar_ring", new RectF(0, 0, 128, 128)) { Background = Ui.Gold, CornerRadius = 64 });
+        block.Add(new Widget("Player" + s + "_Avatar_icon", new RectF(6, 6, 116, 116)) { CornerRadius = 58, Tag = seat == 1 ? "" : "avp" + s });
+        block.Add(new Widget("Particle_p" + s, new RectF(0, 0, 128, 128)));
+        block.Add(Ui.Text("Text_Name_player" + s, new RectF(138, 2, 162, 44), "", 30, bold: true, color: seat == 1 ? Ui.Gold : Rgba.White, align: HorizontalAlign.Left, shadow: true));
+
+        Widget frame = block.Add(new Widget("fm_txt_score_p" + s, new RectF(138, 54, 128, 62)) { Background = new Rgba(0, 0, 0, 0.45f), CornerRadius = 18, Border = Ui.Gold.WithAlpha(0.7f) });
+        frame.Add(Ui.Text("caption", new RectF(0, -20, 128, 22), "tricks / bid", 18, color: Ui.Muted));
+        Widget scorePanel = frame.Add(new Widget("panel_text_Score_p" + s, new RectF(0, 0, 128, 62)));
+        scorePanel.Add(Ui.Text("TXTp" + s + "_score", new RectF(0, 0, 128, 62), "0/0", 38, bold: true));
+
+        Widget running = block.Add(Ui.Panel("panel_score_" + s, new RectF(0, 140, 300, 48), new Rgba(0, 0, 0, 0.4f), 24));
+        running.BlocksTaps = false;
+        running.Add(Ui.Text("caption", new RectF(16, 0, 120, 48), "Points", 24, color: Ui.Muted, align: HorizontalAlign.Left));
+        running.Add(Ui.Text("Text_Score_player" + s, new RectF(120, 0, 164, 48), "0", 32, bold: true, align: HorizontalAlign.Right));
+        block.Add(Ui.Bar("bar_player" + s, new RectF(6, 200, 288, 16), "player_socre" + s + "_fill", seat == 1 ? Ui.Gold : Rgba.Hex("#7cc6a4")));
+    }
+
+    private static void BuildStartSeatFrame(Widget main)
+    {
+        Widget frame = main.Add(Ui.Panel("fm_start_rnd", new RectF(835, 330, 250, 200), Ui.PanelBg, 28));
+        frame.Border = Ui.Gold;
+        frame.BlocksTaps = false;
+        frame.Add(Ui.Text("caption", new RectF(0, 14, 250, 40), "Leads first", 28, color: Ui.Muted));
+        frame.Add(Ui.Text("Text_start_rand", new RectF(0, 56, 250, 130), "", 110, bold: true, color: Ui.Gold, shadow: true));
+    }
+
+    private static void BuildEmoji(Widget main)
+    {
+        foreach (string emoji in TableNames.Emoji)
+        {
+            main.Add(Ui.Image(emoji, new RectF(200, 640, 120, 120), "sprite/" + emoji));
+        }
+    }
+
+    private static void BuildBidPanel(Widget main)
+    {
+        Widget panel = main.Add(Ui.Panel("Panel_main_bid", new RectF(290, 250, 1340, 340), Ui.PanelBg, 32, modal: true));
+        panel.Border = Ui.Gold.WithAlpha(0.8f);
+        panel.BorderWidth = 3;
+        panel.Add(Ui.Text("Text_bid_title", new RectF(0, 14, 1340, 56), "How many tricks will you take?", 40, bold: true, color: Ui.Gold));
+        panel.Add(Ui.Text("Text_game_round_num", new RectF(0, 64, 1340, 40), "", 28, color: Ui.Muted));
+        panel.Add(new Widget("panel_bid", new RectF(20, 120, 1300, 190)) { Layout = new Layout { Kind = LayoutKind.Row, Spacing = 8 } });
+    }
+
+    private static void BuildModals(Widget root, game_cards table)
+    {
+        Ui.Modal(root, "Panel_Have2_joker", 760, 560, out Widget box);
+        box.Add(Ui.Text("Text_title", new RectF(0, 24, 760, 60), "Both Jokers are yours!", 44, bold: true, color: Ui.Gold));
+        box.Add(new Widget("Image_joker_b", new RectF(170, 110, 200, 280)) { CornerRadius = 14 });
+        box.Add(new Widget("Image_joker_c", new RectF(390, 110, 200, 280)) { CornerRadius = 14 });
+        box.Add(Ui.Button("BTN_Panel_Have2_Joker", new RectF(230, 460, 300, 76), "Let's play", Ui.ButtonGreen, table.BTN_Panel_Have2_Joker_Click));
+
+        Ui.Modal(root, "Panel_final_joker_stuck", 900, 440, out box);
+        box.Add(Ui.Text("Text_title", new RectF(40, 40, 820, 70), "The red Joker is stuck", 46, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("Text_body", new RectF(60, 120, 780, 160), "You kept the red Joker to the last trick, where it cannot win alone. The level starts again.", 32, wrap: true));
+        box.Add(Ui.Button("BTN_Reset_level", new RectF(300, 320, 300, 80), "Continue", Ui.ButtonGreen, table.BTN_Reset_level_Click));
+
+        Widget win = Ui.Modal(root, "Panel_final_win", 960, 560, out box);
+        box.Add(Ui.Text("Text_Congrats", new RectF(0, 40, 960, 80), "Congratulations!", 60, bold: true, color: Ui.Gold, shadow: true));
+        box.Add(Ui.Text("Text_level_final_win", new RectF(0, 140, 960, 60), "", 38));
+        box.Add(Ui.Text("Text_result", new RectF(60, 220, 840, 120), "", 32, wrap: true, color: Ui.Cream));
+        Widget next = box.Add(Ui.Button("BTN_Next_level", new RectF(120, 400, 340, 90), "Next level", Ui.ButtonGreen, null, 34));
+        next.Find("label")!.Name = "TextBTN_Next_level";
+        box.Add(Ui.Button("BTN_Next_Chpter", new RectF(500, 400, 340, 90), "Next chapter", Ui.ButtonGold, null, 34));
+        win.Add(new Widget("Particle_firework_win", new RectF(860, 300, 200, 200)));
+
+        Widget daily = Ui.Modal(root, "Panel_daily", 1100, 860, out box);
+        box.Add(Ui.Text("Text_title", new RectF(0, 20, 1100, 60), "Today's top 30", 44, bold: true, color: Ui.Gold));
+        box.Add(new Widget("content_daily", new RectF(40, 100, 1020, 640)) { Layout = new Layout { Kind = LayoutKind.Column, Spacing = 6, Align = LayoutAlign.Start } });
+        Widget closeDaily = box.Add(Ui.Button("BTN_close_daily", new RectF(400, 760, 300, 76), "Close", Ui.ButtonBlue));
+        closeDaily.OnClick(() => daily.SetActive(false));
+
+        Widget info = Ui.Modal(root, "Panel_info", 900, 560, out box);
+        box.Add(Ui.Text("Text_title", new RectF(0, 24, 900, 60), "Table", 44, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("TXT_file_info", new RectF(50, 100, 800, 200), "", 30, wrap: true, color: Ui.Cream));
+        box.Add(Ui.Text("caption_total", new RectF(50, 320, 500, 50), "Your points in this level", 30, color: Ui.Muted, align: HorizontalAlign.Left));
+        box.Add(Ui.Text("TextTotal_Score", new RectF(560, 320, 290, 50), "0", 36, bold: true, align: HorizontalAlign.Right));
+        Widget closeInfo = box.Add(Ui.Button("BTN_close_info", new RectF(300, 450, 300, 76), "Close", Ui.ButtonBlue));
+        closeInfo.OnClick(() => info.SetActive(false));
+    }
+
+    private static void BuildFxOverlay(Widget root)
+    {
+        Widget fx = root.Add(new Widget("Canvas_main_img_FX", new RectF(0, 0, 1920, 1080)));
+        Widget banner = fx.Add(Ui.Panel("banner", new RectF(560, 380, 800, 260), Ui.PanelBg, 36));
+        banner.Border = Ui.Gold;
+        banner.Add(Ui.Image("Image_FX", new RectF(30, 30, 200, 200)));
+        banner.Add(Ui.Text("Text_FX", new RectF(250, 30, 520, 200), "", 36, bold: true, wrap: true, align: HorizontalAlign.Left));
+    }
+}

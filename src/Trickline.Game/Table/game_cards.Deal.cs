@@ -1,0 +1,398 @@
+using System.Globalization;
+using Trickline.Engine.Widgets;
+using Trickline.Game.Assets;
+using Trickline.Game.Profile;
+
+namespace Trickline.Game.Table;
+
+public partial class game_cards
+{
+    private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The table comes up: panels hidden, scores and names shown, then the coin check and the first deal.</summary>
+    private void SceneStart()
+    {
+        foreach (string hidden in new[]
+        {
+            "Canvas_main_img_FX", "Panel_daily", "Panel_info", "Panel_Have2_joker", "Panel_final_joker_stuck",
+            "Panel_final_win", "fm_start_rnd", "Text_SpadesBroken",
+        })
+        {
+            W(hidden).SetActive(false);
+        }
+
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            Seat("final_card_player{0}", seat).SetActive(false);
+            Seat("final_card_player{0}_anim", seat).SetActive(false);
+        }
+
+        W("TXT_file_info").Text = Loading.TXT_file_info;
+        Total_Score_Player2 = Store.GetFloat(StoreKeys.Total_Score_Player2, 0);
+        Total_Score_Player3 = Store.GetFloat(StoreKeys.Total_Score_Player3, 0);
+        Total_Score_Player4 = Store.GetFloat(StoreKeys.Total_Score_Player4, 0);
+        SetScoreBars();
+
+        Set_Names_Av();
+        Invoke(Set_Names_Av, 0.1f);
+
+        all_cards_path = Num(Store.GetInt(StoreKeys.StyleCards, 1)) + "_";
+        emoji_Active_false();
+        W("Image_bg").Picture = "bg/bg" + Num(Level.level_num);
+        sound_win.Clip = "sound/win0";
+        sound_cardplay.Clip = "sound/card1";
+        W("panel_player1").Layout!.Spacing = -150;
+        W("BTN_show_daily").Interactable = false;
+        Check_has_coinwaitTime();
+    }
+
+    private void SetScoreBars()
+    {
+        Seat("player_socre{0}_fill", 1).Fill = Loading.Player_Total_Level_Score / (float)TotalGet_Priz;
+        Seat("player_socre{0}_fill", 2).Fill = Total_Score_Player2 / TotalGet_Priz;
+        Seat("player_socre{0}_fill", 3).Fill = Total_Score_Player3 / TotalGet_Priz;
+        Seat("player_socre{0}_fill", 4).Fill = Total_Score_Player4 / TotalGet_Priz;
+    }
+
+    /// <summary>Shows the four players' names and avatars, at their seats and in the top bar.</summary>
+    public void Set_Names_Av()
+    {
+        if (Loading.user_name.Length == 0)
+        {
+            Loading.user_name = "myName";
+        }
+
+        string[] names =
+        [
+            Loading.user_name,
+            Store.GetString(StoreKeys.p2_name, "Aiden"),
+            Store.GetString(StoreKeys.p3_name, "John"),
+            Store.GetString(StoreKeys.p4_name, "David"),
+        ];
+
+        if (Loading.user_avatar == 0)
+        {
+            Loading.user_avatar = Random.Range(1, 247);
+        }
+
+        // Each opponent's table avatar is drawn once and kept, so a face belongs to a seat across games.
+        int[] avatars = [Loading.user_avatar, TableAvatar(StoreKeys.p2av), TableAvatar(StoreKeys.p3av), TableAvatar(StoreKeys.p4av)];
+        Store.Save();
+
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            // Names come from outside the game (the player's own, the roster): shown literally.
+            Seat("Text_Name_player{0}", seat).SetLiteralText(names[seat - 1]);
+            Seat("Text_Name_bar_player{0}", seat).SetLiteralText(names[seat - 1]);
+            string picture = bg_index_addressables.Get_Av(avatars[seat - 1]);
+            Seat("Player{0}_Avatar_icon", seat).Picture = picture;
+            Seat("Player{0}_Bar_Avatar_icon", seat).Picture = picture;
+        }
+    }
+
+    private int TableAvatar(string key)
+    {
+        int n = Store.GetInt(key, 0);
+        if (n == 0)
+        {
+            n = Random.Range(1, 247);
+            Store.SetInt(key, n);
+        }
+
+        return n;
+    }
+
+    /// <summary>The coin check charges the game or starts the wait; the deal follows either way.</summary>
+    public void Check_has_coinwaitTime()
+    {
+        CoinWaitCheck?.Invoke();
+        start_rand_cars();
+    }
+
+    /// <summary>The coin wait's check, set by the wait controller on this screen.</summary>
+    public Action? CoinWaitCheck { get; set; }
+
+    /// <summary>A new game: the table is reset and the four hands are dealt.</summary>
+    public void start_rand_cars()
+    {
+        CancelInvoke();
+        ClearItemBanners();
+        joker_b = 0;
+        joker_c = 0;
+        win_loss = 0;
+        emoji_Active_false();
+        Add_Panel_main_bid();
+
+        num_gotoScore = 0;
+        p1_bid_Score = p2_bid_Score = p3_bid_Score = p4_bid_Score = 0;
+        Player1_bid = Player2_bid = Player3_bid = Player4_bid = 0;
+        Cansel_corrupt_Joker = false;
+        isShowScore = false;
+        player_win = 0;
+        playGameCount = 1;
+        isJoker_b_played = isJoker_c_played = false;
+        isPlayer_1_Has2Joker = isPlayer_1_HasJoker_c = false;
+        isShowJoker_b_die = false;
+        List_4CarsfinalPlay.Clear();
+
+        if (!isReload_card)
+        {
+            Level.game_round_num++;
+        }
+
+        isReload_card = false;
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            W("panel_text_Score_p" + Num(seat)).SetActive(false);
+        }
+
+        foreach (Widget card in Scene!.FindAllWithTag(TableNames.CardTag))
+        {
+            card.Destroy();
+        }
+
+        List_AllCards = Deck.Build();
+        DealPlayer1();
+        DealOpponent(list_player2, list_player2_dim, list_player2_clv, list_player2_hrt, list_player2_sp, W("panel_player2"));
+        DealOpponent(list_player3, list_player3_dim, list_player3_clv, list_player3_hrt, list_player3_sp, W("panel_player3"));
+        DealOpponent(list_player4, list_player4_dim, list_player4_clv, list_player4_hrt, list_player4_sp, W("panel_player4"));
+        SetPlayer_bid();
+        SetSpace_Cards();
+    }
+
+    /// <summary>A re-deal of the same game (a hand item was spent); refused while the score counts up.</summary>
+    public void BTN_Start_rand_cards()
+    {
+        if (ScoreTime <= 0)
+        {
+            isReload_card = true;
+            start_rand_cars();
+        }
+    }
+
+    private void DealPlayer1()
+    {
+        list_player1.Clear();
+        list_player1_dim.Clear();
+        list_player1_clv.Clear();
+        list_player1_hrt.Clear();
+        list_player1_sp.Clear();
+        int jokersGiven = 0;
+        while (list_player1.Count < 13)
+        {
+            if (Loading.is_joker_red_black)
+            {
+                for (int i = 0; i < List_AllCards.Count; i++)
+                {
+                    if (Deck.IsJoker(List_AllCards[i]))
+                    {
+                        list_player1.Add(List_AllCards[i]);
+                        List_AllCards.RemoveAt(i);
+                        i--;
+                        jokersGiven++;
+                        if (jokersGiven == 2)
+                        {
+                            Loading.is_joker_red_black_active = true;
+                        }
+                    }
+                }
+            }
+            else
+            {
+                if (Loading.is_joker_red && TakeFromDeck(Deck.RedJoker) is { } red)
+                {
+                    list_player1.Add(red);
+                    Loading.is_joker_red_active = true;
+                }
+
+                if (Loading.is_joker_black && TakeFromDeck(Deck.BlackJoker) is { } black)
+                {
+                    list_player1.Add(black);
+                    Loading.is_joker_black_active = true;
+                }
+            }
+
+            if (Loading.is_spade_3_card && !Loading.is_spade_3_card_active)
+            {
+                Loading.is_spade_3_card_active = true;
+                for (int n = 0; n < 3; n++)
+                {
+                    List<myListCards> spades = List_AllCards.Where(c => c.card_type == Deck.Spades).ToList();
+                    if (spades.Count == 0)
+                    {
+                        break;
+                    }
+
+                    myListCards spade = spades[Random.Range(0, spades.Count)];
+                    List_AllCards.Remove(spade);
+                    list_player1.Add(spade);
+                    list_player1_sp.Add(spade);
+                }
+            }
+
+            if (list_player1.Count >= 13)
+            {
+                break;
+            }
+
+            int index = Random.Range(0, List_AllCards.Count);
+            myListCards card = List_AllCards[index];
+            if (Deck.IsJoker(card))
+            {
+                continue;
+            }
+
+            List_AllCards.RemoveAt(index);
+            list_player1.Add(card);
+            SuitList(1, card.card_type).Add(card);
+        }
+
+        list_player1.Sort();
+        W("panel_player1_joker").SetActive(list_player1.Any(Deck.IsJoker));
+        foreach (myListCards card in list_player1)
+        {
+            Widget holder = Deck.IsJoker(card) ? W("panel_player1_joker") : W("panel_player1");
+            Widget w = Scene!.Instantiate(TableNames.CardTemplate, holder);
+            w.Name = card.card_name;
+            w.Tag = TableNames.CardTag;
+            w.Picture = bg_index_addressables.Get_Card(all_cards_path, card.card_path);
+            w.Scale = 1.3f;
+            myListCards tapped = card;
+            w.OnClick(() => Player_Choice_card_click(tapped.card_nm, tapped.card_path, tapped.card_type, tapped.card_name, w));
+            if (card.card_type == Deck.BlackJoker)
+            {
+                if (joker_b == 1 || joker_c == 1)
+                {
+                    isPlayer_1_Has2Joker = true;
+                }
+
+                joker_b = 1;
+            }
+            else if (card.card_type == Deck.RedJoker)
+            {
+                if (joker_b == 1 || joker_c == 1)
+                {
+                    isPlayer_1_Has2Joker = true;
+                }
+
+                isPlayer_1_HasJoker_c = true;
+                joker_c = 1;
+            }
+        }
+    }
+
+    /// <summary>Hands a Joker item's card to player 1 if it is still in the deck.</summary>
+    private myListCards? TakeFromDeck(string code)
+    {
+        int i = List_AllCards.FindIndex(c => c.card_name == code);
+        if (i < 0)
+        {
+            return null;
+        }
+
+        myListCards card = List_AllCards[i];
+        List_AllCards.RemoveAt(i);
+        return card;
+    }
+
+    private void DealOpponent(List<myListCards> hand, List<myListCards> dim, List<myListCards> clv, List<myListCards> hrt, List<myListCards> sp, Widget area)
+    {
+        hand.Clear();
+        dim.Clear();
+        clv.Clear();
+        hrt.Clear();
+        sp.Clear();
+        for (int n = 0; n < 13; n++)
+        {
+            int index = Random.Range(0, List_AllCards.Count);
+            myListCards card = List_AllCards[index];
+            List_AllCards.RemoveAt(index);
+            hand.Add(card);
+            switch (card.card_type)
+            {
+                case Deck.Diamonds: dim.Add(card); break;
+                case Deck.Clubs: clv.Add(card); break;
+                case Deck.Hearts: hrt.Add(card); break;
+                case Deck.Spades: sp.Add(card); break;
+            }
+        }
+
+        hand.Sort();
+        foreach (myListCards card in hand)
+        {
+            Widget w = Scene!.Instantiate(TableNames.CardTemplate, area);
+            w.Name = card.card_name;
+            w.Tag = TableNames.CardTag;
+            w.Picture = bg_index_addressables.Get_Card(all_cards_path, "back");
+        }
+    }
+
+    /// <summary>The suit list of a seat ("dim", "clv", "hrt" or "sp").</summary>
+    public List<myListCards> SuitList(int seat, string suit) => (seat, suit) switch
+    {
+        (1, Deck.Diamonds) => list_player1_dim,
+        (1, Deck.Clubs) => list_player1_clv,
+        (1, Deck.Hearts) => list_player1_hrt,
+        (1, Deck.Spades) => list_player1_sp,
+        (2, Deck.Diamonds) => list_player2_dim,
+        (2, Deck.Clubs) => list_player2_clv,
+        (2, Deck.Hearts) => list_player2_hrt,
+        (2, Deck.Spades) => list_player2_sp,
+        (3, Deck.Diamonds) => list_player3_dim,
+        (3, Deck.Clubs) => list_player3_clv,
+        (3, Deck.Hearts) => list_player3_hrt,
+        (3, Deck.Spades) => list_player3_sp,
+        (4, Deck.Diamonds) => list_player4_dim,
+        (4, Deck.Clubs) => list_player4_clv,
+        (4, Deck.Hearts) => list_player4_hrt,
+        (4, Deck.Spades) => list_player4_sp,
+        _ => throw new ArgumentOutOfRangeException(nameof(suit), $"seat {seat} suit {suit}"),
+    };
+
+    /// <summary>A seat's whole hand.</summary>
+    public List<myListCards> Hand(int seat) => seat switch
+    {
+        1 => list_player1,
+        2 => list_player2,
+        3 => list_player3,
+        4 => list_player4,
+        _ => throw new ArgumentOutOfRangeException(nameof(seat)),
+    };
+
+    /// <summary>Puts an opponent's played card into the trick and takes its widget off the table.</summary>
+    public void InstantiateCard(int card_nm, string card_path, string card_type, string card_name, int player_nm)
+    {
+        List_4CarsfinalPlay.Add(new myListFinale4Cards(card_nm, card_path, card_type, card_name, player_nm));
+        DestroyGameObj_card(card_name);
+    }
+
+    /// <summary>Destroys the first card widget of that name.</summary>
+    public void DestroyGameObj_card(string card_name)
+    {
+        foreach (Widget w in Scene!.FindAllWithTag(TableNames.CardTag))
+        {
+            if (w.Name == card_name)
+            {
+                w.Destroy();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Lays player 1's hand out again (the row's layout does it every frame).</summary>
+    public void SetSpace_Cards() => W("panel_player1").Layout!.Spacing = -150;
+
+    public void Play_SoundRandCard() => sound_cardplay.Play("sound/card" + Num(Random.Range(1, 8)));
+
+    /// <summary>A result sound of a kind: "err" 1–3, "win" 0–4, anything else 1–7.</summary>
+    public void SoundRandCard_Player1_win(string kind)
+    {
+        int variant = kind switch
+        {
+            "err" => Random.Range(1, 4),
+            "win" => Random.Range(0, 5),
+            _ => Random.Range(1, 8),
+        };
+        sound_win.Play("sound/" + kind + Num(variant));
+    }
+}

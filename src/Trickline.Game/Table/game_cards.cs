@@ -1,0 +1,105 @@
+using Trickline.Engine.Platform;
+using Trickline.Engine.Scenes;
+using Trickline.Engine.Widgets;
+
+namespace Trickline.Game.Table;
+
+/// <summary>
+/// The card table's controller: the deal, the course of a game, the bids, the tricks and the scoring.
+/// One class split by concern: Deal, Driver, Bidding, StartSeat, Tricks, Opponents, Scoring, ItemBanners.
+/// </summary>
+public partial class game_cards : Controller
+{
+    /// <summary>The level's target score; score bars fill to score ÷ this.</summary>
+    public int TotalGet_Priz = 500;
+
+    // Deck, hands and trick.
+    public List<myListCards> List_AllCards = [];
+    public List<myListCards> list_player1 = [];
+    public List<myListCards> list_player2 = [];
+    public List<myListCards> list_player3 = [];
+    public List<myListCards> list_player4 = [];
+    public List<myListCards> list_player1_dim = [];
+    public List<myListCards> list_player1_clv = [];
+    public List<myListCards> list_player1_hrt = [];
+    public List<myListCards> list_player1_sp = [];
+    public List<myListCards> list_player2_dim = [];
+    public List<myListCards> list_player2_clv = [];
+    public List<myListCards> list_player2_hrt = [];
+    public List<myListCards> list_player2_sp = [];
+    public List<myListCards> list_player3_dim = [];
+    public List<myListCards> list_player3_clv = [];
+    public List<myListCards> list_player3_hrt = [];
+    public List<myListCards> list_player3_sp = [];
+    public List<myListCards> list_player4_dim = [];
+    public List<myListCards> list_player4_clv = [];
+    public List<myListCards> list_player4_hrt = [];
+    public List<myListCards> list_player4_sp = [];
+    public List<myListFinale4Cards> List_4CarsfinalPlay = [];
+
+    public string all_cards_path = "1_";
+    public string game_card_type = "";
+    public int StartRand;
+    public int CountRand_Start;
+    public float TimerRand_Start;
+    public bool isReload_card;
+    public bool isPlayer_1_HasJoker_c;
+    public bool isPlayer_1_Has2Joker;
+    public int joker_b;
+    public int joker_c;
+
+    // The game in progress.
+    public bool Player1CanPlay;
+    public int playGameCount = 1;
+    public int CountPlayedCards;
+    public int player_win;
+    public int Player1_bid;
+    public int Player2_bid;
+    public int Player3_bid;
+    public int Player4_bid;
+    public int p1_bid_Score;
+    public int p2_bid_Score;
+    public int p3_bid_Score;
+    public int p4_bid_Score;
+    public float ScoreTime;
+    public float num_gotoScore;
+    public bool isShowScore;
+    public bool isScoreUpDown;
+    public float game_score;
+    public int win_loss;
+    public float Total_Score_Player2;
+    public float Total_Score_Player3;
+    public float Total_Score_Player4;
+
+    // Joker state of a game (the trick rules read and set these).
+    public bool Cansel_corrupt_Joker;
+    public bool isJoker_b_played;
+    public bool isJoker_c_played;
+    public bool isShowJoker_b_die;
+
+    /// <summary>Coins below which the wait panel's close button leaves the table for the home screen.</summary>
+    public int rnd_coins_start = 3;
+
+    private readonly string[] _shownScoreText = new string[1];
+
+    private SoundChannel sound_win = null!;
+    private SoundChannel sound_cardplay = null!;
+    private SoundChannel sound_bid = null!;
+
+    public override void Start()
+    {
+        sound_win = Audio.Channel(TableNames.sound_win);
+        sound_cardplay = Audio.Channel(TableNames.sound_cardplay);
+        sound_bid = Audio.Channel(TableNames.sound_bid);
+        SceneStart();
+    }
+
+    public override void Update() => FrameUpdate();
+
+    /// <summary>A widget of the table by name; the scene builder makes every one the table asks for.</summary>
+    internal Widget W(string name) =>
+        Scene!.FindByName(name) ?? throw new InvalidOperationException($"the card table has no widget \"{name}\"");
+
+    /// <summary>The four seats' widget of a name pattern, e.g. "Text_Name_player{0}" → seat 1..4.</summary>
+    internal Widget Seat(string pattern, int seat) => W(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, seat));
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Trickline.Engine.Scenes;
+using Trickline.Engine.Widgets;
+using Trickline.Game.Scenes;
+using Trickline.Game.Table;
+
+namespace Trickline.Game.Templates;
+
+/// <summary>The card table's templates: a card, a bid button, the coin effects and the dying Joker.</summary>
+public static class TableTemplates
+{
+    public const float CardW = 210;
+    public const float CardH = 294;
+
+    public static void AddTo(TemplateCatalogue catalogue)
+    {
+        catalogue.Add(TableNames.CardTemplate, _ => Card());
+        catalogue.Add(TableNames.BidTemplate, _ => BidButton());
+        catalogue.Add(TableNames.JokerDieTemplate, JokerDie);
+        for (int n = 1; n <= 3; n++)
+        {
+            string variant = n.ToString(CultureInfo.InvariantCulture);
+            float drift = (n - 2) * 40;
+            catalogue.Add("Prefabs/coin_up" + variant, scene => CoinEffect(scene, "coin_up" + variant, "items/coins", drift, true));
+            catalogue.Add("Prefabs/coin_lost" + variant, scene => CoinEffect(scene, "coin_lost" + variant, "sprite/coin_lost", drift, false));
+        }
+    }
+
+    private static Widget Card() => new("card", new RectF(0, 0, CardW, CardH)) { CornerRadius = 14 };
+
+    private static Widget BidButton()
+    {
+        var button = new Widget("btn_bid", new RectF(0, 0, 122, 176))
+        {
+            Background = Ui.ButtonBlue,
+            Border = new Rgba(1, 1, 1, 0.35f),
+            BorderWidth = 3,
+            CornerRadius = 22,
+        };
+        button.Add(Ui.Text("txt", new RectF(0, 14, 122, 96), "0", 72, bold: true, shadow: true));
+        button.Add(Ui.Text("txt2", new RectF(0, 116, 122, 44), "0", 30, bold: true, color: Ui.Gold));
+        button.Add(Ui.Image("lock", new RectF(26, 16, 70, 84), "sprite/lock"));
+        return button;
+    }
+
+    private static Widget JokerDie(Scene scene)
+    {
+        var widget = new Widget("Joker_b_die", new RectF(0, 0, CardW, CardH)) { CornerRadius = 14, Scale = 1.3f };
+        widget.SetTrigger("die");
+        scene.AddController(new Destroy_gameobject_by_time(1.5f), widget);
+        return widget;
+    }
+
+    private static Widget CoinEffect(Scene scene, string name, string picture, float drift, bool up)
+    {
+        var coin = new Widget(name, new RectF(330 + drift, up ? 760 : 720, 64, 64)) { Picture = picture, IgnoreLayout = true };
+        coin.SetTrigger(up ? "up" : "down");
+        scene.AddController(new Destroy_gameobject_by_time(0.8f), coin);
+        return coin;
+    }
+}
