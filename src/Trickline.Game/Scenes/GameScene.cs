@@ -133,9 +133,12 @@ public static class GameScene
             main.Add(new Widget("Particle_final_p" + N(seat), spot));
         }
 
-        for (int seat = 1; seat <= 4; seat++)
+        // The flying copies are bound crosswise (copy 2 carries seat 4's card, copy 4 seat 2's),
+        // so each copy sits on the spot of the card it carries.
+        int[] copyFrom = [1, 4, 3, 2];
+        for (int copy = 1; copy <= 4; copy++)
         {
-            main.Add(new Widget("final_card_player" + N(seat) + "_anim", Spots[seat - 1]) { CornerRadius = 12 });
+            main.Add(new Widget("final_card_player" + N(copy) + "_anim", Spots[copyFrom[copy - 1] - 1]) { CornerRadius = 12 });
         }
 
         main.Add(new Widget("Particle_firework", new RectF(860, 400, 200, 200)));

@@ -200,7 +200,13 @@ public partial class game_cards
 
     public void BTN_Reset_level_Click()
     {
-        W("Panel_final_joker_stuck").SetActive(false);
+        Widget panel = W("Panel_final_joker_stuck");
+        if (!panel.ActiveSelf)
+        {
+            return;
+        }
+
+        panel.SetActive(false);
         StartGame();
     }
 
