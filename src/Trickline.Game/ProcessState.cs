@@ -10,5 +10,6 @@ public static class ProcessState
     {
         Profile.Loading.ResetProfile();
         Table.Level.ResetState();
+        Competition.challenges.ResetSelection();
     }
 }

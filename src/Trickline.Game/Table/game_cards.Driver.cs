@@ -25,10 +25,10 @@ public partial class game_cards
 
         if (ScoreTime >= 50)
         {
+            // A made bid of 10 is worth the whole target: it skips the count-up but is otherwise scored like
+            // any game, so a level won this way counts, and one that stays below the target goes on.
             ScoreTime = 0;
-            W("Panel_final_win").SetActive(true);
-            W("Text_level_final_win").Text = string.Format(CultureInfo.InvariantCulture, LevelRoundFormat, Level.level_num, Level.game_round_num);
-            W("Particle_firework_win").EmitParticles("sprite/ps_joker_c", new Rgba(1f, 0.84f, 0.2f));
+            FinishCountUp();
         }
 
         if (CountRand_Start > 0)
@@ -70,21 +70,27 @@ public partial class game_cards
 
         if (ScoreTime <= 0)
         {
-            _countUpText = "";
-            W("fm_txt_score_p1").SetTrigger("anim_2");
-            if (isScoreUpDown)
-            {
-                W("Particle_firework").EmitParticles("sprite/ps_joker_c", new Rgba(1f, 0.84f, 0.2f));
-                SoundRandCard_Player1_win("win");
-            }
-            else
-            {
-                SoundRandCard_Player1_win("err");
-            }
-
-            emoji_Active_false();
-            Check_Level_Score();
+            FinishCountUp();
         }
+    }
+
+    /// <summary>The end of the count-up: effects, sound, and the level check.</summary>
+    private void FinishCountUp()
+    {
+        _countUpText = "";
+        W("fm_txt_score_p1").SetTrigger("anim_2");
+        if (isScoreUpDown)
+        {
+            W("Particle_firework").EmitParticles("sprite/ps_joker_c", new Rgba(1f, 0.84f, 0.2f));
+            SoundRandCard_Player1_win("win");
+        }
+        else
+        {
+            SoundRandCard_Player1_win("err");
+        }
+
+        emoji_Active_false();
+        Check_Level_Score();
     }
 
     private void RefreshTexts()
