@@ -209,9 +209,9 @@ public static class GameScene
         box.Add(Ui.Text("Text_Congrats", new RectF(0, 40, 960, 80), "Congratulations!", 60, bold: true, color: Ui.Gold, shadow: true));
         box.Add(Ui.Text("Text_level_final_win", new RectF(0, 140, 960, 60), "", 38));
         box.Add(Ui.Text("Text_result", new RectF(60, 220, 840, 120), "", 32, wrap: true, color: Ui.Cream));
-        Widget next = box.Add(Ui.Button("BTN_Next_level", new RectF(120, 400, 340, 90), "Next level", Ui.ButtonGreen, null, 34));
+        Widget next = box.Add(Ui.Button("BTN_Next_level", new RectF(120, 400, 340, 90), "Next level", Ui.ButtonGreen, table.BTN_Next_level_Click, 34));
         next.Find("label")!.Name = "TextBTN_Next_level";
-        box.Add(Ui.Button("BTN_Next_Chpter", new RectF(500, 400, 340, 90), "Next chapter", Ui.ButtonGold, null, 34));
+        box.Add(Ui.Button("BTN_Next_Chpter", new RectF(500, 400, 340, 90), "Next chapter", Ui.ButtonGold, table.BTN_Next_Chpter_Click, 34));
         win.Add(new Widget("Particle_firework_win", new RectF(860, 300, 200, 200)));
 
         Widget daily = Ui.Modal(root, "Panel_daily", 1100, 860, out box);
