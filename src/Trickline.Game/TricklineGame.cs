@@ -1,5 +1,6 @@
 using Trickline.Engine.Hosting;
 using Trickline.Engine.Scenes;
+using Trickline.Game.Competition;
 using Trickline.Game.Scenes;
 using Trickline.Game.Templates;
 
@@ -27,6 +28,7 @@ public static class TricklineGame
     {
         var templates = new TemplateCatalogue();
         TableTemplates.AddTo(templates);
+        LeaderboardEntry.AddTo(templates);
         return templates;
     }
 }

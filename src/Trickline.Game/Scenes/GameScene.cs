@@ -84,8 +84,7 @@ public static class GameScene
         trick.Add(Ui.Text("label", new RectF(14, 0, 100, 56), "Trick", 28, color: Ui.Muted, align: HorizontalAlign.Left));
         trick.Add(Ui.Text("Text_playGameCount", new RectF(104, 0, 70, 56), "1", 32, bold: true, align: HorizontalAlign.Left));
 
-        Widget daily = main.Add(Ui.Button("BTN_show_daily", new RectF(1720, 104, 184, 56), "Top 30", Ui.ButtonBlue, null, 28));
-        daily.OnClick(() => table.W("Panel_daily").SetActive(true));
+        main.Add(Ui.Button("BTN_show_daily", new RectF(1720, 104, 184, 56), "Top 30", Ui.ButtonBlue, table.BTN_show_top_30_daily, 28));
         Widget info = main.Add(Ui.Button("BTN_info", new RectF(1650, 104, 56, 56), "i", Ui.ButtonBlue, null, 32));
         info.OnClick(() => table.W("Panel_info").SetActive(true));
     }
@@ -215,8 +214,12 @@ public static class GameScene
         win.Add(new Widget("Particle_firework_win", new RectF(860, 300, 200, 200)));
 
         Widget daily = Ui.Modal(root, "Panel_daily", 1100, 860, out box);
-        box.Add(Ui.Text("Text_title", new RectF(0, 20, 1100, 60), "Today's top 30", 44, bold: true, color: Ui.Gold));
-        box.Add(new Widget("content_daily", new RectF(40, 100, 1020, 640)) { Layout = new Layout { Kind = LayoutKind.Column, Spacing = 6, Align = LayoutAlign.Start } });
+        box.Add(Ui.Text("Text_title", new RectF(0, 18, 1100, 56), "Today's top 30", 44, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("Text_Date", new RectF(0, 70, 1100, 34), "", 26, color: Ui.Muted));
+        box.Add(new Widget("Panel_container_daily_top_30", new RectF(40, 112, 1020, 636))
+        {
+            Layout = new Layout { Kind = LayoutKind.Grid, Columns = 2, CellW = 505, CellH = 48, Spacing = 10, LineSpacing = 0, Align = LayoutAlign.Start },
+        });
         Widget closeDaily = box.Add(Ui.Button("BTN_close_daily", new RectF(400, 760, 300, 76), "Close", Ui.ButtonBlue));
         closeDaily.OnClick(() => daily.SetActive(false));
 

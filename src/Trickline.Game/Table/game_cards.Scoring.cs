@@ -32,9 +32,6 @@ public partial class game_cards
     /// <summary>Starts an account push; set by whoever offers it (the start-up controller).</summary>
     public static Action<game_cards>? AccountPush { get; set; }
 
-    /// <summary>Refreshes the daily top 30 after a result; set by the leaderboard panel on this screen.</summary>
-    public Action? RefreshDailyTop { get; set; }
-
     /// <summary>The game is scored for all four seats against their bids, with every help item that changes a score.</summary>
     public void CounTotal_PlayerScore()
     {
@@ -364,7 +361,7 @@ public partial class game_cards
         SpendGameCoin();
         ApplyChallengeReply(reply);
         start_rand_cars();
-        RefreshDailyTop?.Invoke();
+        Get_get_daily_top_30_levels();
 
         if (success.Contains("block", StringComparison.Ordinal))
         {
