@@ -22,6 +22,7 @@ public static class TricklineGame
 
     public static SceneCatalogue CreateScenes() => new SceneCatalogue()
         .Add(SceneNames.Loading, LoadingScene.Build)
+        .Add(SceneNames.Start, StartScene.Build)
         .Add(SceneNames.Game, GameScene.Build);
 
     public static TemplateCatalogue CreateTemplates()
@@ -29,6 +30,7 @@ public static class TricklineGame
         var templates = new TemplateCatalogue();
         TableTemplates.AddTo(templates);
         LeaderboardEntry.AddTo(templates);
+        HomeTemplates.AddTo(templates);
         return templates;
     }
 }

@@ -76,3 +76,40 @@ public class TapTests
         Assert.Empty(taps);
     }
 }
+
+public class KeyTests
+{
+    private sealed class Screen : Scenes.Controller
+    {
+        public List<GameKey> Keys { get; } = [];
+
+        public override bool OnKey(GameKey key)
+        {
+            Keys.Add(key);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_open_panel_first_and_then_reaches_the_screen()
+    {
+        Screen? screen = null;
+        Widget? lower = null, upper = null;
+        using HeadlessHost host = TestGame.Host(("a", s =>
+        {
+            screen = s.AddController(new Screen());
+            lower = s.Root.Add(new Widget("lower") { ClosesOnEscape = true });
+            upper = s.Root.Add(new Widget("upper") { ClosesOnEscape = true });
+        }));
+        host.Step();
+        host.Press(GameKey.Escape);
+        Assert.False(upper!.ActiveSelf);
+        Assert.True(lower!.ActiveSelf);
+        host.Press(GameKey.Escape);
+        Assert.False(lower.ActiveSelf);
+        Assert.Empty(screen!.Keys);
+        host.Press(GameKey.Escape);
+        host.Press(GameKey.Enter);
+        Assert.Equal([GameKey.Escape, GameKey.Enter], screen.Keys);
+    }
+}

@@ -21,6 +21,7 @@ public sealed class GameRuntime
     private readonly List<Controller> _kept = [];
     private readonly List<Controller> _updateList = [];
     private readonly Queue<Widget> _taps = new();
+    private readonly Queue<GameKey> _keys = new();
     private readonly ToastOverlay _toast;
     private string? _pendingScene;
 
@@ -103,6 +104,9 @@ public sealed class GameRuntime
     /// <summary>A tap for the next frame's input step (the host found the widget under the pointer).</summary>
     public void QueueTap(Widget widget) => _taps.Enqueue(widget);
 
+    /// <summary>A key press for the next frame's input step.</summary>
+    public void QueueKey(GameKey key) => _keys.Enqueue(key);
+
     public void Frame(float realSeconds)
     {
         realSeconds = Math.Max(0, realSeconds);
@@ -114,6 +118,7 @@ public sealed class GameRuntime
         Time.Now = frameEnd;
 
         ProcessTaps();
+        ProcessKeys();
         Web.Deliver();
         UpdateControllers();
         Scheduler.RunDue(frameEnd);
@@ -217,6 +222,69 @@ public sealed class GameRuntime
                 ReportError(ex);
             }
         }
+    }
+
+    private void ProcessKeys()
+    {
+        while (_keys.TryDequeue(out GameKey key))
+        {
+            try
+            {
+                if (key == GameKey.Escape && CloseTopPanel())
+                {
+                    continue;
+                }
+
+                if (CurrentScene is null)
+                {
+                    continue;
+                }
+
+                foreach (Controller c in CurrentScene.Controllers.ToArray())
+                {
+                    if (!c.IsDestroyed && c.OnKey(key))
+                    {
+                        break;
+                    }
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportError(ex);
+            }
+        }
+    }
+
+    /// <summary>Hides the topmost shown panel that Escape closes; false when none is open.</summary>
+    private bool CloseTopPanel()
+    {
+        Widget? top = null;
+        if (CurrentScene is not null)
+        {
+            foreach (Widget w in CurrentScene.Root.Descendants())
+            {
+                if (w.ClosesOnEscape && w.ActiveInHierarchy)
+                {
+                    top = w;
+                }
+            }
+        }
+
+        if (top is null)
+        {
+            return false;
+        }
+
+        if (top.OnEscape is not null)
+        {
+            top.OnEscape();
+        }
+        else
+        {
+            top.SetActive(false);
+        }
+
+        return true;
     }
 
     private void UpdateControllers()

@@ -175,6 +175,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a key, then runs the frame that handles it.</summary>
+    public void Press(GameKey key)
+    {
+        Runtime.QueueKey(key);
+        Step();
+    }
+
     /// <summary>Why a player could not tap this widget now, or null if they could.</summary>
     public string? WhyNotTappable(Widget widget)
     {

@@ -55,6 +55,9 @@ public abstract class Controller
     {
     }
 
+    /// <summary>A key was pressed and no open panel took it; return true when it was handled.</summary>
+    public virtual bool OnKey(GameKey key) => false;
+
     /// <summary>Called once when the controller is destroyed (its scene was left or its widget destroyed).</summary>
     protected virtual void OnDestroy()
     {

@@ -104,6 +104,12 @@ public class Widget
 
     public bool IsButton => Clicked is not null;
 
+    /// <summary>Escape closes this panel while it is shown (the topmost such panel first).</summary>
+    public bool ClosesOnEscape { get; set; }
+
+    /// <summary>What closing by Escape does; by default the panel is hidden.</summary>
+    public Action? OnEscape { get; set; }
+
     public event Action? Clicked;
 
     public bool ActiveSelf => _active;

@@ -28,7 +28,7 @@ public static class Ui
     /// <summary>A full-screen dimmer holding a centred dialog box; taps do not reach the table below.</summary>
     public static Widget Modal(Widget parent, string name, float width, float height, out Widget box)
     {
-        Widget dim = parent.Add(new Widget(name, new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.55f), BlocksTaps = true });
+        Widget dim = parent.Add(new Widget(name, new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.55f), BlocksTaps = true, ClosesOnEscape = true });
         box = dim.Add(new Widget("box", new RectF((1920 - width) / 2, (1080 - height) / 2, width, height))
         {
             Background = PanelBg,

@@ -96,6 +96,18 @@ public partial class game_cards : Controller
 
     public override void Update() => FrameUpdate();
 
+    /// <summary>Escape leaves the table for the home screen (open panels close first).</summary>
+    public override bool OnKey(GameKey key)
+    {
+        if (key != GameKey.Escape)
+        {
+            return false;
+        }
+
+        BTN_GOTO_HOME();
+        return true;
+    }
+
     /// <summary>A widget of the table by name; the scene builder makes every one the table asks for.</summary>
     internal Widget W(string name) =>
         Scene!.FindByName(name) ?? throw new InvalidOperationException($"the card table has no widget \"{name}\"");

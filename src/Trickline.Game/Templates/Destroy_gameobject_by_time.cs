@@ -2,10 +2,10 @@ using Trickline.Engine.Scenes;
 
 namespace Trickline.Game.Templates;
 
-/// <summary>Removes its widget after a number of seconds (short effects that clean up after themselves).</summary>
+/// <summary>Removes its widget some seconds after it is shown (4 unless told otherwise): effects that clean up after themselves.</summary>
 public sealed class Destroy_gameobject_by_time : Controller
 {
-    public Destroy_gameobject_by_time(float seconds) => Seconds = seconds;
+    public Destroy_gameobject_by_time(float seconds = 4f) => Seconds = seconds;
 
     public float Seconds { get; }
 

@@ -1,0 +1,105 @@
+using Trickline.Engine.Scenes;
+using Trickline.Engine.Widgets;
+using Trickline.Game.Home;
+using Trickline.Game.Templates;
+
+namespace Trickline.Game.Scenes;
+
+/// <summary>
+/// The home screen: the player's card at the top left, coins and diamonds at the top right, the game's
+/// name and a large play button in the middle, the news on the right, and every other screen along the bottom.
+/// </summary>
+public static class StartScene
+{
+    public static void Build(Scene scene)
+    {
+        Widget root = scene.Root;
+        root.Background = Ui.FeltDark;
+        start home = scene.AddController(new start());
+
+        root.Add(Ui.Image("Image_background", new RectF(0, 0, 1920, 1080)));
+        root.Add(new Widget("shade", new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.28f) });
+
+        BuildProfileCard(root);
+        BuildCurrencies(root);
+
+        root.Add(Ui.Text("Text_game_title", new RectF(460, 250, 1000, 170), "Trickline", 150, bold: true, color: Ui.Gold, shadow: true));
+        root.Add(Ui.Text("Text_game_tagline", new RectF(460, 410, 1000, 60), "Spades with two <color=#ff6b6b>Jokers</color>", 44, color: Ui.Cream, shadow: true));
+        Widget play = root.Add(Ui.Button("BTN_GOTO_Game", new RectF(660, 500, 600, 170), "PLAY", Ui.ButtonGold, home.BTN_GOTO_Game, 80));
+        play.CornerRadius = 60;
+        play.BorderWidth = 4;
+        play.Border = new Rgba(1, 0.95f, 0.75f, 0.9f);
+        root.Add(Ui.Button("BTN_GOTO_Game2", new RectF(760, 700, 400, 84), "Quick game", Ui.ButtonGreen, home.BTN_GOTO_Game2, 36));
+
+        Widget news = root.Add(Ui.Panel("panel_news", new RectF(1400, 300, 480, 420), Ui.PanelBg, 28));
+        news.BlocksTaps = false;
+        news.Add(Ui.Text("caption", new RectF(24, 16, 432, 50), "News", 36, bold: true, color: Ui.Gold, align: HorizontalAlign.Left));
+        Widget info = news.Add(Ui.Text("TXT_file_info", new RectF(24, 76, 432, 320), "", 28, wrap: true, color: Ui.Cream, align: HorizontalAlign.Left));
+        info.TextStyle = info.TextStyle with { VerticalAlign = VerticalAlign.Top };
+
+        BuildNavigation(root, home);
+        BuildLevelChooser(scene, home);
+    }
+
+    private static void BuildProfileCard(Widget root)
+    {
+        Widget card = root.Add(Ui.Panel("panel_profile", new RectF(30, 30, 760, 210), Ui.PanelBg, 32));
+        card.BlocksTaps = false;
+        card.Add(new Widget("avatar_ring", new RectF(20, 20, 170, 170)) { Background = Ui.Gold, CornerRadius = 85 });
+        card.Add(new Widget("Image_avatar", new RectF(27, 27, 156, 156)) { CornerRadius = 78 });
+        card.Add(Ui.Text("Text_Name_player1", new RectF(210, 20, 430, 60), "", 44, bold: true, align: HorizontalAlign.Left, shadow: true));
+        card.Add(Ui.Text("Text_level", new RectF(210, 84, 300, 50), "", 38, bold: true, align: HorizontalAlign.Left));
+        card.Add(Ui.Image("emoji", new RectF(640, 20, 100, 100)));
+        card.Add(Ui.Text("Text_Total_AllScore_player1", new RectF(210, 140, 540, 44), "", 28, color: Ui.Cream, align: HorizontalAlign.Left));
+    }
+
+    private static void BuildCurrencies(Widget root)
+    {
+        Widget coins = root.Add(Ui.Panel("pill_coins", new RectF(1390, 50, 250, 80), new Rgba(0, 0, 0, 0.5f), 40));
+        coins.BlocksTaps = false;
+        coins.Add(Ui.Image("icon", new RectF(10, 8, 64, 64), "items/coins"));
+        coins.Add(Ui.Text("Text_Player_Total_Coins", new RectF(84, 0, 160, 80), "0", 42, bold: true, color: Ui.Gold, align: HorizontalAlign.Left));
+        Widget diamonds = root.Add(Ui.Panel("pill_diamond", new RectF(1660, 50, 230, 80), new Rgba(0, 0, 0, 0.5f), 40));
+        diamonds.BlocksTaps = false;
+        diamonds.Add(Ui.Image("icon", new RectF(10, 8, 64, 64), "items/diamond"));
+        diamonds.Add(Ui.Text("Text_Player_Total_Diamond", new RectF(84, 0, 140, 80), "0", 42, bold: true, color: Rgba.Hex("#8fd3ff"), align: HorizontalAlign.Left));
+    }
+
+    private static void BuildNavigation(Widget root, start home)
+    {
+        Widget bar = root.Add(Ui.Panel("Panel_navigation", new RectF(0, 880, 1920, 200), Ui.BarBg, 0));
+        Widget row = bar.Add(new Widget("row", new RectF(0, 0, 1920, 200)) { Layout = new Layout { Kind = LayoutKind.Row, Spacing = 20 } });
+        (string Name, string Label, string Icon, Action Tap)[] buttons =
+        [
+            ("BTN_GOTO_Daily_Quests", "Quests", "sprite/medal", home.BTN_GOTO_Daily_Quests),
+            ("BTN_GOTO_challenge", "Challenges", "sprite/cup_g", home.BTN_GOTO_challenge),
+            ("BTN_GOTO_top_10_scores", "Top 10", "sprite/medal2", home.BTN_GOTO_top_10_scores),
+            ("BTN_GOTO_trade_items", "Shop", "items/coins", home.BTN_GOTO_trade_items),
+            ("BTN_GOTO_onlin_background", "Backgrounds", "bg_index_45", home.BTN_GOTO_onlin_background),
+            ("BTN_GOTO_Setting", "Settings", "items/shield_lose_3time", home.BTN_GOTO_Setting),
+            ("BTN_GOTO_information", "How to play", "items/cards_rnd", home.BTN_GOTO_information),
+            ("BTN_Call_MySql", "Sync clock", "items/startblue", home.Call_MySql),
+        ];
+        foreach ((string name, string label, string icon, Action tap) in buttons)
+        {
+            Widget b = row.Add(new Widget(name, new RectF(0, 0, 210, 160)) { Background = new Rgba(1, 1, 1, 0.1f), CornerRadius = 28, Border = new Rgba(1, 1, 1, 0.2f) });
+            b.Add(Ui.Image("icon", new RectF(65, 14, 80, 80), icon));
+            b.Add(Ui.Text("label", new RectF(0, 100, 210, 50), label, 28, bold: true));
+            b.OnClick(tap);
+        }
+    }
+
+    private static void BuildLevelChooser(Scene scene, start home)
+    {
+        Widget panel = Ui.Modal(scene.Root, "Panel_select_level", 1260, 720, out Widget box);
+        box.Add(Ui.Text("Text_title", new RectF(0, 24, 1260, 70), "Choose your level", 52, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("Text_hint", new RectF(0, 92, 1260, 44), "Higher levels lock the low bids; you can open them with diamonds.", 28, color: Ui.Muted));
+        box.Add(new Widget("Panel_container_select_level", new RectF(40, 150, 1180, 420))
+        {
+            Layout = new Layout { Kind = LayoutKind.Grid, Columns = 5, CellW = 220, CellH = 200, Spacing = 20, LineSpacing = 16 },
+        });
+        SetActiveFalse_gameobject closer = scene.AddController(new SetActiveFalse_gameobject(), panel);
+        box.Add(Ui.Button("BTN_close_select_level", new RectF(330, 600, 280, 84), "Close", Ui.ButtonBlue, closer.Set_Active_False_gameobject));
+        box.Add(Ui.Button("BTN_play_select_level", new RectF(650, 600, 280, 84), "Play", Ui.ButtonGold, home.BTN_GOTO_Game2));
+    }
+}
