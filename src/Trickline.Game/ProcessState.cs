@@ -11,5 +11,6 @@ public static class ProcessState
         Profile.Loading.ResetProfile();
         Table.Level.ResetState();
         Competition.challenges.ResetSelection();
+        Progression.items_help_info.ResetState();
     }
 }

@@ -23,7 +23,9 @@ public static class TricklineGame
     public static SceneCatalogue CreateScenes() => new SceneCatalogue()
         .Add(SceneNames.Loading, LoadingScene.Build)
         .Add(SceneNames.Start, StartScene.Build)
-        .Add(SceneNames.Game, GameScene.Build);
+        .Add(SceneNames.Game, GameScene.Build)
+        .Add(SceneNames.Information, InformationScene.Build)
+        .Add(SceneNames.Top10Scores, Top10Scene.Build);
 
     public static TemplateCatalogue CreateTemplates()
     {
@@ -31,6 +33,7 @@ public static class TricklineGame
         TableTemplates.AddTo(templates);
         LeaderboardEntry.AddTo(templates);
         HomeTemplates.AddTo(templates);
+        InformationTemplates.AddTo(templates);
         return templates;
     }
 }

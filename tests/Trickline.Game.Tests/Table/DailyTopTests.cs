@@ -73,9 +73,9 @@ public class DailyTopTests
     [InlineData(10, "sprite/medal2")]
     [InlineData(11, "sprite/medal3")]
     public void Daily_places_get_their_marks(int place, string mark) =>
-        Assert.Equal(mark, Competition.LeaderboardEntry.PlaceMark(place, daily: true));
+        Assert.Equal(mark, Trickline.Game.Competition.LeaderboardEntry.PlaceMark(place, daily: true));
 
     [Fact]
     public void Places_above_10_on_the_top_10_screen_keep_the_second_medal() =>
-        Assert.Equal("sprite/medal2", Competition.LeaderboardEntry.PlaceMark(12, daily: false));
+        Assert.Equal("sprite/medal2", Trickline.Game.Competition.LeaderboardEntry.PlaceMark(12, daily: false));
 }
