@@ -51,14 +51,29 @@ internal static class TablePainter
             canvas.DrawRect(rect, light);
         }
 
-        using (var layer = new SKPaint { Color = SKColors.White.WithAlpha(38), BlendMode = SKBlendMode.Overlay })
+        using var layer = new SKPaint { Color = SKColors.White.WithAlpha(38), BlendMode = SKBlendMode.Overlay };
+        canvas.SaveLayer(layer);
+        // The weave is a small seamless tile repeated: noise over the whole table costs seconds.
+        using var weave = new SKPaint
         {
-            canvas.SaveLayer(layer);
-            using var noise = new SKPaint { Shader = SKShader.CreatePerlinNoiseTurbulence(0.9f, 0.6f, 2, seed) };
-            canvas.DrawRect(rect, noise);
-            canvas.Restore();
-        }
+            Shader = WeaveTile.Value.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, SKMatrix.CreateTranslation(seed * 37 % WeaveSize, 0)),
+        };
+        canvas.DrawRect(rect, weave);
+        canvas.Restore();
     }
+
+    private const int WeaveSize = 256;
+
+    private static readonly Lazy<SKImage> WeaveTile = new(() =>
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(WeaveSize, WeaveSize, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var noise = new SKPaint
+        {
+            Shader = SKShader.CreatePerlinNoiseTurbulence(0.9f, 0.6f, 2, 7, new SKSizeI(WeaveSize, WeaveSize)),
+        };
+        surface.Canvas.DrawRect(0, 0, WeaveSize, WeaveSize, noise);
+        return surface.Snapshot();
+    });
 
     private static void PaintPlayingLine(SKCanvas canvas, Table table)
     {

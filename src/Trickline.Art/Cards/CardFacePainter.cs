@@ -58,6 +58,11 @@ internal static class CardFacePainter
         {
             using var inner = Ink.Stroke(frame.WithAlpha(170), 1.5f);
             canvas.DrawRoundRect(new SKRoundRect(new SKRect(7, 7, CardGeometry.Width - 7, CardGeometry.Height - 7), 11, 11), inner);
+            if (style.DoubleFrame)
+            {
+                using var second = Ink.Stroke(frame.WithAlpha(120), 1);
+                canvas.DrawRoundRect(new SKRoundRect(new SKRect(10.5f, 10.5f, CardGeometry.Width - 10.5f, CardGeometry.Height - 10.5f), 8, 8), second);
+            }
         }
     }
 
@@ -138,9 +143,12 @@ internal static class CardFacePainter
         const float cy = CardGeometry.Height / 2f;
         if (suit == Suit.Spades)
         {
-            // The ace of spades carries the deck's mark: a ring, a flourish and the maker's name.
-            using var ring = Ink.Stroke(style.Court.Trim, 3);
-            using var ringInner = Ink.Stroke(color.WithAlpha(90), 1.5f);
+            // The ace of spades carries the deck's mark: a disc and ring in the style's own colours,
+            // a flourish and the maker's name.
+            using var disc = Ink.Radial(new SKPoint(cx, cy), 86, style.BackMain.WithAlpha(0), style.BackMain.WithAlpha(0), style.BackMain.WithAlpha(60));
+            canvas.DrawCircle(cx, cy, 86, disc);
+            using var ring = Ink.Stroke(style.BackMain, 3.5f);
+            using var ringInner = Ink.Stroke(style.Court.Trim, 1.5f);
             canvas.DrawCircle(cx, cy, 84, ringInner);
             canvas.DrawCircle(cx, cy, 78, ring);
             using var dot = Ink.Fill(style.Court.Trim);

@@ -42,7 +42,8 @@ internal sealed record CardStyle(
     BackDesign Back,
     SKColor BackMain,
     SKColor BackSecond,
-    SKColor BackAccent)
+    SKColor BackAccent,
+    bool DoubleFrame = false)
 {
     public SKColor ColorOf(Suit suit) => suit switch
     {
@@ -71,7 +72,7 @@ internal sealed record CardStyle(
             BackDesign.Lattice, Hex(0xB3162B), Hex(0x7E0E1E), Hex(0xFFFFFF)),
 
         // 2 Four colours: each suit its own colour, blue rosette back.
-        new(2, Hex(0xFFFFFF), Hex(0xF1F4F8), Hex(0x8C96A3), null,
+        new(2, Hex(0xFFFFFF), Hex(0xEEF3FA), Hex(0x8C96A3), Hex(0x1B4E9B),
             Ink, Hex(0xD0161F), Hex(0x1457C8), Hex(0x11823B), true, 1.0f, 0,
             new(Hex(0x1D5FB8), Hex(0xCF3B2A), Hex(0xF0C23A), Hex(0xF3F7FC), Hex(0x1B2433)),
             BackDesign.Rosette, Hex(0x1B4E9B), Hex(0x0E2F63), Hex(0xD7E6FF)),
@@ -83,10 +84,10 @@ internal sealed record CardStyle(
             BackDesign.Chevron, Hex(0x24613A), Hex(0x123A22), Hex(0xE9D59A)),
 
         // 4 Sky: cool face, condensed corners, teal scales.
-        new(4, Hex(0xF7FBFF), Hex(0xE3EEF8), Hex(0x7FA3C2), null,
+        new(4, Hex(0xF5FCFB), Hex(0xDDF1EE), Hex(0x6FA8A0), Hex(0x1FA38F),
             Hex(0x13263A), Hex(0xD3263A), Hex(0xD3263A), Hex(0x13263A), true, 0.82f, 0,
             new(Hex(0x1F7A8C), Hex(0xE07A2F), Hex(0xF2D06B), Hex(0xEEF7FB), Hex(0x13263A)),
-            BackDesign.Scales, Hex(0x137C86), Hex(0x0A4C57), Hex(0xBFF3F0)),
+            BackDesign.Scales, Hex(0x1FA38F), Hex(0x0B5E55), Hex(0xD9FFF6)),
 
         // 5 Noir: cream face with a black frame, slanted corners, black and gold art deco.
         new(5, Hex(0xFFFDF7), Hex(0xF2EDE1), Hex(0x1A1A1A), Hex(0xC79A3B),
@@ -101,13 +102,13 @@ internal sealed record CardStyle(
             BackDesign.Stars, Hex(0x3E2373), Hex(0x1C0F3D), Hex(0xFFE08A)),
 
         // 7 Sunny: warm white face, four colours again in warmer hues, orange sunburst.
-        new(7, Hex(0xFFFEFA), Hex(0xFBF1E2), Hex(0xC99A6A), null,
+        new(7, Hex(0xFFFEF8), Hex(0xFCEBD2), Hex(0xC99A6A), Hex(0xEC7A1C),
             Hex(0x231A12), Hex(0xD4202C), Hex(0x2A6FD6), Hex(0x2E8B2E), true, 1.08f, 0,
             new(Hex(0xE06A1B), Hex(0x2A6FD6), Hex(0xF6D24A), Hex(0xFFF5E4), Hex(0x2B1D12)),
             BackDesign.Sunburst, Hex(0xEC7A1C), Hex(0xB94A0E), Hex(0xFFE7A6)),
 
         // 8 Mint: mint face, navy back tiled with suits.
-        new(8, Hex(0xF8FFFC), Hex(0xE2F4EC), Hex(0x6FA58E), null,
+        new(8, Hex(0xF8FFFC), Hex(0xE2F4EC), Hex(0x6FA58E), Hex(0x173A5C),
             Hex(0x102A3A), Hex(0xD1343F), Hex(0xD1343F), Hex(0x102A3A), false, 1.0f, -0.12f,
             new(Hex(0x1A4766), Hex(0x2E9E74), Hex(0xF3C95C), Hex(0xEEFAF4), Hex(0x102A3A)),
             BackDesign.SuitTiles, Hex(0x173A5C), Hex(0x0C2238), Hex(0x9EE0C6)),
@@ -122,6 +123,6 @@ internal sealed record CardStyle(
         new(10, Hex(0xFFFCF2), Hex(0xF3E7C8), Hex(0xA78534), Hex(0xCFA948),
             Hex(0x17130B), Hex(0xA8101F), Hex(0xA8101F), Hex(0x17130B), true, 1.0f, 0,
             new(Hex(0x6A1026), Hex(0x173C7A), Hex(0xE3B23C), Hex(0xFFF7E0), Hex(0x1E170B)),
-            BackDesign.Crown, Hex(0x5E0C22), Hex(0x2E0510), Hex(0xE8C15A)),
+            BackDesign.Crown, Hex(0x5E0C22), Hex(0x2E0510), Hex(0xE8C15A), DoubleFrame: true),
     ];
 }

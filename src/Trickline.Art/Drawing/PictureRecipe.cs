@@ -15,8 +15,10 @@ internal sealed record PictureRecipe(string Name, int Width, int Height, Action<
         Paint(surface.Canvas);
         surface.Canvas.Flush();
         using var pixmap = surface.PeekPixels();
-        // zlib level 6 with the adaptive filters: the usual balance of size and speed.
-        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 6))
+        // zlib level 6 is the usual balance of size and speed; full-screen pictures use level 3, four
+        // times faster on the felt's fine grain for files about a sixth larger.
+        var level = (long)Width * Height > 1_000_000 ? 3 : 6;
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, level))
             ?? throw new InvalidOperationException($"PNG encoding failed for {Name}.");
         return data.ToArray();
     }
