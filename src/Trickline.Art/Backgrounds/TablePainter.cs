@@ -161,10 +161,39 @@ internal static class TablePainter
         using var band = new SKPath { FillType = SKPathFillType.EvenOdd };
         band.AddRect(outer);
         band.AddRoundRect(new SKRoundRect(SKRect.Inflate(outer, -rail, -rail), 40, 40));
-        using (var wood = Ink.Linear(new SKPoint(0, 0), new SKPoint(0, Height), table.RailLight, table.RailDark, table.RailLight, table.RailDark))
+        using (var wood = Ink.Linear(new SKPoint(0, 0), new SKPoint(Width * 0.3f, Height), table.RailLight, table.RailDark))
         {
             canvas.DrawPath(band, wood);
         }
+
+        // Grain along the rail: long thin streaks a shade darker and lighter than the wood.
+        canvas.Save();
+        canvas.ClipPath(band, antialias: true);
+        var random = new SeededRandom((uint)table.RailLight);
+        using var grain = Ink.Stroke(SKColors.Black.WithAlpha(30), 1.5f);
+        using var sheen = Ink.Stroke(SKColors.White.WithAlpha(22), 1.2f);
+        for (var i = 0; i < 60; i++)
+        {
+            var y = random.Range(0, rail);
+            var wave = random.Range(2, 6);
+            foreach (var (fromY, paint) in new[] { (y, grain), (Height - y, grain), (y + 3, sheen), (Height - y - 3, sheen) })
+            {
+                using var streak = new SKPath();
+                streak.MoveTo(0, fromY);
+                for (var x = 0f; x <= Width; x += 120)
+                {
+                    streak.QuadTo(x + 60, fromY + wave * (i % 2 == 0 ? 1 : -1), x + 120, fromY);
+                }
+
+                canvas.DrawPath(streak, paint);
+            }
+
+            var x0 = random.Range(0, rail);
+            canvas.DrawLine(x0, 0, x0 + wave, Height, grain);
+            canvas.DrawLine(Width - x0, 0, Width - x0 - wave, Height, grain);
+        }
+
+        canvas.Restore();
 
         using var shadow = Ink.Stroke(SKColors.Black.WithAlpha(110), 18);
         shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10);

@@ -107,7 +107,6 @@ internal static class CardBackPainter
 
     private static void PaintChevron(SKCanvas canvas, SKRect f, CardStyle s)
     {
-        using var band = Ink.Fill(Lighter(s.BackMain, 0.14f));
         using var line = Ink.Stroke(s.BackAccent.WithAlpha(140), 1.4f);
         const float step = 22;
         for (var y = f.Top - 40; y < f.Bottom + 20; y += step)
@@ -132,7 +131,6 @@ internal static class CardBackPainter
             }
         }
 
-        _ = band;
         PaintMedallion(canvas, f, s, Suit.Clubs);
     }
 

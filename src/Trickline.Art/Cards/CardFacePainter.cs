@@ -91,22 +91,24 @@ internal static class CardFacePainter
 
     private static void PaintPips(SKCanvas canvas, Suit suit, int rank, SKColor color)
     {
-        using var ink = PipInk(color, PipHeight);
         foreach (var (fx, fy) in PipLayout(rank))
         {
             var x = fx * CardGeometry.Width;
             var y = fy * CardGeometry.Height;
             // Pips below the middle face the other way, as on a printed deck.
             using var pip = SuitShapes.Create(suit, x, y, PipHeight, upsideDown: fy > 0.5f);
+            using var ink = PipInk(color, x, y, PipHeight);
             canvas.DrawPath(pip, ink);
         }
     }
 
-    private static SKPaint PipInk(SKColor color, float height) => new()
+    /// <summary>The suit colour, a little lighter at the pip's top left: printed ink with a sheen.</summary>
+    private static SKPaint PipInk(SKColor color, float x, float y, float height) => new()
     {
         IsAntialias = true,
         Shader = SKShader.CreateLinearGradient(
-            new SKPoint(0, 0), new SKPoint(height * 0.6f, height), [Lighter(color, 0.14f), Darker(color, 0.08f)], SKShaderTileMode.Mirror),
+            new SKPoint(x - height * 0.4f, y - height * 0.5f), new SKPoint(x + height * 0.4f, y + height * 0.5f),
+            [Lighter(color, 0.16f), Darker(color, 0.08f)], SKShaderTileMode.Clamp),
     };
 
     /// <summary>Pip centres of a number card as fractions of the card's width and height.</summary>
@@ -159,7 +161,7 @@ internal static class CardFacePainter
             }
 
             using var big = SuitShapes.Create(suit, cx, cy - 4, 120);
-            using var bigInk = PipInk(color, 120);
+            using var bigInk = PipInk(color, cx, cy - 4, 120);
             canvas.DrawPath(big, bigInk);
             using var mark = Ink.Font(ArtFonts.Bold, 11);
             using var markInk = Ink.Fill(color.WithAlpha(200));
@@ -171,7 +173,7 @@ internal static class CardFacePainter
         using var shadow = SuitShapes.Create(suit, cx, cy + 3, 112);
         canvas.DrawPath(shadow, glow);
         using var pip = SuitShapes.Create(suit, cx, cy, 108);
-        using var ink = PipInk(color, 108);
+        using var ink = PipInk(color, cx, cy, 108);
         canvas.DrawPath(pip, ink);
         using var shine = Ink.Stroke(Lighter(color, 0.55f).WithAlpha(150), 2);
         using var inner = SuitShapes.Create(suit, cx, cy, 84);

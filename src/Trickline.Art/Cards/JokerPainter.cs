@@ -51,7 +51,8 @@ internal static class JokerPainter
 
     private static void PaintCornerWord(SKCanvas canvas, CardStyle style, JokerColours colours)
     {
-        using var font = Ink.Font(style.BoldCorners ? ArtFonts.Bold : ArtFonts.Bold, 23, style.CornerScaleX, style.CornerSkewX);
+        // Always bold: the word must read even where the style's own corners are light.
+        using var font = Ink.Font(ArtFonts.Bold, 23, style.CornerScaleX, style.CornerSkewX);
         using var ink = Ink.Fill(colours.Letters);
         var y = 26f;
         foreach (var letter in "JOKER")

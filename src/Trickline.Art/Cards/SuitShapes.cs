@@ -79,39 +79,40 @@ internal static class SuitShapes
 
     private static SKPath BuildClub()
     {
-        using var leaves = new SKPath();
-        leaves.AddCircle(0, -0.235f, 0.225f);
-        leaves.AddCircle(-0.255f, 0.1f, 0.225f);
-        leaves.AddCircle(0.255f, 0.1f, 0.225f);
-        leaves.AddCircle(0, 0.03f, 0.12f);
+        // Three leaves, a knot and a stem, united into one outline so strokes and glows follow the
+        // silhouette rather than every overlapping circle.
+        using var top = Circle(0, -0.235f, 0.225f);
+        using var left = Circle(-0.255f, 0.1f, 0.225f);
+        using var right = Circle(0.255f, 0.1f, 0.225f);
+        using var knot = Circle(0, 0.03f, 0.12f);
         using var stem = new SKPath();
         stem.MoveTo(-0.035f, 0.05f);
         stem.CubicTo(-0.035f, 0.3f, -0.1f, 0.44f, -0.21f, 0.5f);
         stem.LineTo(0.21f, 0.5f);
         stem.CubicTo(0.1f, 0.44f, 0.035f, 0.3f, 0.035f, 0.05f);
         stem.Close();
-        var union = new SKPath();
-        // Union the circles one by one so overlapping contours become one clean outline.
         using var builder = new SKPath.OpBuilder();
-        using var top = new SKPath();
-        top.AddCircle(0, -0.235f, 0.225f);
-        using var left = new SKPath();
-        left.AddCircle(-0.255f, 0.1f, 0.225f);
-        using var right = new SKPath();
-        right.AddCircle(0.255f, 0.1f, 0.225f);
-        using var middle = new SKPath();
-        middle.AddCircle(0, 0.03f, 0.12f);
-        builder.Add(top, SKPathOp.Union);
-        builder.Add(left, SKPathOp.Union);
-        builder.Add(right, SKPathOp.Union);
-        builder.Add(middle, SKPathOp.Union);
-        builder.Add(stem, SKPathOp.Union);
-        if (!builder.Resolve(union))
+        foreach (var part in new[] { top, left, right, knot, stem })
         {
-            union.AddPath(leaves);
-            union.AddPath(stem);
+            builder.Add(part, SKPathOp.Union);
         }
 
-        return union;
+        var club = new SKPath();
+        if (!builder.Resolve(club))
+        {
+            foreach (var part in new[] { top, left, right, knot, stem })
+            {
+                club.AddPath(part);
+            }
+        }
+
+        return club;
+    }
+
+    private static SKPath Circle(float x, float y, float radius)
+    {
+        var circle = new SKPath();
+        circle.AddCircle(x, y, radius);
+        return circle;
     }
 }

@@ -63,11 +63,13 @@ internal static class EffectPainter
                 IconKit.Coin(canvas, c + 16, c - 6, 48);
                 break;
             default:
-                using (var trail = Ink.Fill((up ? Hex(0xFFF2A8) : Hex(0xFFB3A8)).WithAlpha(120)))
+                // Speed lines behind the coin show which way it flies.
+                using (var trail = Ink.Stroke((up ? Hex(0xFFF2A8) : Hex(0xFFB3A8)).WithAlpha(200), 7))
                 {
-                    for (var i = 1; i <= 3; i++)
+                    var direction = up ? 1 : -1;
+                    foreach (var dx in new[] { -30f, 0f, 30f })
                     {
-                        canvas.DrawCircle(c, c + (up ? 1 : -1) * i * 16, 44 - i * 8, trail);
+                        canvas.DrawLine(c + dx, c + direction * 48, c + dx, c + direction * (74 - Math.Abs(dx) * 0.4f), trail);
                     }
                 }
 

@@ -221,29 +221,34 @@ internal static class EmojiPainter
         // Party horn from the corner of the mouth.
         using var horn = new SKPath();
         horn.MoveTo(C + 14, 170);
-        horn.LineTo(C + 106, 130);
-        horn.LineTo(C + 112, 160);
+        horn.LineTo(C + 92, 138);
+        horn.LineTo(C + 98, 164);
         horn.Close();
-        using var hornFill = Ink.Linear(new SKPoint(C + 14, 170), new SKPoint(C + 112, 140), Hex(0xFF4F8B), Hex(0x7C4DFF));
+        using var hornFill = Ink.Linear(new SKPoint(C + 14, 170), new SKPoint(C + 98, 150), Hex(0xFF4F8B), Hex(0x7C4DFF));
         canvas.DrawPath(horn, hornFill);
         using var hornEdge = Ink.Stroke(Hex(0x4A148C), 4);
         canvas.DrawPath(horn, hornEdge);
-        // Hat.
-        using var hat = new SKPath();
-        hat.MoveTo(C - 80, 56);
-        hat.LineTo(C - 30, -4);
-        hat.LineTo(C - 4, 40);
-        hat.Close();
+        // A cone hat tipped over one side of the head, inside the picture.
         canvas.Save();
-        canvas.RotateDegrees(-12, C - 40, 40);
-        using var hatFill = Ink.Linear(new SKPoint(C - 80, 56), new SKPoint(C - 10, 0), Hex(0x29B6F6), Hex(0x00E5FF));
+        canvas.Translate(6, 16);
+        canvas.RotateDegrees(-22, C - 40, 60);
+        using var hat = new SKPath();
+        hat.MoveTo(C - 82, 64);
+        hat.LineTo(C - 40, 0);
+        hat.LineTo(C + 2, 64);
+        hat.QuadTo(C - 40, 76, C - 82, 64);
+        hat.Close();
+        using var hatFill = Ink.Linear(new SKPoint(C - 82, 64), new SKPoint(C, 0), Hex(0x29B6F6), Hex(0x00E5FF));
         canvas.DrawPath(hat, hatFill);
+        using var hatEdge = Ink.Stroke(Hex(0x01579B), 4);
+        canvas.DrawPath(hat, hatEdge);
         using var dots = Ink.Fill(Hex(0xFFEB3B));
-        canvas.DrawCircle(C - 42, 36, 6, dots);
-        canvas.DrawCircle(C - 30, 16, 5, dots);
-        canvas.DrawCircle(C - 56, 48, 5, dots);
+        canvas.DrawCircle(C - 40, 44, 6, dots);
+        canvas.DrawCircle(C - 52, 58, 5, dots);
+        canvas.DrawCircle(C - 30, 60, 5, dots);
+        canvas.DrawCircle(C - 42, 22, 5, dots);
         using var pom = Ink.Fill(Hex(0xFF4081));
-        canvas.DrawCircle(C - 30, -2, 10, pom);
+        canvas.DrawCircle(C - 40, 4, 11, pom);
         canvas.Restore();
         Confetti(canvas);
     }

@@ -31,15 +31,15 @@ internal static class IconKit
         canvas.DrawCircle(x, y, r * 0.78f, rim);
         using var outline = Ink.Stroke(Outline.WithAlpha(180), r * 0.05f);
         canvas.DrawCircle(x, y, r, outline);
-        // A raised spade in the middle, the game's mint mark.
-        using var mark = Cards.SuitShapes.Create(Cards.Suit.Spades, x, y, r * 0.9f);
-        using var markShade = Ink.Fill(Darker(main, 0.3f).WithAlpha(200));
+        // A stamped spade in the middle, the game's mint mark: dark with a lit lower edge.
+        using var mark = Cards.SuitShapes.Create(Cards.Suit.Spades, x, y, r * 0.82f);
+        using var markLight = Ink.Fill(Lighter(main, 0.5f));
         canvas.Save();
-        canvas.Translate(r * 0.03f, r * 0.05f);
-        canvas.DrawPath(mark, markShade);
-        canvas.Restore();
-        using var markLight = Ink.Fill(Lighter(main, 0.35f));
+        canvas.Translate(r * 0.02f, r * 0.04f);
         canvas.DrawPath(mark, markLight);
+        canvas.Restore();
+        using var markShade = Ink.Fill(Darker(main, 0.32f));
+        canvas.DrawPath(mark, markShade);
         using var shine = Ink.Stroke(SKColors.White.WithAlpha(170), r * 0.08f);
         using var arc = new SKPath();
         arc.AddArc(new SKRect(x - r * 0.62f, y - r * 0.62f, x + r * 0.62f, y + r * 0.62f), 200, 60);

@@ -69,8 +69,9 @@ internal static class SoundRecipes
     {
         var brightness = 1800 + variant * 260 + r.Range(-120, 120);
         s.Noise(0, 0.012, 0.25, 6000, 5000, 0.9, 0.0005, 250, r);
-        s.Noise(0.004, 0.14, 1.0, brightness, brightness * 0.7, 0.75, 0.0015, 38 + variant * 3, r);
-        s.Drop(0.004, 190 + variant * 9, 95, 0.1, 0.45, 42);
+        s.Noise(0.004, 0.14, 1.0, brightness, brightness * 0.7, 0.75, 0.0015, 55 + variant * 4, r);
+        // Only a touch of thud: a card is paper, not a drum.
+        s.Drop(0.004, 190 + variant * 9, 95, 0.08, 0.12, 60);
         return s.Finish(0.7);
     }
 
@@ -83,7 +84,7 @@ internal static class SoundRecipes
             s.Noise(0.2 + i * 0.05, 0.09, 0.5, 2400 - i * 200, 1900, 0.8, 0.001, 60, r);
         }
 
-        s.Drop(0.32, 170, 90, 0.1, 0.35, 40);
+        s.Drop(0.32, 170, 90, 0.08, 0.12, 60);
         return s.Finish(0.7);
     }
 
