@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Trickline.Art.Cache;
 
 namespace Trickline.Art;
@@ -28,6 +29,7 @@ public sealed class ArtCache
     /// </summary>
     /// <exception cref="ArgumentException">The pack has no such group.</exception>
     /// <exception cref="OperationCanceledException">The token was cancelled; files finished so far stay.</exception>
+    /// <exception cref="IOException">The disk refused a write; files finished so far stay.</exception>
     public void EnsureGroup(string group, IProgress<double>? progress = null, CancellationToken cancellationToken = default) =>
         Generate(group, force: false, progress, cancellationToken);
 
@@ -66,8 +68,7 @@ public sealed class ArtCache
         var gate = new Lock();
         progress?.Report(0);
         var options = new ParallelOptions { CancellationToken = cancellationToken, MaxDegreeOfParallelism = Environment.ProcessorCount };
-        // One item at a time per worker: the default range split of an array would hand one core all the big ones.
-        Parallel.ForEach(Partitioner.Create(items, EnumerablePartitionerOptions.NoBuffering), options, item =>
+        void MakeOne(PackItem item)
         {
             if (force || !IsValid(item))
             {
@@ -87,7 +88,19 @@ public sealed class ArtCache
                     }
                 }
             }
-        });
+        }
+
+        try
+        {
+            // One item at a time per worker: the default range split of an array would hand one core all the big ones.
+            Parallel.ForEach(Partitioner.Create(items, EnumerablePartitionerOptions.NoBuffering), options, MakeOne);
+        }
+        catch (AggregateException failure) when (failure.InnerExceptions.Count >= 1)
+        {
+            // Callers see the first real fault (a full disk, say), not the parallel loop's wrapper.
+            ExceptionDispatchInfo.Capture(failure.InnerExceptions[0]).Throw();
+        }
+
         return items.Length;
     }
 

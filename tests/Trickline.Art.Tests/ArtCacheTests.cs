@@ -189,6 +189,18 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_write_the_disk_refuses_surfaces_as_an_io_error_and_the_lookup_finds_nothing()
+    {
+        var cache = ArtPack.Open(_data);
+        // A file where the banner folder should be: nothing can be written under it.
+        File.WriteAllText(Path.Combine(cache.Root, ArtNames.Banners), "in the way");
+        Assert.Throws<IOException>(() => cache.EnsureGroup(ArtNames.Banners));
+        Assert.False(cache.TryGetPicturePath("banner_daily", out var path));
+        Assert.Equal(string.Empty, path);
+        Assert.True(cache.TryGetPicturePath("avatar_3", out _));
+    }
+
+    [Fact]
     public void Picture_sizes_are_known_for_pictures_only()
     {
         Assert.True(ArtPack.TryGetPictureSize("cards_1_sp14", out var w, out var h));

@@ -142,8 +142,8 @@ internal static class HomeBackgroundPainter
         foreach (var (colour, baseY, amplitude) in layers)
         {
             // Mist first, so it lies behind this range and over the one before.
-            using var mist = Ink.Vertical(baseY - amplitude * 0.6f, baseY + 60, SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(70));
-            canvas.DrawRect(0, baseY - amplitude * 0.6f, Width, amplitude * 0.6f + 60, mist);
+            using var mist = Ink.Vertical(baseY - amplitude * 0.8f, baseY + 80, SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(60), SKColors.White.WithAlpha(0));
+            canvas.DrawRect(0, baseY - amplitude * 0.8f, Width, amplitude * 0.8f + 80, mist);
             using var range = Scenery.Peaks(Width, Height, baseY, amplitude, random);
             Scenery.FillRidge(canvas, range, colour, Darker(colour, 0.2f), baseY - amplitude, Height);
         }
@@ -219,7 +219,7 @@ internal static class HomeBackgroundPainter
 
         // A fan of cards low on the right, the game's signature.
         canvas.Save();
-        canvas.Translate(1500, 980);
+        canvas.Translate(1470, 900);
         var codes = new[] { "sp14", "hrt13", "joker_c", "joker_b", "dim12" };
         for (var i = 0; i < codes.Length; i++)
         {
