@@ -81,7 +81,7 @@ public partial class game_cards
         W("fm_txt_score_p1").SetTrigger("anim_2");
         if (isScoreUpDown)
         {
-            W("Particle_firework").EmitParticles("sprite/ps_joker_c", new Rgba(1f, 0.84f, 0.2f));
+            W("Particle_firework").EmitParticles("sprite/ps_firework", new Rgba(1f, 0.84f, 0.2f));
             SoundRandCard_Player1_win("win");
         }
         else

@@ -248,7 +248,7 @@ public partial class game_cards
         W("Text_level_final_win").Text = levelRound;
         W("TextBTN_Next_level").Text = "Next Level";
         W("BTN_Next_Chpter").SetActive(true);
-        W("Particle_firework_win").EmitParticles("sprite/ps_joker_c", new Rgba(1f, 0.84f, 0.2f));
+        W("Particle_firework_win").EmitParticles("sprite/ps_firework", new Rgba(1f, 0.84f, 0.2f));
         Loading.chapter++;
         W("Text_Congrats").Text = Congratulations[Random.Range(0, Congratulations.Length)];
         ShowResultPanel();

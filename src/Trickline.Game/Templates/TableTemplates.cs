@@ -21,8 +21,8 @@ public static class TableTemplates
         {
             string variant = n.ToString(CultureInfo.InvariantCulture);
             float drift = (n - 2) * 40;
-            catalogue.Add("Prefabs/coin_up" + variant, scene => CoinEffect(scene, "coin_up" + variant, "items/coins", drift, true));
-            catalogue.Add("Prefabs/coin_lost" + variant, scene => CoinEffect(scene, "coin_lost" + variant, "sprite/coin_lost", drift, false));
+            catalogue.Add("Prefabs/coin_up" + variant, scene => CoinEffect(scene, "coin_up" + variant, "sprite/coin_up" + variant, drift, true));
+            catalogue.Add("Prefabs/coin_lost" + variant, scene => CoinEffect(scene, "coin_lost" + variant, "sprite/coin_lost" + variant, drift, false));
         }
     }
 
