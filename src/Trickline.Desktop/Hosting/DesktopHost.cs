@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     private readonly HttpWebTransport _transport;
     private readonly Task<TextFonts> _fontsTask;
     private readonly Task<Uri>? _serverTask;
+    private readonly Task<RaylibAudioBackend>? _audioTask;
     private readonly CancellationTokenSource _serverCancel = new();
     private readonly IPointerSource _pointer;
     private readonly TapTracker _taps = new();
@@ -59,6 +60,13 @@ public sealed class DesktopHost : IDisposable
         // The slow parts that need no window run while it opens.
         string fonts = _setup.FontsFolder;
         _fontsTask = Task.Run(() => TextFonts.Rasterize(fonts));
+        if (_setup.EnableAudio)
+        {
+            // Opening the sound device can take as long as opening the window (ALSA probing on Linux).
+            ISoundResolver sounds = _setup.Sounds;
+            _audioTask = Task.Run(() => RaylibAudioBackend.Open(sounds, _log));
+        }
+
         if (options.ServerUrl is null && _setup.EmbeddedServer is { } server)
         {
             string data = DataDirectory;
@@ -141,9 +149,9 @@ public sealed class DesktopHost : IDisposable
         _fonts = _fontsTask.GetAwaiter().GetResult();
         _fonts.Upload();
         _renderer = new WidgetRenderer(_fonts, _setup.Pictures, _log);
-        if (_setup.EnableAudio)
+        if (_audioTask is not null)
         {
-            _audio = RaylibAudioBackend.Open(_setup.Sounds, _log);
+            _audio = _audioTask.GetAwaiter().GetResult();
             Runtime.Audio.Backend = _audio;
         }
 
@@ -234,6 +242,11 @@ public sealed class DesktopHost : IDisposable
         if (_fonts is null && _fontsTask.IsCompletedSuccessfully)
         {
             _fontsTask.Result.Dispose();
+        }
+
+        if (_audio is null && _audioTask is not null)
+        {
+            _audio = _audioTask.GetAwaiter().GetResult();
         }
 
         _audio?.Dispose();

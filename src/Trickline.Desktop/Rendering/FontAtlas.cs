@@ -73,6 +73,9 @@ public sealed unsafe class FontAtlas : IDisposable
             try
             {
                 Image atlas = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+
+                // The mipmap chain is made here, off the main thread: on a software renderer the GPU path costs as much as opening the window.
+                Raylib.ImageMipmaps(&atlas);
                 var glyphs = new GlyphMetrics[codepoints.Length];
                 for (int i = 0; i < glyphs.Length; i++)
                 {
@@ -115,7 +118,6 @@ public sealed unsafe class FontAtlas : IDisposable
         }
 
         Texture2D texture = Raylib.LoadTextureFromImage(_image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Texture = texture;
         Raylib.UnloadImage(_image);

@@ -18,6 +18,7 @@ public sealed class WidgetRenderer : IDisposable
     private static readonly Color BarColor = Color.Black;
     private readonly TextFonts _fonts;
     private readonly TextureCache _textures;
+    private readonly RoundedRectPainter _shapes = new();
     private readonly ParticleField _particles = new();
     private readonly TextLayoutBuilder _layoutBuilder = new();
     private readonly ConditionalWeakTable<Widget, WidgetVisuals> _visuals = [];
@@ -57,7 +58,11 @@ public sealed class WidgetRenderer : IDisposable
         _textures.EndFrame(_clock);
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _shapes.Dispose();
+    }
 
     private void DrawWidget(Widget w, ScreenTransform xf)
     {
@@ -165,57 +170,21 @@ public sealed class WidgetRenderer : IDisposable
         return ReferenceEquals(w, _hovered) ? ButtonState.Hovered : ButtonState.Normal;
     }
 
-    private static void DrawBackground(Widget w, RectF r, ScreenTransform xf, Rgba color, float opacity)
+    private void DrawBackground(Widget w, RectF r, ScreenTransform xf, Rgba color, float opacity)
     {
         var full = new Rectangle(xf.X(r.X), xf.Y(r.Y), r.W * xf.Scale, r.H * xf.Scale);
         float radius = w.CornerRadius * w.WorldScale * xf.Scale;
-        if (w.Fill > 0 && color.A > 0)
+        if (w.Fill > 0)
         {
             // A bar keeps its rounded end as it fills.
-            Rectangle filled = full with { Width = full.Width * w.Fill };
-            FillRounded(filled, radius, color.ToColor(opacity));
+            _shapes.Fill(full with { Width = full.Width * w.Fill }, radius, color.ToColor(opacity));
         }
 
         if (w.Border is Rgba border && w.BorderWidth > 0)
         {
-            float thickness = w.BorderWidth * w.WorldScale * xf.Scale;
-            OutlineRounded(full, radius, thickness, border.Multiply(w.Tint).ToColor(opacity));
+            float thickness = Math.Max(1f, w.BorderWidth * w.WorldScale * xf.Scale);
+            _shapes.Outline(full, radius, thickness, border.Multiply(w.Tint).ToColor(opacity));
         }
-    }
-
-    private static void FillRounded(Rectangle rect, float radius, Color color)
-    {
-        float shortSide = Math.Min(rect.Width, rect.Height);
-        if (shortSide <= 0)
-        {
-            return;
-        }
-
-        if (radius < 0.5f)
-        {
-            Raylib.DrawRectangleRec(rect, color);
-        }
-        else
-        {
-            Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shortSide), 0, color);
-        }
-    }
-
-    /// <summary>The line lies inside the widget's rectangle, so a border never spills onto its neighbours.</summary>
-    private static void OutlineRounded(Rectangle rect, float radius, float thickness, Color color)
-    {
-        thickness = Math.Max(1f, thickness);
-        var inner = new Rectangle(rect.X + thickness, rect.Y + thickness, rect.Width - (2 * thickness), rect.Height - (2 * thickness));
-        float shortSide = Math.Min(inner.Width, inner.Height);
-        if (shortSide <= 0)
-        {
-            Raylib.DrawRectangleRec(rect, color);
-            return;
-        }
-
-        float innerRadius = radius - thickness;
-        float roundness = innerRadius < 0.5f ? 0 : Math.Min(1f, 2 * innerRadius / shortSide);
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 0, thickness, color);
     }
 
     private static void DrawPicture(Widget w, RectF r, ScreenTransform xf, Texture2D texture, Rgba tint, float opacity)
