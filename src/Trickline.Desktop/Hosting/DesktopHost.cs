@@ -118,6 +118,9 @@ public sealed class DesktopHost : IDisposable
 
     public RaylibAudioBackend? Audio => _audio;
 
+    /// <summary>Why <see cref="Open"/> found no window, when it did not.</summary>
+    public string? WhyNoWindow { get; private set; }
+
     /// <summary>Opens the window and readies fonts and sound; false when no window can be had (no display).</summary>
     public bool Open()
     {
@@ -126,12 +129,20 @@ public sealed class DesktopHost : IDisposable
             return true;
         }
 
+        if (!DisplayProbe.CanOpenWindow(out string? noDisplay))
+        {
+            _log.Error($"could not open a window: {noDisplay}");
+            WhyNoWindow = noDisplay;
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             _log.Error("could not open a window");
+            WhyNoWindow = "the window could not be created";
             return false;
         }
 
@@ -200,7 +211,7 @@ public sealed class DesktopHost : IDisposable
         using PosixSignalRegistration? interrupt = TryRegister(PosixSignal.SIGINT);
         if (!Open())
         {
-            Console.Error.WriteLine("Trickline: could not open a window (is a display available?)");
+            Console.Error.WriteLine($"Trickline: could not open a window: {WhyNoWindow}");
             return ExitCodes.Failure;
         }
 
