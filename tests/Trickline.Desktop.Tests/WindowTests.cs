@@ -95,6 +95,8 @@ public sealed class WindowTests : IDisposable
         host.Step();
         Assert.Equal(new Vector2(200, 150), new MousePointer().Read().Position);
 
+        CheckTextureCache(picture);
+
         // A quit from the game ends the loop; shutting down saves the store.
         host.Runtime.Store.SetInt("window_test", 42);
         host.Runtime.Device.Quit();
@@ -133,6 +135,30 @@ public sealed class WindowTests : IDisposable
         Templates = new TemplateCatalogue(),
         FirstScene = "window_test",
     };
+
+    /// <summary>Textures load on first use, a missing name is not looked up every frame, and unused textures are let go.</summary>
+    private static void CheckTextureCache(string pictureFile)
+    {
+        var resolver = new OnePicture("test/green", pictureFile);
+        using var cache = new TextureCache(resolver, new Engine.Platform.FileLog(null));
+
+        Assert.True(cache.TryGet("test/green", 0, out Texture2D texture));
+        Assert.Equal((64, 32), (texture.Width, texture.Height));
+        Assert.False(cache.TryGet("test/none", 0, out _));
+        Assert.False(cache.TryGet("test/none", 1, out _));
+        Assert.Equal(1, resolver.Asked("test/none"));
+        Assert.False(cache.TryGet("test/none", TextureCache.RetryMissingSeconds + 0.5, out _));
+        Assert.Equal(2, resolver.Asked("test/none"));
+
+        Assert.True(cache.TryGet("test/green", 1, out _));
+        Assert.Equal(1, resolver.Asked("test/green"));
+        cache.EndFrame(1 + TextureCache.EvictAfterSeconds - 1);
+        Assert.Equal(1, cache.LoadedCount);
+        cache.EndFrame(1 + TextureCache.EvictAfterSeconds + 1);
+        Assert.Equal(0, cache.LoadedCount);
+        Assert.True(cache.TryGet("test/green", 20, out _));
+        Assert.Equal(2, resolver.Asked("test/green"));
+    }
 
     private string WritePicture()
     {
@@ -182,6 +208,14 @@ public sealed class WindowTests : IDisposable
 
     private sealed class OnePicture(string name, string file) : IPictureResolver
     {
-        public string? FindPictureFile(string n) => n == name ? file : null;
+        private readonly Dictionary<string, int> _asked = [];
+
+        public int Asked(string n) => _asked.GetValueOrDefault(n);
+
+        public string? FindPictureFile(string n)
+        {
+            _asked[n] = Asked(n) + 1;
+            return n == name ? file : null;
+        }
     }
 }
