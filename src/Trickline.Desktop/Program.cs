@@ -26,8 +26,17 @@ internal static class Program
             return ExitCodes.Usage;
         }
 
-        using var host = new DesktopHost(content, parsed.Options!);
-        return host.Run();
+        try
+        {
+            using var host = new DesktopHost(content, parsed.Options!);
+            return host.Run();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Everything the host reads and writes on disk lives in the data directory.
+            Console.Error.WriteLine($"Trickline: cannot use the data directory: {ex.Message}");
+            return ExitCodes.Failure;
+        }
     }
 
     private static string? CheckScene(DesktopOptions options, GameContent content) =>

@@ -30,6 +30,23 @@ public class CommandLineTests
         Assert.Equal(string.Empty, stderr);
     }
 
+    [Fact]
+    public void A_data_directory_that_cannot_be_made_ends_the_program_with_a_reason()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            (int exitCode, _, string stderr) = RunProgram("--data", Path.Combine(file, "inside"));
+
+            Assert.Equal(ExitCodes.Failure, exitCode);
+            Assert.Contains("cannot use the data directory", stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     private static (int ExitCode, string Stdout, string Stderr) RunProgram(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")

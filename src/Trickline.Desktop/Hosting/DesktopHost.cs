@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Task<TextFonts> _fontsTask;
     private readonly Task<Uri>? _serverTask;
     private readonly Task<RaylibAudioBackend>? _audioTask;
+    private readonly Task<(GameRuntime Runtime, JsonFileStore Store)> _runtimeTask;
     private readonly CancellationTokenSource _serverCancel = new();
     private readonly IPointerSource _pointer;
     private readonly TapTracker _taps = new();
@@ -75,31 +76,17 @@ public sealed class DesktopHost : IDisposable
 
         _pointer = _setup.Pointer ?? new MousePointer();
         _transport = new HttpWebTransport();
-        Store = new JsonFileStore(Path.Combine(DataDirectory, "store.json"), _log);
         Seed = options.Seed ?? Environment.TickCount;
-        _log.Info($"random seed {Seed}");
-        GameRuntime? runtime = null;
-        var device = new HostDevice(
-            DeviceIdentity.LoadOrCreate(DataDirectory),
-            PlatformKind.Desktop,
-            () => runtime?.RequestQuit(),
-            url => UrlOpener.Open(url, _log));
-        Runtime = runtime = new GameRuntime(content, new RuntimeServices
-        {
-            Store = Store,
-            Transport = _transport,
-            Device = device,
-            Random = new SeededRandom(Seed),
-            Log = _log,
-            DataDirectory = DataDirectory,
-        });
+
+        // The store, the device id and the runtime are made on a worker too: the window does not wait for them.
+        _runtimeTask = Task.Run(() => CreateRuntime(content));
     }
 
-    public GameRuntime Runtime { get; }
+    public GameRuntime Runtime => _runtimeTask.GetAwaiter().GetResult().Runtime;
 
     public string DataDirectory { get; }
 
-    public JsonFileStore Store { get; }
+    public JsonFileStore Store => _runtimeTask.GetAwaiter().GetResult().Store;
 
     public int Seed { get; }
 
@@ -241,6 +228,16 @@ public sealed class DesktopHost : IDisposable
         }
 
         _shutDown = true;
+        try
+        {
+            _runtimeTask.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The runtime was never made (its fault went to whoever asked for it first); nothing to save.
+            return;
+        }
+
         Runtime.Shutdown();
         _log.Info($"shut down after {FramesDrawn} frames");
     }
@@ -271,6 +268,28 @@ public sealed class DesktopHost : IDisposable
         _transport.Dispose();
         _serverCancel.Dispose();
         _log.Dispose();
+    }
+
+    private (GameRuntime Runtime, JsonFileStore Store) CreateRuntime(GameContent content)
+    {
+        var store = new JsonFileStore(Path.Combine(DataDirectory, "store.json"), _log);
+        _log.Info($"random seed {Seed}");
+        GameRuntime? runtime = null;
+        var device = new HostDevice(
+            DeviceIdentity.LoadOrCreate(DataDirectory),
+            PlatformKind.Desktop,
+            () => runtime?.RequestQuit(),
+            url => UrlOpener.Open(url, _log));
+        runtime = new GameRuntime(content, new RuntimeServices
+        {
+            Store = store,
+            Transport = _transport,
+            Device = device,
+            Random = new SeededRandom(Seed),
+            Log = _log,
+            DataDirectory = DataDirectory,
+        });
+        return (runtime, store);
     }
 
     private ScreenCapture? RunFrame(bool capture)
