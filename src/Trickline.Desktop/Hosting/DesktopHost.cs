@@ -185,6 +185,9 @@ public sealed class DesktopHost : IDisposable
         _frameClock.Restart();
     }
 
+    /// <summary>Asks the picture resolver again for every picture that was missing (the art pack has made more).</summary>
+    public void RetryMissingPictures() => _renderer?.Textures.RetryMissing();
+
     /// <summary>Runs one frame and shows it.</summary>
     public void Step() => RunFrame(capture: false)?.Dispose();
 
