@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Trickline.Desktop.Rendering;
 
 /// <summary>
-/// A TTF rasterised once at a large size into one texture. <see cref="Rasterize"/> is plain CPU work (it
-/// may run on a worker thread while the window opens); <see cref="Upload"/> then makes the texture, with
-/// mipmaps and trilinear filtering so that text stays smooth when drawn much smaller than the base size.
+/// A TTF rasterised once at a large size into one texture. <see cref="Rasterize"/> is plain CPU work, the
+/// mipmap chain included (it may run on a worker thread while the window opens); <see cref="Upload"/> then
+/// makes the texture with trilinear filtering, so text stays smooth when drawn much smaller than its base size.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
@@ -74,7 +74,7 @@ public sealed unsafe class FontAtlas : IDisposable
             {
                 Image atlas = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
 
-                // The mipmap chain is made here, off the main thread: on a software renderer the GPU path costs as much as opening the window.
+                // Made here, off the main thread: under software GL, mipmapping on upload costs as much as opening the window.
                 Raylib.ImageMipmaps(&atlas);
                 var glyphs = new GlyphMetrics[codepoints.Length];
                 for (int i = 0; i < glyphs.Length; i++)
