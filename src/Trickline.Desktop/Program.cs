@@ -1,6 +1,46 @@
+using Trickline.Desktop.Hosting;
+using Trickline.Desktop.Options;
+using Trickline.Engine.Hosting;
+using Trickline.Game;
+
 namespace Trickline.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        OptionsParseResult parsed = OptionsParser.Parse(args);
+        if (parsed.HelpRequested)
+        {
+            Console.Out.WriteLine(OptionsParser.Usage);
+            return ExitCodes.Ok;
+        }
+
+        GameContent content = TricklineGame.CreateContent();
+        string? error = parsed.Error ?? CheckScene(parsed.Options!, content);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"Trickline: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(OptionsParser.Usage);
+            return ExitCodes.Usage;
+        }
+
+        try
+        {
+            using var host = new DesktopHost(content, parsed.Options!);
+            return host.Run();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Everything the host reads and writes on disk lives in the data directory.
+            Console.Error.WriteLine($"Trickline: cannot use the data directory: {ex.Message}");
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static string? CheckScene(DesktopOptions options, GameContent content) =>
+        options.Scene is null || content.Scenes.Contains(options.Scene)
+            ? null
+            : $"--scene: there is no scene \"{options.Scene}\"; the scenes are {string.Join(", ", content.Scenes.Names.Order(StringComparer.Ordinal))}";
 }
