@@ -1,6 +1,7 @@
 using Trickline.Desktop.Hosting;
 using Trickline.Desktop.Options;
 using Trickline.Engine.Hosting;
+using Trickline.Engine.Platform;
 using Trickline.Game;
 
 namespace Trickline.Desktop;
@@ -28,7 +29,22 @@ internal static class Program
 
         try
         {
-            using var host = new DesktopHost(content, parsed.Options!);
+            DesktopOptions options = parsed.Options!;
+            var art = new ArtPackResources(options.DataDirectory ?? DataDirectory.ForUser());
+            _ = art.StartAsync(message => Console.Error.WriteLine($"Trickline: {message}"));
+            var setup = new DesktopHostSetup
+            {
+                Pictures = art,
+                Sounds = art,
+                EveryFrame = host =>
+                {
+                    if (art.TakeNewlyReady())
+                    {
+                        host.RetryMissingPictures();
+                    }
+                },
+            };
+            using var host = new DesktopHost(content, options, setup);
             return host.Run();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -6,6 +6,7 @@ using Trickline.Desktop.Input;
 using Trickline.Desktop.Options;
 using Trickline.Desktop.Rendering;
 using Trickline.Engine.Hosting;
+using Trickline.Engine.Widgets;
 using Trickline.Engine.Platform;
 using Trickline.Engine.Store;
 using Trickline.Engine.Web;
@@ -311,6 +312,17 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            Runtime.QueueKey(GameKey.Enter);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            Runtime.QueueKey(GameKey.Escape);
+        }
+
+        _setup.EveryFrame?.Invoke(this);
         CanvasMapping mapping = Mapping;
         _taps.Update(_pointer.Read(), mapping, Runtime);
         Runtime.Frame(dt);

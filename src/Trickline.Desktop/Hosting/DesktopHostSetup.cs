@@ -26,6 +26,9 @@ public sealed class DesktopHostSetup
     /// <summary>Runs after the window is open and the server address is known, just before the first scene opens.</summary>
     public Action<DesktopHost>? BeforeFirstScene { get; init; }
 
+    /// <summary>Runs on the main thread at the start of every frame (background work handing over its results).</summary>
+    public Action<DesktopHost>? EveryFrame { get; init; }
+
     /// <summary>The folder of the bundled fonts.</summary>
     public string FontsFolder { get; init; } = TextFonts.DefaultFolder;
 }

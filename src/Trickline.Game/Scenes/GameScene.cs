@@ -17,12 +17,12 @@ public static class GameScene
     // Where each seat's played card lands, and where its info block sits.
     private static readonly RectF[] Spots =
     [
-        new(885, 470, 150, 210), new(1075, 345, 150, 210), new(885, 215, 150, 210), new(695, 345, 150, 210),
+        new(890, 466, 140, 196), new(1060, 358, 140, 196), new(890, 250, 140, 196), new(720, 358, 140, 196),
     ];
 
     private static readonly RectF[] SeatBlocks =
     [
-        new(24, 770, 300, 250), new(1470, 420, 300, 250), new(1380, 104, 300, 250), new(150, 420, 300, 250),
+        new(24, 700, 260, 270), new(1510, 320, 260, 270), new(230, 100, 380, 130), new(150, 320, 260, 270),
     ];
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -45,8 +45,8 @@ public static class GameScene
             BuildSeat(main, seat);
         }
 
-        BuildStartSeatFrame(main);
-        main.Add(Ui.Text("Text_SpadesBroken", new RectF(560, 645, 800, 44), "Spades are broken!", 34, bold: true, color: Ui.Gold, shadow: true));
+        BuildStartSeatFrame(scene, main);
+        main.Add(Ui.Text("Text_SpadesBroken", new RectF(1230, 640, 360, 44), "Spades are broken!", 30, bold: true, color: Ui.Gold, shadow: true));
         BuildEmoji(main);
         BuildBidPanel(main);
         BuildModals(root, table);
@@ -91,40 +91,41 @@ public static class GameScene
 
     private static void BuildHands(Widget main)
     {
-        main.Add(new Widget("panel_player1", new RectF(250, 704, 1330, TableTemplates.CardH))
+        main.Add(new Widget("panel_player1", new RectF(295, 738, 1330, TableTemplates.CardH))
         {
             Layout = new Layout { Kind = LayoutKind.Row, Spacing = -150 },
         });
-        main.Add(new Widget("panel_player1_joker", new RectF(1590, 704, 320, TableTemplates.CardH))
+        main.Add(new Widget("panel_player1_joker", new RectF(1590, 738, 320, TableTemplates.CardH))
         {
             Layout = new Layout { Kind = LayoutKind.Row, Spacing = -110 },
         });
-        main.Add(new Widget("panel_player1_joker_b_die", new RectF(1590, 704, 320, TableTemplates.CardH))
+        main.Add(new Widget("panel_player1_joker_b_die", new RectF(1590, 738, 320, TableTemplates.CardH))
         {
             Layout = new Layout { Kind = LayoutKind.Row },
         });
 
         // Opponents' cards are the same template drawn at half size: the panels are scaled, not the cards.
-        main.Add(new Widget("panel_player2", new RectF(1680, 300, TableTemplates.CardW, 1000))
+        // Each panel is scaled about its centre, so its rectangle is placed by that centre.
+        main.Add(new Widget("panel_player2", new RectF(1843 - (TableTemplates.CardW / 2), 470 - 500, TableTemplates.CardW, 1000))
         {
             Scale = 0.5f,
-            Layout = new Layout { Kind = LayoutKind.Column, Spacing = -230 },
+            Layout = new Layout { Kind = LayoutKind.Column, Spacing = -250 },
         });
-        main.Add(new Widget("panel_player3", new RectF(560, 40, 1200, TableTemplates.CardH))
+        main.Add(new Widget("panel_player3", new RectF(960 - 600, 172 - (TableTemplates.CardH / 2), 1200, TableTemplates.CardH))
         {
             Scale = 0.5f,
             Layout = new Layout { Kind = LayoutKind.Row, Spacing = -130 },
         });
-        main.Add(new Widget("panel_player4", new RectF(30, 300, TableTemplates.CardW, 1000))
+        main.Add(new Widget("panel_player4", new RectF(77 - (TableTemplates.CardW / 2), 470 - 500, TableTemplates.CardW, 1000))
         {
             Scale = 0.5f,
-            Layout = new Layout { Kind = LayoutKind.Column, Spacing = -230 },
+            Layout = new Layout { Kind = LayoutKind.Column, Spacing = -250 },
         });
     }
 
     private static void BuildTrick(Widget main)
     {
-        main.Add(new Widget("trick_felt", new RectF(660, 200, 600, 500)) { Background = new Rgba(0, 0, 0, 0.16f), CornerRadius = 250 });
+        main.Add(new Widget("trick_felt", new RectF(690, 236, 540, 440)) { Background = new Rgba(0, 0, 0, 0.16f), CornerRadius = 220 });
         for (int seat = 1; seat <= 4; seat++)
         {
             RectF spot = Spots[seat - 1];
@@ -140,55 +141,62 @@ public static class GameScene
             main.Add(new Widget("final_card_player" + N(copy) + "_anim", Spots[copyFrom[copy - 1] - 1]) { CornerRadius = 12 });
         }
 
-        main.Add(new Widget("Particle_firework", new RectF(860, 400, 200, 200)));
+        main.Add(new Widget("Particle_firework", new RectF(860, 356, 200, 200)));
     }
 
     private static void BuildSeat(Widget main, int seat)
     {
         string s = N(seat);
         Widget block = main.Add(new Widget("seat_player" + s, SeatBlocks[seat - 1]));
-        block.Add(new Widget("avatar_ring", new RectF(0, 0, 128, 128)) { Background = Ui.Gold, CornerRadius = 64 });
-        block.Add(new Widget("Player" + s + "_Avatar_icon", new RectF(6, 6, 116, 116)) { CornerRadius = 58, Tag = seat == 1 ? "" : "avp" + s });
-        block.Add(new Widget("Particle_p" + s, new RectF(0, 0, 128, 128)));
-        block.Add(Ui.Text("Text_Name_player" + s, new RectF(138, 2, 162, 44), "", 30, bold: true, color: seat == 1 ? Ui.Gold : Rgba.White, align: HorizontalAlign.Left, shadow: true));
 
-        Widget frame = block.Add(new Widget("fm_txt_score_p" + s, new RectF(138, 54, 128, 62)) { Background = new Rgba(0, 0, 0, 0.45f), CornerRadius = 18, Border = Ui.Gold.WithAlpha(0.7f) });
-        frame.Add(Ui.Text("caption", new RectF(0, -20, 128, 22), "tricks / bid", 18, color: Ui.Muted));
-        Widget scorePanel = frame.Add(new Widget("panel_text_Score_p" + s, new RectF(0, 0, 128, 62)));
-        scorePanel.Add(Ui.Text("TXTp" + s + "_score", new RectF(0, 0, 128, 62), "0/0", 38, bold: true));
+        // The top seat sits beside its cards: avatar on the left, its numbers on the right.
+        bool beside = seat == 3;
+        float ax = beside ? 0 : 72;
+        float ix = beside ? 130 : 30;
+        float iy = beside ? -116 : 0;
+        block.Add(new Widget("avatar_ring", new RectF(ax, 0, 116, 116)) { Background = Ui.Gold, CornerRadius = 58 });
+        block.Add(new Widget("Player" + s + "_Avatar_icon", new RectF(ax + 6, 6, 104, 104)) { CornerRadius = 52, Tag = seat == 1 ? "" : "avp" + s });
+        block.Add(new Widget("Particle_p" + s, new RectF(ax, 0, 116, 116)));
+        block.Add(Ui.Text("Text_Name_player" + s, beside ? new RectF(ix, 0, 240, 38) : new RectF(0, 118, 260, 38), "", 30, bold: true,
+            color: seat == 1 ? Ui.Gold : Rgba.White, align: beside ? HorizontalAlign.Left : HorizontalAlign.Center, shadow: true));
+        Widget frame = block.Add(new Widget("fm_txt_score_p" + s, new RectF(ix, 160 + iy, 200, 54)) { Background = new Rgba(0, 0, 0, 0.5f), CornerRadius = 18, Border = Ui.Gold.WithAlpha(0.7f) });
+        frame.Add(Ui.Text("caption", new RectF(8, 0, 90, 54), "tricks", 22, color: Ui.Muted, align: HorizontalAlign.Left));
+        Widget scorePanel = frame.Add(new Widget("panel_text_Score_p" + s, new RectF(0, 0, 200, 54)));
+        scorePanel.Add(Ui.Text("TXTp" + s + "_score", new RectF(90, 0, 102, 54), "0/0", 36, bold: true, align: HorizontalAlign.Right));
 
-        Widget running = block.Add(Ui.Panel("panel_score_" + s, new RectF(0, 140, 300, 48), new Rgba(0, 0, 0, 0.4f), 24));
+        Widget running = block.Add(Ui.Panel("panel_score_" + s, new RectF(ix, 220 + iy, 200, 34), new Rgba(0, 0, 0, 0.35f), 17));
         running.BlocksTaps = false;
-        running.Add(Ui.Text("caption", new RectF(16, 0, 120, 48), "Points", 24, color: Ui.Muted, align: HorizontalAlign.Left));
-        running.Add(Ui.Text("Text_Score_player" + s, new RectF(120, 0, 164, 48), "0", 32, bold: true, align: HorizontalAlign.Right));
-        block.Add(Ui.Bar("bar_player" + s, new RectF(6, 200, 288, 16), "player_socre" + s + "_fill", seat == 1 ? Ui.Gold : Rgba.Hex("#7cc6a4")));
+        running.Add(Ui.Text("caption", new RectF(12, 0, 80, 34), "points", 22, color: Ui.Muted, align: HorizontalAlign.Left));
+        running.Add(Ui.Text("Text_Score_player" + s, new RectF(80, 0, 110, 34), "0", 28, bold: true, align: HorizontalAlign.Right));
+        block.Add(Ui.Bar("bar_player" + s, new RectF(ix + 4, 258 + iy, 192, 10), "player_socre" + s + "_fill", seat == 1 ? Ui.Gold : Rgba.Hex("#7cc6a4")));
     }
 
-    private static void BuildStartSeatFrame(Widget main)
+    private static void BuildStartSeatFrame(Scene scene, Widget main)
     {
-        Widget frame = main.Add(Ui.Panel("fm_start_rnd", new RectF(835, 330, 250, 200), Ui.PanelBg, 28));
+        Widget frame = main.Add(Ui.Panel("fm_start_rnd", new RectF(835, 356, 250, 200), Ui.PanelBg, 28));
         frame.Border = Ui.Gold;
         frame.BlocksTaps = false;
         frame.Add(Ui.Text("caption", new RectF(0, 14, 250, 40), "Leads first", 28, color: Ui.Muted));
         frame.Add(Ui.Text("Text_start_rand", new RectF(0, 56, 250, 130), "", 110, bold: true, color: Ui.Gold, shadow: true));
+        scene.AddController(new HideAfterTrigger(1.2f, "anim_1", "anim_2", "anim_3", "anim_4"), frame);
     }
 
     private static void BuildEmoji(Widget main)
     {
         foreach (string emoji in TableNames.Emoji)
         {
-            main.Add(Ui.Image(emoji, new RectF(200, 640, 120, 120), "sprite/" + emoji));
+            main.Add(Ui.Image(emoji, new RectF(190, 600, 100, 100), "sprite/" + emoji));
         }
     }
 
     private static void BuildBidPanel(Widget main)
     {
-        Widget panel = main.Add(Ui.Panel("Panel_main_bid", new RectF(290, 250, 1340, 340), Ui.PanelBg, 32, modal: true));
+        Widget panel = main.Add(Ui.Panel("Panel_main_bid", new RectF(420, 250, 1080, 330), Ui.PanelBg, 32, modal: true));
         panel.Border = Ui.Gold.WithAlpha(0.8f);
         panel.BorderWidth = 3;
-        panel.Add(Ui.Text("Text_bid_title", new RectF(0, 14, 1340, 56), "How many tricks will you take?", 40, bold: true, color: Ui.Gold));
-        panel.Add(Ui.Text("Text_game_round_num", new RectF(0, 64, 1340, 40), "", 28, color: Ui.Muted));
-        panel.Add(new Widget("panel_bid", new RectF(20, 120, 1300, 190)) { Layout = new Layout { Kind = LayoutKind.Row, Spacing = 8 } });
+        panel.Add(Ui.Text("Text_bid_title", new RectF(0, 14, 1080, 56), "How many tricks will you take?", 40, bold: true, color: Ui.Gold));
+        panel.Add(Ui.Text("Text_game_round_num", new RectF(0, 64, 1080, 40), "", 28, color: Ui.Muted));
+        panel.Add(new Widget("panel_bid", new RectF(14, 116, 1052, 190)) { Layout = new Layout { Kind = LayoutKind.Row, Spacing = 6 } });
     }
 
     private static void BuildModals(Widget root, game_cards table)

@@ -30,16 +30,16 @@ public static class TableTemplates
 
     private static Widget BidButton()
     {
-        var button = new Widget("btn_bid", new RectF(0, 0, 122, 176))
+        var button = new Widget("btn_bid", new RectF(0, 0, 100, 176))
         {
             Background = Ui.ButtonBlue,
             Border = new Rgba(1, 1, 1, 0.35f),
             BorderWidth = 3,
             CornerRadius = 22,
         };
-        button.Add(Ui.Text("txt", new RectF(0, 14, 122, 96), "0", 72, bold: true, shadow: true));
-        button.Add(Ui.Text("txt2", new RectF(0, 116, 122, 44), "0", 30, bold: true, color: Ui.Gold));
-        button.Add(Ui.Image("lock", new RectF(26, 16, 70, 84), "sprite/lock"));
+        button.Add(Ui.Text("txt", new RectF(0, 14, 100, 96), "0", 68, bold: true, shadow: true));
+        button.Add(Ui.Text("txt2", new RectF(0, 116, 100, 44), "0", 28, bold: true, color: Ui.Gold));
+        button.Add(Ui.Image("lock", new RectF(18, 16, 64, 78), "sprite/lock"));
         return button;
     }
 
