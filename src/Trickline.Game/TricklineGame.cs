@@ -27,6 +27,7 @@ public static class TricklineGame
     {
         var templates = new TemplateCatalogue();
         TableTemplates.AddTo(templates);
+        HelpItemTemplates.AddTo(templates);
         return templates;
     }
 }
