@@ -283,13 +283,14 @@ public static class GameScene
             icon.SetActive(false);
         }
 
-        const float w = 1140;
-        Widget panel = host.Add(Ui.Panel("pnl_help_items", new RectF((1920 - w) / 2, 172, w, 520), Ui.PanelBg, 32));
+        // Wide enough to cover the bid panel, so the two never show through each other.
+        const float w = 1400;
+        Widget panel = host.Add(Ui.Panel("pnl_help_items", new RectF((1920 - w) / 2, 172, w, 520), Ui.PanelBg.WithAlpha(1), 32));
         panel.Border = Ui.Gold.WithAlpha(0.85f);
         panel.BorderWidth = 3;
         panel.Add(Ui.Text("Text_help_items_title", new RectF(0, 14, w, 54), "Help items", 40, bold: true, color: Ui.Gold));
         panel.Add(Ui.Button("BTN_close_help_items", new RectF(w - 160, 16, 136, 52), "Close", Ui.ButtonBlue, items.BTN_Close_help_items_Click, 28));
-        panel.Add(new Widget("pnl_items_help", new RectF(38, 80, w - 76, 382))
+        panel.Add(new Widget("pnl_items_help", new RectF(60, 80, w - 120, 382))
         {
             Layout = new Layout
             {
@@ -297,12 +298,12 @@ public static class GameScene
                 Columns = 7,
                 CellW = HelpItemTemplates.ButtonW,
                 CellH = HelpItemTemplates.ButtonH,
-                Spacing = 14,
+                Spacing = 24,
                 LineSpacing = 14,
             },
         });
         panel.Add(Ui.Text("Text_help_items_hint", new RectF(40, 468, w - 80, 38),
-            "Card items deal new cards: use them before you bid. Score items count at the end of the game.", 24, color: Ui.Muted));
+            "Card items deal new cards, so they work before you bid.", 24, color: Ui.Muted));
 
         Widget home = main.Find("Panel_top_bar/BTN_GOTO_HOME")
             ?? throw new InvalidOperationException("the card table has no home button");

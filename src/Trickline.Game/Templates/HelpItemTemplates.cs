@@ -34,11 +34,11 @@ public static class HelpItemTemplates
         };
         button.Add(new Widget("item_glow", new RectF(18, 12, 104, 104)) { Background = new Rgba(0, 0, 0, 0.3f), CornerRadius = 52 });
         button.Add(Ui.Image("item_type", new RectF(22, 16, 96, 96)));
-        Widget count = button.Add(Ui.Text("itme_count", new RectF(90, 4, 46, 34), "0", 24, bold: true, color: Ui.Ink));
+        Widget count = button.Add(Ui.Text("itme_count", new RectF(82, 4, 54, 34), "0", 22, bold: true, color: Ui.Ink));
         count.Background = Ui.Gold;
         count.CornerRadius = 17;
-        button.Add(Ui.Text("item_label", new RectF(4, 118, ButtonW - 8, 30), "", 22, bold: true, color: Ui.Cream));
-        Widget state = button.Add(Ui.Text("item_state", new RectF(10, 150, ButtonW - 20, 26), "", 19, color: Ui.Ink));
+        button.Add(Ui.Text("item_label", new RectF(2, 118, ButtonW - 4, 30), "", 19, bold: true, color: Ui.Cream));
+        Widget state = button.Add(Ui.Text("item_state", new RectF(6, 150, ButtonW - 12, 26), "", 18, color: Ui.Ink));
         state.Background = new Rgba(1, 1, 1, 0.8f);
         state.CornerRadius = 13;
         state.SetActive(false);
