@@ -34,6 +34,7 @@ public static class TricklineGame
         LeaderboardEntry.AddTo(templates);
         HomeTemplates.AddTo(templates);
         InformationTemplates.AddTo(templates);
+        HelpItemTemplates.AddTo(templates);
         return templates;
     }
 }

@@ -49,6 +49,7 @@ public static class GameScene
         main.Add(Ui.Text("Text_SpadesBroken", new RectF(1230, 640, 360, 44), "Spades are broken!", 30, bold: true, color: Ui.Gold, shadow: true));
         BuildEmoji(main);
         BuildBidPanel(main);
+        BuildHelpItems(scene, main);
         BuildModals(root, table);
         BuildFxOverlay(root);
     }
@@ -242,10 +243,81 @@ public static class GameScene
 
     private static void BuildFxOverlay(Widget root)
     {
+        // Item banners stack in the middle of the table; they take no taps, so play goes on beneath them.
         Widget fx = root.Add(new Widget("Canvas_main_img_FX", new RectF(0, 0, 1920, 1080)));
-        Widget banner = fx.Add(Ui.Panel("banner", new RectF(560, 380, 800, 260), Ui.PanelBg, 36));
-        banner.Border = Ui.Gold;
-        banner.Add(Ui.Image("Image_FX", new RectF(30, 30, 200, 200)));
-        banner.Add(Ui.Text("Text_FX", new RectF(250, 30, 520, 200), "", 36, bold: true, wrap: true, align: HorizontalAlign.Left));
+        fx.Add(new Widget("pnl_main_img_FX", new RectF(550, 190, HelpItemTemplates.BannerW, 640))
+        {
+            Layout = new Layout { Kind = LayoutKind.Column, Spacing = 16 },
+        });
+    }
+
+    /// <summary>
+    /// The help items: an open button and the icons of the items in effect under the top bar, and the panel
+    /// of item buttons above the table, clear of player 1's hand so a new deal can be seen at once. The
+    /// table's way home is the back button that hands unused items back.
+    /// </summary>
+    private static void BuildHelpItems(Scene scene, Widget main)
+    {
+        Widget host = main.Add(new Widget(game_play_help_items.HostName, new RectF(0, 0, 1920, 1080)));
+        game_play_help_items items = scene.AddController(new game_play_help_items(), host);
+
+        Widget open = host.Add(new Widget("BTN_open_help_items", new RectF(220, 104, 176, 56))
+        {
+            Background = Ui.ButtonGold,
+            CornerRadius = 28,
+            Border = new Rgba(1, 1, 1, 0.25f),
+        });
+        open.Add(Ui.Image("icon", new RectF(8, 4, 48, 48), "items/cards_rnd"));
+        open.Add(Ui.Text("label", new RectF(58, 0, 110, 56), "Items", 30, bold: true, shadow: true));
+        open.OnClick(items.BTN_Show_help_items_Click);
+
+        Widget icons = host.Add(new Widget("pnl_status_icons", new RectF(410, 104, 440, 56))
+        {
+            Layout = new Layout { Kind = LayoutKind.Row, Spacing = 8, Align = LayoutAlign.Start },
+        });
+        foreach ((string name, string key) in new[]
+        {
+            ("img_set_double_x2_active", "double_x2"), ("img_icon_FX_img_stop_deduct", "stop_deduct"),
+            ("img_icon_FX_shield_lose_3time", "shield_lose_3time"), ("img_icon_FX_stop_enemy", "stop_enemy"),
+            ("img_icon_FX_add_bid_all", "add_bid_all"), ("img_icon_FX_zero_stop", "zero_stop"),
+            ("img_icon_FX_add_bid_win", "add_bid_all_win"),
+        })
+        {
+            Widget icon = icons.Add(new Widget(name, new RectF(0, 0, 56, 56))
+            {
+                Background = new Rgba(0, 0, 0, 0.5f),
+                Border = Rgba.Hex("#5fd38d"),
+                BorderWidth = 3,
+                CornerRadius = 28,
+            });
+            icon.Add(Ui.Image("icon", new RectF(7, 7, 42, 42), "items/" + key));
+            icon.SetActive(false);
+        }
+
+        // Wide enough to cover the bid panel, so the two never show through each other.
+        const float w = 1400;
+        Widget panel = host.Add(Ui.Panel("pnl_help_items", new RectF((1920 - w) / 2, 172, w, 520), Ui.PanelBg.WithAlpha(1), 32));
+        panel.Border = Ui.Gold.WithAlpha(0.85f);
+        panel.BorderWidth = 3;
+        panel.Add(Ui.Text("Text_help_items_title", new RectF(0, 14, w, 54), "Help items", 40, bold: true, color: Ui.Gold));
+        panel.Add(Ui.Button("BTN_close_help_items", new RectF(w - 160, 16, 136, 52), "Close", Ui.ButtonBlue, items.BTN_Close_help_items_Click, 28));
+        panel.Add(new Widget("pnl_items_help", new RectF(60, 80, w - 120, 382))
+        {
+            Layout = new Layout
+            {
+                Kind = LayoutKind.Grid,
+                Columns = 7,
+                CellW = HelpItemTemplates.ButtonW,
+                CellH = HelpItemTemplates.ButtonH,
+                Spacing = 24,
+                LineSpacing = 14,
+            },
+        });
+        panel.Add(Ui.Text("Text_help_items_hint", new RectF(40, 468, w - 80, 38),
+            "Card items deal new cards, so they work before you bid.", 24, color: Ui.Muted));
+
+        Widget home = main.Find("Panel_top_bar/BTN_GOTO_HOME")
+            ?? throw new InvalidOperationException("the card table has no home button");
+        home.OnClick(items.BTN_Back_Click);
     }
 }

@@ -26,9 +26,6 @@ public partial class game_cards
     /// <summary>The result of the last scored game, posted by the next result post.</summary>
     public GameResult? LastResult { get; private set; }
 
-    /// <summary>Refreshes the help-item buttons after scoring; set by the help-items panel on this screen.</summary>
-    public Action? RefreshHelpItems { get; set; }
-
     /// <summary>Starts an account push; set by whoever offers it (the start-up controller).</summary>
     public static Action<game_cards>? AccountPush { get; set; }
 
@@ -65,7 +62,7 @@ public partial class game_cards
         Loading.is_joker_black = Loading.is_joker_black_active = false;
         Loading.is_spade_3_card = Loading.is_spade_3_card_active = false;
         Loading.is_stop_enemy = false;
-        RefreshHelpItems?.Invoke();
+        game_play_help_items.Of(Scene!)?.Set_btns_help_items();
         AccountPush?.Invoke(this);
         SetSpace_Cards();
     }

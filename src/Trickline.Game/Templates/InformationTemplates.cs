@@ -6,14 +6,13 @@ using Trickline.Game.Scenes;
 
 namespace Trickline.Game.Templates;
 
-/// <summary>The rows of the information screen: a statistics row, an item description, a bag button.</summary>
+/// <summary>The rows of the information screen: a statistics row and an item description (the bag reuses the item button).</summary>
 public static class InformationTemplates
 {
     public static void AddTo(TemplateCatalogue catalogue)
     {
         catalogue.Add(pnl_statistics.RowTemplate, _ => StatisticsRow());
         catalogue.Add(items_help_info.InfoRowTemplate, _ => ItemInfoRow());
-        catalogue.Add(items_help_info.BagButtonTemplate, _ => BagButton());
     }
 
     private static Widget StatisticsRow()
@@ -34,13 +33,5 @@ public static class InformationTemplates
         Widget text = row.Add(Ui.Text("txt_info", new RectF(136, 8, 432, 134), "", 21, wrap: true, align: HorizontalAlign.Left));
         text.TextStyle = text.TextStyle with { VerticalAlign = VerticalAlign.Top };
         return row;
-    }
-
-    private static Widget BagButton()
-    {
-        var button = new Widget("btn_help_item", new RectF(0, 0, 150, 150)) { Background = new Rgba(1, 1, 1, 0.1f), CornerRadius = 22 };
-        button.Add(Ui.Image("item_type", new RectF(25, 10, 100, 100)));
-        button.Add(Ui.Text("itme_count", new RectF(0, 106, 150, 40), "0", 30, bold: true, color: Ui.Gold));
-        return button;
     }
 }
