@@ -40,7 +40,7 @@ public static class LoadingScene
     /// <summary>No network, or no usable answer from the web service: the reason and a retry.</summary>
     private static void BuildConnectionPanel(Widget root, Loading loading)
     {
-        Ui.Modal(root, "Panel_Need_Internet_connecation", 900, 460, out Widget box);
+        Ui.Modal(root, "Panel_Need_Internet_connecation", 900, 460, out Widget box).SetActive(false);
         box.Add(Ui.Text("Text_connection", new RectF(40, 44, 820, 70), Loading.NoNetworkText, 44, bold: true, color: Ui.Gold));
         box.Add(Ui.Text("Text_connection_hint", new RectF(70, 130, 760, 140), "Check your connection, then try again.", 32, wrap: true, color: Ui.Cream));
         box.Add(Ui.Button("BTN_retry", new RectF(300, 320, 300, 90), "Try again", Ui.ButtonGreen, loading.BTN_Retry_Click));
@@ -49,7 +49,7 @@ public static class LoadingScene
     /// <summary>This build is older than the web service accepts: the way to the download page, or out.</summary>
     private static void BuildUpdatePanel(Widget root, Loading loading)
     {
-        Ui.Modal(root, "AppVersionNumber_Panel", 960, 500, out Widget box);
+        Ui.Modal(root, "AppVersionNumber_Panel", 960, 500, out Widget box).SetActive(false);
         box.Add(Ui.Text("Text_title", new RectF(0, 44, 960, 70), "Update needed", 50, bold: true, color: Ui.Gold));
         box.Add(Ui.Text("Text_body", new RectF(80, 130, 800, 150), "A new version of Trickline is out. Update the game to keep playing.", 32, wrap: true, color: Ui.Cream));
         box.Add(Ui.Button("BTN_update", new RectF(130, 350, 330, 90), "Update", Ui.ButtonGold, loading.GOTOUpdate_GooglePlay_IOS));
