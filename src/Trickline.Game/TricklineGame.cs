@@ -12,12 +12,20 @@ public static class TricklineGame
     /// <summary>The scene the process starts in.</summary>
     public const string FirstScene = SceneNames.Loading;
 
-    public static GameContent CreateContent() => new()
+    /// <param name="webServiceAddress">
+    /// The web service's base address (https, or http on this machine; ending in "app2/"). It is set again at
+    /// every reset of the class-wide state, so it is in place before the first request.
+    /// </param>
+    public static GameContent CreateContent(string webServiceAddress = "") => new()
     {
         Scenes = CreateScenes(),
         Templates = CreateTemplates(),
         FirstScene = FirstScene,
-        ResetProcessState = ProcessState.ResetAll,
+        ResetProcessState = () =>
+        {
+            ProcessState.ResetAll();
+            Profile.Loading.WebMinLinkURL = webServiceAddress;
+        },
     };
 
     public static SceneCatalogue CreateScenes() => new SceneCatalogue()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Trickline.Game.Profile;
 using Trickline.Game.Table;
 using Trickline.Game.Templates;
 
@@ -51,7 +52,9 @@ public static class GameScene
         BuildBidPanel(main);
         BuildHelpItems(scene, main);
         BuildModals(root, table);
+        BuildCoinWait(scene, root, table);
         BuildFxOverlay(root);
+        AddServerClock(scene);
     }
 
     private static void BuildTopBar(Widget main, game_cards table)
@@ -240,6 +243,26 @@ public static class GameScene
         Widget closeInfo = box.Add(Ui.Button("BTN_close_info", new RectF(300, 450, 300, 76), "Close", Ui.ButtonBlue));
         closeInfo.OnClick(() => info.SetActive(false));
     }
+
+    /// <summary>The coin-wait panel with its countdown, and the wait controller wired to the table's check.</summary>
+    private static void BuildCoinWait(Scene scene, Widget root, game_cards table)
+    {
+        Widget panel = root.Add(Ui.Panel("Panel_Show_Pay_Coins", new RectF(560, 220, 800, 520), Ui.PanelBg, 36, modal: true));
+        panel.Border = Ui.Gold;
+        panel.BorderWidth = 3;
+        panel.Add(Ui.Image("icon_coins", new RectF(340, 28, 120, 120), "items/coins"));
+        panel.Add(Ui.Text("Text_title", new RectF(0, 150, 800, 60), "Out of coins", 46, bold: true, color: Ui.Gold));
+        panel.Add(Ui.Text("Text_body", new RectF(60, 210, 680, 90), "A game costs 3 coins. 50 free coins arrive when the timer runs out.", 28, wrap: true, color: Ui.Cream));
+        panel.Add(Ui.Text("Text_time_reminder", new RectF(0, 300, 800, 100), "00:10:00", 80, bold: true, color: Ui.Gold, shadow: true));
+        panel.Add(Ui.Button("BTN_Close_Panel_Show_Pay_Coins", new RectF(250, 420, 300, 76), "Close", Ui.ButtonBlue, table.BTN_Close_Panel_Show_Pay_Coins_Click));
+
+        end_time_need_coins wait = scene.AddController(new end_time_need_coins(scene.FindByName("Panel_main_bid")!, panel, panel.Find("Text_time_reminder")!));
+        table.CoinWaitCheck = wait.Check_has_coin_waitTime;
+        table.CoinWaitHoldsBids = () => wait.IsHoldingBids;
+    }
+
+    /// <summary>The table counts down in server time, so it carries the clock ticker (one per process).</summary>
+    private static void AddServerClock(Scene scene) => scene.AddController(new UpdateDateTimeNow());
 
     private static void BuildFxOverlay(Widget root)
     {

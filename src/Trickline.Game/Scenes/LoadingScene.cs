@@ -1,24 +1,58 @@
+using System.Globalization;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Trickline.Game.Profile;
+using Trickline.Game.Table;
 
 namespace Trickline.Game.Scenes;
 
-/// <summary>The first screen: for now the game's name over the table colour, until the account load moves in.</summary>
+/// <summary>
+/// The start-up screen: the game's name over the table, a Joker picture, a loading bar while the account
+/// loads, the connection panel with a retry, and the update-needed panel.
+/// </summary>
 public static class LoadingScene
 {
     public static void Build(Scene scene)
     {
         Widget root = scene.Root;
-        root.Background = Rgba.Hex("#0d3b2e");
-        root.Add(new Widget("Text_title", new RectF(0, 380, 1920, 200))
-        {
-            Text = "Trickline",
-            TextStyle = new TextStyle { Size = 150, Bold = true, Color = Rgba.Hex("#f4d35e"), Shadow = true },
-        });
-        root.Add(new Widget("Text_subtitle", new RectF(0, 590, 1920, 80))
-        {
-            Text = "Spades with two <color=#ff6b6b>Jokers</color>",
-            TextStyle = new TextStyle { Size = 48, Color = Rgba.Hex("#e8f1ec") },
-        });
+        root.Background = Ui.FeltDark;
+
+        // The start-up sequence first: it writes the opponents' stored avatars before the level state reads them.
+        Loading loading = scene.AddController(new Loading());
+        scene.AddController(new Level());
+
+        root.Add(Ui.Image("Image_bg", new RectF(0, 0, 1920, 1080), "bg/bg1"));
+        root.Add(new Widget("shade", new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.35f) });
+        root.Add(Ui.Image("joker_bg", new RectF(1380, 300, 380, 540)));
+        root.Add(Ui.Text("Text_title", new RectF(0, 240, 1920, 200), "Trickline", 150, bold: true, color: Ui.Gold, shadow: true));
+        root.Add(Ui.Text("Text_subtitle", new RectF(0, 440, 1920, 80), "Spades with two <color=#ff6b6b>Jokers</color>", 48, color: Ui.Cream, shadow: true));
+
+        Widget progress = root.Add(Ui.Panel("Loading_Start", new RectF(560, 640, 800, 190), Ui.BarBg, 28));
+        progress.Add(Ui.Text("Text_loading", new RectF(0, 26, 800, 60), "Loading your account", 36, color: Ui.Cream));
+        progress.Add(Ui.Bar("bar_loading", new RectF(80, 116, 640, 24), "bar_loading_fill", Ui.Gold));
+
+        root.Add(Ui.Text("Text_version", new RectF(1560, 1016, 340, 44), "version " + Loading.InstalledVersion.ToString(CultureInfo.InvariantCulture), 24, color: Ui.Muted, align: HorizontalAlign.Right));
+
+        BuildConnectionPanel(root, loading);
+        BuildUpdatePanel(root, loading);
+    }
+
+    /// <summary>No network, or no usable answer from the web service: the reason and a retry.</summary>
+    private static void BuildConnectionPanel(Widget root, Loading loading)
+    {
+        Ui.Modal(root, "Panel_Need_Internet_connecation", 900, 460, out Widget box).SetActive(false);
+        box.Add(Ui.Text("Text_connection", new RectF(40, 44, 820, 70), Loading.NoNetworkText, 44, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("Text_connection_hint", new RectF(70, 130, 760, 140), "Check your connection, then try again.", 32, wrap: true, color: Ui.Cream));
+        box.Add(Ui.Button("BTN_retry", new RectF(300, 320, 300, 90), "Try again", Ui.ButtonGreen, loading.BTN_Retry_Click));
+    }
+
+    /// <summary>This build is older than the web service accepts: the way to the download page, or out.</summary>
+    private static void BuildUpdatePanel(Widget root, Loading loading)
+    {
+        Ui.Modal(root, "AppVersionNumber_Panel", 960, 500, out Widget box).SetActive(false);
+        box.Add(Ui.Text("Text_title", new RectF(0, 44, 960, 70), "Update needed", 50, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("Text_body", new RectF(80, 130, 800, 150), "A new version of Trickline is out. Update the game to keep playing.", 32, wrap: true, color: Ui.Cream));
+        box.Add(Ui.Button("BTN_update", new RectF(130, 350, 330, 90), "Update", Ui.ButtonGold, loading.GOTOUpdate_GooglePlay_IOS));
+        box.Add(Ui.Button("BTN_exit", new RectF(500, 350, 330, 90), "Quit", Ui.ButtonRed, loading.ExitGame));
     }
 }

@@ -112,6 +112,9 @@ public partial class game_cards
     /// <summary>The coin wait's check, set by the wait controller on this screen.</summary>
     public Action? CoinWaitCheck { get; set; }
 
+    /// <summary>Whether a coin wait is running, set by the wait controller: then no deal opens the bids.</summary>
+    public Func<bool>? CoinWaitHoldsBids { get; set; }
+
     /// <summary>A new game: the table is reset and the four hands are dealt.</summary>
     public void start_rand_cars()
     {
@@ -122,6 +125,12 @@ public partial class game_cards
         win_loss = 0;
         emoji_Active_false();
         Add_Panel_main_bid();
+
+        // While the coin wait runs the bid panel stays hidden, or a game could be played for free.
+        if (CoinWaitHoldsBids?.Invoke() == true)
+        {
+            W("Panel_main_bid").SetActive(false);
+        }
 
         num_gotoScore = 0;
         p1_bid_Score = p2_bid_Score = p3_bid_Score = p4_bid_Score = 0;

@@ -40,6 +40,7 @@ public class TableRoadTests
         }
 
         Assert.Equal("Level <color=#ffff33>1</color> Round <color=#ffff33>1</color>", t.W("Text_level").Text);
-        Assert.Equal("200", t.W("Text_Total_Coins").PlainText);
+        // 200 coins at first start, less the table's fee of 3 for this game.
+        Assert.Equal("197", t.W("Text_Total_Coins").PlainText);
     }
 }

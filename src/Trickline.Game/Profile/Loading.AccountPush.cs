@@ -1,0 +1,35 @@
+using Trickline.Engine.Hosting;
+using Trickline.Engine.Scenes;
+using Trickline.Engine.Web;
+
+namespace Trickline.Game.Profile;
+
+public partial class Loading
+{
+    /// <summary>
+    /// The account push: sends the whole account to the web service as a request of <paramref name="screen"/>
+    /// (its reply is dropped if that screen is left first). The form holds the profile as it stands now, so
+    /// two pushes in a row each send their own values. A reply naming the account deleted or blocked closes
+    /// the account on this device; any other reply changes nothing. Null when nothing could be sent.
+    /// </summary>
+    public static WebRequest? UpdateAll_UserData_MySQL(Controller screen)
+    {
+        GameRuntime runtime = screen.Runtime;
+        return WebService.Post(runtime, WebScripts.update_all_user_data_v2, AccountPushForm(), reply =>
+        {
+            if (WebService.HasMarker(reply.Text, "user delete") || WebService.HasMarker(reply.Text, "block"))
+            {
+                DeleteStoreAndQuit(runtime);
+            }
+        }, screen);
+    }
+
+    /// <summary>The account is closed on this device: every stored key is erased (durably) and the game quits.</summary>
+    public static void DeleteStoreAndQuit(GameRuntime runtime)
+    {
+        runtime.Store.DeleteAll();
+        runtime.Store.Save();
+        runtime.Log.Info("the account was closed by the web service; the device store is erased");
+        runtime.Device.Quit();
+    }
+}

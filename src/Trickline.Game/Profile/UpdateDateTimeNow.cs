@@ -1,0 +1,48 @@
+using Trickline.Engine.Scenes;
+using Trickline.Game.Scenes;
+
+namespace Trickline.Game.Profile;
+
+/// <summary>
+/// The clock ticker: advances the server's date and time by one second every second of game time, for the
+/// rest of the process. Screens that need the clock carry one; the first one to start is kept across every
+/// change of screen and any later one removes itself, so one ticker runs. It stops with game time.
+/// </summary>
+public sealed class UpdateDateTimeNow : Controller
+{
+    public override void Start()
+    {
+        // The start-up screen has no use for the clock yet (the account load sets it).
+        if (Scene?.Name == SceneNames.Loading || OtherTickerRuns())
+        {
+            Destroy();
+            return;
+        }
+
+        KeepAcrossScenes();
+        CancelInvoke(SetDateTimeNow);
+        InvokeRepeating(SetDateTimeNow, 1f, 1f);
+    }
+
+    /// <summary>One second on: a time that is empty or not a date stays as it is.</summary>
+    public void SetDateTimeNow()
+    {
+        if (ServerClock.TryParse(Loading.DateTimeNow, out DateTime now))
+        {
+            Loading.DateTimeNow = ServerClock.ToText(now.AddSeconds(1));
+        }
+    }
+
+    private bool OtherTickerRuns()
+    {
+        foreach (Controller kept in Runtime.KeptControllers)
+        {
+            if (kept is UpdateDateTimeNow && !ReferenceEquals(kept, this) && !kept.IsDestroyed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

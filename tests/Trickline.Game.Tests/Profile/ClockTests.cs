@@ -1,0 +1,101 @@
+using Trickline.Engine.Hosting;
+using Trickline.Game.Profile;
+using Trickline.Game.Scenes;
+using static Trickline.Game.Tests.Profile.StartupHost;
+
+namespace Trickline.Game.Tests.Profile;
+
+[Collection(ProcessStateCollection.Name)]
+public class ClockTests
+{
+    private const string Clock = "get_date_time_now.php";
+
+    [Theory]
+    [InlineData("2024-01-31 23:59:59", "2024-02-01 00:00:00")]
+    [InlineData("2024-02-28 23:59:59", "2024-02-29 00:00:00")]
+    [InlineData("2023-12-31 23:59:59", "2024-01-01 00:00:00")]
+    [InlineData("2024-05-01 10:00:09", "2024-05-01 10:00:10")]
+    [InlineData("", "")]
+    [InlineData("soon", "soon")]
+    [InlineData("2024-01-31T23:59:59", "2024-01-31T23:59:59")]
+    public void One_tick_adds_one_second_and_a_time_that_does_not_read_stays(string before, string after)
+    {
+        ProcessState.ResetAll();
+        Loading.DateTimeNow = before;
+        new UpdateDateTimeNow().SetDateTimeNow();
+        Assert.Equal(after, Loading.DateTimeNow);
+    }
+
+    [Fact]
+    public void One_ticker_advances_the_clock_each_second_across_changes_of_screen()
+    {
+        using HeadlessHost host = Open(_ => Loading.DateTimeNow = "2024-01-31 23:59:50", firstScene: SceneNames.Game);
+        host.Seconds(10);
+        Assert.Equal("2024-02-01 00:00:00", Loading.DateTimeNow);
+
+        // The next table brings a ticker of its own, which gives way to the running one.
+        host.Runtime.LoadScene(SceneNames.Game);
+        host.Seconds(5);
+        host.Runtime.LoadScene(SceneNames.Loading);
+        host.Seconds(5);
+
+        Assert.Equal("2024-02-01 00:00:10", Loading.DateTimeNow);
+        Assert.Single(host.Runtime.KeptControllers.OfType<UpdateDateTimeNow>());
+    }
+
+    [Fact]
+    public void The_clock_stops_with_game_time_and_the_start_up_screen_carries_no_ticker()
+    {
+        using HeadlessHost host = Open(_ => Loading.DateTimeNow = "2024-05-01 10:00:00", address: "");
+        var ticker = host.Runtime.AddController(new UpdateDateTimeNow());
+        host.Seconds(3);
+        Assert.True(ticker.IsDestroyed);
+        Assert.Equal("2024-05-01 10:00:00", Loading.DateTimeNow);
+
+        host.Runtime.LoadScene(SceneNames.Game);
+        host.Seconds(3);
+        string running = Loading.DateTimeNow;
+        Assert.NotEqual("2024-05-01 10:00:00", running);
+        host.Runtime.Time.TimeScale = 0;
+        host.Seconds(5);
+        Assert.Equal(running, Loading.DateTimeNow);
+    }
+
+    [Fact]
+    public void The_clock_request_has_no_fields_and_is_applied_after_its_screen_was_left()
+    {
+        using HeadlessHost host = Open(_ => Loading.DateTimeNow = "2024-05-01 10:00:00", firstScene: SceneNames.Game);
+        Assert.NotNull(ServerClock.DateTimeNow_MySQL(host.Runtime));
+        PostedForm request = Assert.Single(host.Web.PostsTo(Clock));
+        Assert.Empty(request.Fields);
+
+        host.Runtime.LoadScene(SceneNames.Game);
+        host.Step();
+        request.Answer(" [{\"DateTimeNow\":\"2024-06-02 08:30:00\"}] ");
+        host.Step();
+
+        Assert.Equal("2024-06-02 08:30:00", Loading.DateTimeNow);
+    }
+
+    [Theory]
+    [InlineData("", 200)]
+    [InlineData("[{}]", 200)]
+    [InlineData("[{\"DateTimeNow\":\"later\"}]", 200)]
+    [InlineData("{\"DateTimeNow\":\"2024-06-02 08:30:00\"}", 200)]
+    [InlineData("[{\"DateTimeNow\":\"2024-06-02 08:30:00\"}]", 502)]
+    public void A_clock_reply_without_a_usable_time_changes_nothing(string reply, int status)
+    {
+        using HeadlessHost host = Open(firstScene: SceneNames.Game);
+        Loading.DateTimeNow = "2024-05-01 10:00:00";
+        host.Web.Reply(Clock, reply, status);
+        ServerClock.DateTimeNow_MySQL(host.Runtime);
+        host.Step();
+
+        Assert.Single(host.Web.PostsTo(Clock));
+        Assert.Equal("2024-05-01 10:00:00", Loading.DateTimeNow);
+        if (status != 200)
+        {
+            Assert.Contains(host.LogLines, l => l.Contains("HTTP 502", StringComparison.Ordinal));
+        }
+    }
+}
