@@ -32,19 +32,20 @@ public class pnl_statistics : Controller
         }
 
         W("Panel_loading").SetActive(true);
-        Post(Loading.WebMinLinkURL + Script, new WebForm().AddField("user_key", Loading.user_key), OnReply);
+        if (WebService.Post(Runtime, Script, new WebForm().AddField("user_key", Loading.user_key), OnReply, this) is null)
+        {
+            W("Panel_loading").SetActive(false);
+        }
     }
 
     private void OnReply(WebReply reply)
     {
         W("Panel_loading").SetActive(false);
-        string text = reply.Text.Trim();
-        if (text.Length == 0)
+        if (!WebService.TryReadEnvelope(reply.Text, out JsonValue json))
         {
             return;
         }
 
-        JsonValue.TryParse(text, out JsonValue json);
         lst.Clear();
         foreach (JsonValue item in json.Arr("arr_all").Items)
         {

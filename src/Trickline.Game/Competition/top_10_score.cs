@@ -37,20 +37,18 @@ public class top_10_score : Controller
 
         if (Web.IsNetworkReachable)
         {
-            Post(Loading.WebMinLinkURL + Script, new WebForm().AddField("user_key", Loading.user_key), OnReply);
+            WebService.Post(Runtime, Script, new WebForm().AddField("user_key", Loading.user_key), OnReply, this);
         }
     }
 
     private void OnReply(WebReply reply)
     {
-        string text = reply.Text.Trim();
-        if (text.Length == 0)
+        if (!WebService.TryReadEnvelope(reply.Text, out JsonValue json))
         {
             return;
         }
 
         W("Panel_watting").SetActive(false);
-        JsonValue.TryParse(text, out JsonValue json);
         for (int k = 1; k <= 10; k++)
         {
             int index = 0;

@@ -19,9 +19,6 @@ public partial class start : Controller
     /// <summary>The level picture shown; at start the level, capped at 7.</summary>
     public int emoji_fear = 1;
 
-    /// <summary>Refreshes the server clock; set by the clock controller, which owns the request.</summary>
-    public static Action<Controller>? RefreshServerClock { get; set; }
-
     private Widget W(string name) =>
         Scene!.FindByName(name) ?? throw new InvalidOperationException($"the home screen has no widget \"{name}\"");
 
@@ -119,7 +116,7 @@ public partial class start : Controller
     }
 
     /// <summary>Refreshes the server clock; the screen does not wait for it.</summary>
-    public void Call_MySql() => RefreshServerClock?.Invoke(this);
+    public void Call_MySql() => ServerClock.DateTimeNow_MySQL(Runtime);
 
     public void BTN_GOTO_information() => LoadScene(SceneNames.Information);
 

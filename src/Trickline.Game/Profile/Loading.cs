@@ -181,7 +181,7 @@ public partial class Loading : Controller
     {
         if (Currently_AppVersionNumber >= AppVersionNumber_Android)
         {
-            LoadScene(HomeScene());
+            LoadScene(SceneNames.Start);
         }
         else if (AppVersionNumber_Panel is not null)
         {
@@ -189,9 +189,6 @@ public partial class Loading : Controller
             Time.TimeScale = 0;
         }
     }
-
-    /// <summary>Until the home screen is built, a finished start-up goes straight to the card table.</summary>
-    private string HomeScene() => Runtime.Scenes.Contains(SceneNames.Start) ? SceneNames.Start : SceneNames.Game;
 
     public void ExitGame() => Device.Quit();
 

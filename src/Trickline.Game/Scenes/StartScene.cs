@@ -1,6 +1,7 @@
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
 using Trickline.Game.Home;
+using Trickline.Game.Profile;
 using Trickline.Game.Templates;
 
 namespace Trickline.Game.Scenes;
@@ -16,6 +17,7 @@ public static class StartScene
         Widget root = scene.Root;
         root.Background = Ui.FeltDark;
         start home = scene.AddController(new start());
+        scene.AddController(new UpdateDateTimeNow());
 
         root.Add(Ui.Image("Image_background", new RectF(0, 0, 1920, 1080)));
         root.Add(new Widget("shade", new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.28f) });

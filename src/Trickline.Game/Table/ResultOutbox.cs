@@ -1,5 +1,6 @@
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Web;
+using Trickline.Game.Profile;
 
 namespace Trickline.Game.Table;
 
@@ -51,9 +52,9 @@ public sealed class ResultOutbox : Controller
     /// Queues a result, its form taken now and sent as it is on every try; <paramref name="onDone"/> runs
     /// with the readable reply, unless its owner is gone by then.
     /// </summary>
-    public void Send(string baseUrl, GameResult result, Controller owner, Action<ResultOutcome, JsonValue> onDone)
+    public void Send(GameResult result, Controller owner, Action<ResultOutcome, JsonValue> onDone)
     {
-        _queue.Enqueue(new Pending(baseUrl + Script, result.ToForm(), owner, onDone));
+        _queue.Enqueue(new Pending(result.ToForm(), owner, onDone));
         if (_sending is null)
         {
             SendNext();
@@ -74,7 +75,11 @@ public sealed class ResultOutbox : Controller
     private void PostCurrent()
     {
         Pending p = _sending!;
-        Web.Post(p.Url, p.Form, OnReply, owner: null);
+        if (WebService.Post(Runtime, Script, p.Form, OnReply, owner: null) is null)
+        {
+            // No usable address: the result waits and is tried again later, like any failed post.
+            OnReply(new WebReply(string.Empty, "no usable address", 0));
+        }
     }
 
     private void OnReply(WebReply reply)
@@ -130,5 +135,5 @@ public sealed class ResultOutbox : Controller
         return first.IsObject;
     }
 
-    private sealed record Pending(string Url, WebForm Form, Controller Owner, Action<ResultOutcome, JsonValue> OnDone);
+    private sealed record Pending(WebForm Form, Controller Owner, Action<ResultOutcome, JsonValue> OnDone);
 }

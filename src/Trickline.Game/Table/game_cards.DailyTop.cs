@@ -25,7 +25,7 @@ public partial class game_cards
 
         W("Panel_container_daily_top_30").DestroyChildren();
         var form = new WebForm().AddField("user_key", Loading.user_key).AddField("level", Level.level_num);
-        Post(Loading.WebMinLinkURL + DailyTopScript, form, OnDailyTop);
+        WebService.Post(Runtime, DailyTopScript, form, OnDailyTop, this);
     }
 
     /// <summary>The daily button: the list is fetched again and the panel opens with it.</summary>
@@ -44,8 +44,7 @@ public partial class game_cards
     {
         bool asked = _openDailyOnReply;
         _openDailyOnReply = false;
-        string text = reply.Text.Trim();
-        if (text.Length == 0 || !JsonValue.TryParse(text, out JsonValue json))
+        if (!WebService.TryReadEnvelope(reply.Text, out JsonValue json))
         {
             return;
         }

@@ -26,9 +26,6 @@ public partial class game_cards
     /// <summary>The result of the last scored game, posted by the next result post.</summary>
     public GameResult? LastResult { get; private set; }
 
-    /// <summary>Starts an account push; set by whoever offers it (the start-up controller).</summary>
-    public static Action<game_cards>? AccountPush { get; set; }
-
     /// <summary>The game is scored for all four seats against their bids, with every help item that changes a score.</summary>
     public void CounTotal_PlayerScore()
     {
@@ -63,7 +60,7 @@ public partial class game_cards
         Loading.is_spade_3_card = Loading.is_spade_3_card_active = false;
         Loading.is_stop_enemy = false;
         game_play_help_items.Of(Scene!)?.Set_btns_help_items();
-        AccountPush?.Invoke(this);
+        Loading.UpdateAll_UserData_MySQL(this);
         SetSpace_Cards();
     }
 
@@ -283,7 +280,7 @@ public partial class game_cards
 
         Restart_Level_Click();
         StartGame();
-        AccountPush?.Invoke(this);
+        Loading.UpdateAll_UserData_MySQL(this);
     }
 
     /// <summary>Result panel: a new chapter on the same level, or the level again if it was lost.</summary>
@@ -302,7 +299,7 @@ public partial class game_cards
 
         Restart_Level_Click();
         StartGame();
-        AccountPush?.Invoke(this);
+        Loading.UpdateAll_UserData_MySQL(this);
     }
 
     private bool LeaveResultPanel()
@@ -336,7 +333,7 @@ public partial class game_cards
         GameResult result = LastResult ?? new GameResult(Level.level_num, Level.game_round_num, game_score,
             Loading.Player_Total_Level_Score, joker_b, joker_c, win_loss, Player1_bid, p1_bid_Score);
         LastResult = null;
-        ResultOutbox.For(this).Send(Loading.WebMinLinkURL, result, this, OnResultReply);
+        ResultOutbox.For(this).Send(result, this, OnResultReply);
     }
 
     private void OnResultReply(ResultOutcome outcome, JsonValue reply)
@@ -362,9 +359,7 @@ public partial class game_cards
 
         if (success.Contains("block", StringComparison.Ordinal))
         {
-            Store.DeleteAll();
-            Store.Save();
-            Device.Quit();
+            Loading.DeleteStoreAndQuit(Runtime);
         }
     }
 

@@ -26,13 +26,13 @@ public class BoardsAndStatisticsTests
     [Fact]
     public void A_level_with_twelve_entries_numbers_them_and_marks_the_places()
     {
-        var sb = new StringBuilder("{\"arr_lv2\":[");
+        var sb = new StringBuilder("[{\"arr_lv2\":[");
         for (int i = 0; i < 12; i++)
         {
             sb.Append(i > 0 ? "," : "").Append($$"""{"user_name":"P{{i}}","user_key":"{{(i == 4 ? "me" : "pub" + i)}}","user_avatar":{{i + 1}},"tot_score":{{900 - i}},"round":{{i}}}""");
         }
 
-        sb.Append("]}");
+        sb.Append("]}]");
         using HeadlessHost host = Open(SceneNames.Top10Scores, web => web.Reply(top_10_score.Script, sb.ToString()));
         Assert.False(host.Find("Panel_watting").ActiveSelf);
         Assert.Empty(host.Find("container_top_10").Children);
@@ -51,7 +51,7 @@ public class BoardsAndStatisticsTests
     [Fact]
     public void Statistics_show_46_rows_with_the_latest_values_on_every_opening()
     {
-        string Reply(int won) => $$"""{"arr_all":[{"total_game_round_num":"12","games_won":{{won}},"bid_10":4,"cards_rnd":2}]}""";
+        string Reply(int won) => $$"""[{"arr_all":[{"total_game_round_num":"12","games_won":{{won}},"bid_10":4,"cards_rnd":2}]}]""";
         using HeadlessHost host = Open(SceneNames.Information, web => web.ReplyOnce(pnl_statistics.Script, Reply(5)));
         host.Web.Reply(pnl_statistics.Script, Reply(6));
         host.Tap("BTN_tab_statistics");

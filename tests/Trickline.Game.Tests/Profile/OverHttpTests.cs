@@ -34,6 +34,8 @@ public sealed class OverHttpTests : IDisposable
         using var transport = new HttpWebTransport(reachable: () => true);
         using var host = new HeadlessHost(TricklineGame.CreateContent($"http://127.0.0.1:{Port}/app2/"), new HeadlessOptions { Transport = transport });
 
+        Pump(host, () => host.Scene.Name == SceneNames.Start);
+        host.Runtime.LoadScene(SceneNames.Game);
         Pump(host, () => host.Scene.Name == SceneNames.Game && _received.Any(r => r.Script == StartupHost.Push));
 
         var load = _received.First(r => r.Script == StartupHost.Load).Form;

@@ -29,7 +29,7 @@ public class StartupTests
             AccountFields.Select(f => load[f]));
         Assert.Equal((2, 3, 4), (host.Store.GetInt("p2_av_"), host.Store.GetInt("p3_av_"), host.Store.GetInt("p4_av_")));
 
-        host.RunUntil(() => host.Scene.Name == SceneNames.Game, 2, "the table");
+        host.RunUntil(() => host.Scene.Name == SceneNames.Start, 2, "the home screen");
         Assert.Equal("new-key", host.Store.GetString("user_key"));
         Assert.Equal("new-key", Loading.user_key);
         Assert.Equal((120, 33, 4000f, 250f), (host.Store.GetInt("Player_Total_Coins"), host.Store.GetInt("Player_Total_Diamond"),
@@ -81,7 +81,7 @@ public class StartupTests
 
         PostedForm load = Assert.Single(host.Web.PostsTo(Load));
         Assert.Equal(("k-7", "77", "Bo", "6", "4", "1234"), (load["user_key"], load["total_coins"], load["user_name"], load["level"], load["game_round_num"], load["total_score"]));
-        host.RunUntil(() => host.Scene.Name == SceneNames.Game, 2, "the table");
+        host.RunUntil(() => host.Scene.Name == SceneNames.Start, 2, "the home screen");
         Assert.Equal("k-7", host.Store.GetString("user_key"));
     }
 
@@ -123,7 +123,7 @@ public class StartupTests
         }
         else
         {
-            Assert.Equal(SceneNames.Game, host.Scene.Name);
+            Assert.Equal(SceneNames.Start, host.Scene.Name);
             Assert.Equal(1f, host.Runtime.Time.TimeScale);
         }
     }
@@ -155,7 +155,7 @@ public class StartupTests
         else
         {
             Assert.Equal(3, host.Store.GetInt("StyleCards"));
-            Assert.Equal(SceneNames.Game, host.Scene.Name);
+            Assert.Equal(SceneNames.Start, host.Scene.Name);
         }
     }
 
@@ -184,7 +184,7 @@ public class StartupTests
         host.Web.Reply(Load, AccountReply.Text(AccountReply.User("k-2"), 8));
         host.Tap("BTN_retry");
         Assert.Equal(2, host.Web.PostsTo(Load).Count);
-        host.RunUntil(() => host.Scene.Name == SceneNames.Game, 2, "the table after the retry");
+        host.RunUntil(() => host.Scene.Name == SceneNames.Start, 2, "the home screen after the retry");
         Assert.Equal("k-2", Loading.user_key);
     }
 
@@ -203,7 +203,7 @@ public class StartupTests
 
         // No version numbers: the gate lets this build through.
         host.Step();
-        Assert.Equal(SceneNames.Game, host.Scene.Name);
+        Assert.Equal(SceneNames.Start, host.Scene.Name);
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public class StartupTests
         var game = Assert.Single(Loading.list_daily_single_game);
         Assert.Equal((12, 2), (game.game_score, game.level));
         host.Step();
-        Assert.Equal(SceneNames.Game, host.Scene.Name);
+        Assert.Equal(SceneNames.Start, host.Scene.Name);
     }
 
     [Fact]

@@ -42,6 +42,21 @@ public class CoinWaitTests
     }
 
     [Fact]
+    public void Closing_the_wait_panel_short_of_coins_goes_home_and_the_wait_resumes_on_return()
+    {
+        using HeadlessHost host = OpenTable(2, "2024-05-01 10:00:00");
+        host.Tap("BTN_Close_Panel_Show_Pay_Coins");
+        host.Step();
+        Assert.Equal(SceneNames.Start, host.Scene.Name);
+        host.Runtime.LoadScene(SceneNames.Game);
+        host.Step();
+        host.Step();
+        Assert.True(Shown(host, "Panel_Show_Pay_Coins"));
+        Assert.Equal("2024-05-01 10:10:00", host.Store.GetString(EndKey));
+        Assert.Equal(2, Loading.coins);
+    }
+
+    [Fact]
     public void With_2_coins_a_600_second_wait_holds_the_bids_closed_and_then_grants_50_coins()
     {
         using HeadlessHost host = OpenTable(2, "2024-05-01 10:00:00");
@@ -59,7 +74,6 @@ public class CoinWaitTests
         table.start_rand_cars();
         Assert.False(Shown(host, "Panel_main_bid"));
 
-        host.Tap("BTN_Close_Panel_Show_Pay_Coins");
         host.Seconds(100);
         Assert.Matches("^00:0[78]:[0-9]{2}$", host.Find("Text_time_reminder").PlainText);
         host.Seconds(497);

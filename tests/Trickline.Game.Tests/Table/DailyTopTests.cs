@@ -25,7 +25,7 @@ public class DailyTopTests
     public void The_panel_opens_by_itself_once_per_visit_and_the_button_opens_it_again()
     {
         using TableFixture t = Table();
-        string list = $$"""{"arr_daily":[{{Entry("x", "<color=#ff0000>Eve</color>", "0", "120")}},{{Entry("me", "Me", "7", "90")}},{{Entry("y", "Zed", "8", "0")}},{{Entry("z", "Ann", "9", "00")}}]}""";
+        string list = $$"""[{"arr_daily":[{{Entry("x", "<color=#ff0000>Eve</color>", "0", "120")}},{{Entry("me", "Me", "7", "90")}},{{Entry("y", "Zed", "8", "0")}},{{Entry("z", "Ann", "9", "00")}}]}]""";
         t.Host.Web.Reply(game_cards.DailyTopScript, list);
         Assert.False(t.W("BTN_show_daily").Interactable);
 
@@ -59,7 +59,7 @@ public class DailyTopTests
     public void A_single_entry_counts_as_no_list()
     {
         using TableFixture t = Table();
-        t.Host.Web.Reply(game_cards.DailyTopScript, $$"""{"arr_daily":[{{Entry("me", "Me", "7", "90")}}]}""");
+        t.Host.Web.Reply(game_cards.DailyTopScript, $$"""[{"arr_daily":[{{Entry("me", "Me", "7", "90")}}]}]""");
         t.Table.Get_get_daily_top_30_levels();
         t.Host.RunFor(0.1f);
         Assert.False(t.W("BTN_show_daily").Interactable);
