@@ -1,0 +1,66 @@
+using Microsoft.Data.Sqlite;
+
+namespace Trickline.Server.Storage;
+
+/// <summary>The server's SQLite file: WAL mode, foreign keys on, schema migrated when it is opened.</summary>
+internal sealed class SqliteDatabase
+{
+    public const string FileName = "trickline-server.db";
+
+    private readonly string connectionString;
+    private readonly bool durable;
+
+    private SqliteDatabase(string connectionString, bool durable)
+    {
+        this.connectionString = connectionString;
+        this.durable = durable;
+    }
+
+    public string Path { get; private init; } = "";
+
+    /// <summary>Opens (and creates or migrates) the database in a data directory.</summary>
+    /// <param name="durable">Whether a commit waits until the disk has it (FULL); otherwise a commit is safe
+    /// against a crash of the process but not of the machine.</param>
+    public static SqliteDatabase Open(string dataDirectory, bool durable)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var path = System.IO.Path.Combine(dataDirectory, FileName);
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // the server keeps its own sessions; a closed one lets the file go at once
+            Pooling = false,
+        };
+        var database = new SqliteDatabase(builder.ToString(), durable) { Path = path };
+        using var session = database.OpenWriter();
+        session.Execute("PRAGMA journal_mode = WAL");
+        Schema.Migrate(session);
+        return database;
+    }
+
+    /// <summary>The connection that all writes go through.</summary>
+    public SqlSession OpenWriter()
+    {
+        var session = Open();
+        session.Execute(durable ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+        return session;
+    }
+
+    public SqlSession OpenReader()
+    {
+        var session = Open();
+        session.Execute("PRAGMA query_only = ON");
+        return session;
+    }
+
+    private SqlSession Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        var session = new SqlSession(connection);
+        session.Execute("PRAGMA foreign_keys = ON");
+        session.Execute("PRAGMA busy_timeout = 10000");
+        return session;
+    }
+}
