@@ -93,6 +93,8 @@ internal static class Program
             Clients = int.Parse(Option(args, "--clients") ?? "32", CultureInfo.InvariantCulture),
             Seconds = double.Parse(Option(args, "--seconds") ?? "3", CultureInfo.InvariantCulture),
             DataDirectory = Option(args, "--data"),
+            DurableCommits = !args.Contains("--no-disk-sync"),
+            Accounts = int.Parse(Option(args, "--accounts") ?? "512", CultureInfo.InvariantCulture),
         };
         var figures = await ServiceBench.RunAsync(options);
         Console.WriteLine(figures);

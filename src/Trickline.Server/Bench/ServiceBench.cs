@@ -27,11 +27,11 @@ public static class ServiceBench
         try
         {
             await using var server = await GameServer.StartAsync(
-                new ServerOptions { DataDirectory = data, Settings = new ServerSettings() },
+                new ServerOptions { DataDirectory = data, Settings = new ServerSettings(), DurableCommits = options.DurableCommits },
                 endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok")));
             var store = (SqliteGameStore)server.App.Services.GetRequiredService<IGameStore>();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients });
-            var bodies = await MakeAccountsAsync(http, server.BaseAddress, options.Accounts);
+            var bodies = await MakeAccountsAsync(http, server.BaseAddress, options.Accounts, options.Clients);
             var constantUri = new Uri(server.BaseAddress, ConstantPath);
             var resultUri = new Uri(server.BaseAddress, "all_single_game_v7.php");
             var storedBefore = store.CountResults();
@@ -97,12 +97,12 @@ public static class ServiceBench
         return new Load(requests, errors, acknowledged, clock.Elapsed);
     }
 
-    // one result form per account, without its result id
-    private static async Task<string[]> MakeAccountsAsync(HttpClient http, Uri baseAddress, int count)
+    // one result form per account, without its result id; made a few at a time, as players would arrive
+    private static async Task<string[]> MakeAccountsAsync(HttpClient http, Uri baseAddress, int count, int clients)
     {
         var load = new Uri(baseAddress, "get_load_user_data_v7.php");
         var bodies = new string[count];
-        for (var n = 0; n < count; n++)
+        await Parallel.ForAsync(0, count, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (n, _) =>
         {
             var device = $"bench-device-{n:D8}-{Guid.NewGuid():N}";
             using var reply = await http.PostAsync(load, new FormUrlEncodedContent(new Dictionary<string, string>
@@ -120,7 +120,7 @@ public static class ServiceBench
                 "&joker_b=0&joker_c=1&win_loss=1&bid=3&bid_score=4&cards_rnd=0&double_x2=0&zero_stop=0" +
                 "&joker_red_black=0&joker_red=0&joker_black=0&spade_3_card=0&stop_enemy=0&stop_deduct=0" +
                 "&add_bid_all=0&shield_lose_3time=0&startblue=0&add_bid_all_win=0&round_score=30&Challenge_key_selected=";
-        }
+        }).ConfigureAwait(false);
         return bodies;
     }
 }

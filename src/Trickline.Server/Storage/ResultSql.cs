@@ -2,7 +2,7 @@ using Trickline.Server.Domain;
 
 namespace Trickline.Server.Storage;
 
-/// <summary>The SQL of stored game results and the board places they earn.</summary>
+/// <summary>The SQL of stored game results (the board places they earn are kept by a trigger of the schema).</summary>
 internal static class ResultSql
 {
     private static readonly string[] ValueColumns =
@@ -12,82 +12,56 @@ internal static class ResultSql
         "challenge_key",
     ];
 
+    // stored only while the account exists and is not blocked; a repeated result id is ignored by the unique index.
+    // Bound by position: ?1 account, ?2 result id, ?3 time, ?4 day, then the value columns in their order.
     private static readonly string InsertSql =
         $"""
         INSERT OR IGNORE INTO results (account_id, result_id, posted_at, day, {string.Join(", ", ValueColumns)})
-        VALUES ($account_id, $result_id, $posted_at, $day, {string.Join(", ", ValueColumns.Select(c => "$" + c))})
+        SELECT ?1, ?2, ?3, ?4, {string.Join(", ", ValueColumns.Select((_, i) => "?" + (i + 5)))}
+        WHERE EXISTS (SELECT 1 FROM accounts WHERE id = ?1 AND blocked = 0)
+        RETURNING id
         """;
 
     private static readonly string SelectDaySql =
         $"SELECT posted_at, day, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = $a AND day = $day ORDER BY id";
 
-    // a place is bettered by a higher level score, or the same score in fewer rounds
-    private const string LevelBestSql =
-        """
-        INSERT INTO level_best (account_id, level, tot_score, round, reached_id) VALUES ($a, $level, $score, $round, $rid)
-        ON CONFLICT (account_id, level) DO UPDATE SET tot_score = excluded.tot_score, round = excluded.round,
-            reached_id = excluded.reached_id
-        WHERE excluded.tot_score > level_best.tot_score
-           OR (excluded.tot_score = level_best.tot_score AND excluded.round < level_best.round)
-        """;
-
-    private const string DailyBestSql =
-        """
-        INSERT INTO daily_best (day, level, account_id, tot_score, round, reached_id) VALUES ($day, $level, $a, $score, $round, $rid)
-        ON CONFLICT (day, level, account_id) DO UPDATE SET tot_score = excluded.tot_score, round = excluded.round,
-            reached_id = excluded.reached_id
-        WHERE excluded.tot_score > daily_best.tot_score
-           OR (excluded.tot_score = daily_best.tot_score AND excluded.round < daily_best.round)
-        """;
-
     public static ResultOutcome Add(SqlSession session, long accountId, GameResult result, string postedAt, string day)
     {
-        var blocked = session.Command("SELECT blocked FROM accounts WHERE id = $a").With("$a", accountId).ExecuteScalar();
-        if (blocked is not long flag)
-        {
-            return ResultOutcome.AccountGone;
-        }
-        if (flag != 0)
-        {
-            return ResultOutcome.Blocked;
-        }
-        var insert = session.Command(InsertSql)
-            .With("$account_id", accountId)
-            .With("$result_id", result.ResultId)
-            .With("$posted_at", postedAt)
-            .With("$day", day)
-            .With("$diamond", result.Diamond)
-            .With("$total_coins", result.TotalCoins)
-            .With("$level", result.Level)
-            .With("$game_round_num", result.GameRoundNum)
-            .With("$game_score", result.GameScore)
-            .With("$device_type", result.DeviceType)
-            .With("$total_level_score", result.TotalLevelScore)
-            .With("$diamond_bid_open", result.DiamondBidOpen)
-            .With("$joker_b", result.JokerB)
-            .With("$joker_c", result.JokerC)
-            .With("$win_loss", result.WinLoss)
-            .With("$bid", result.Bid)
-            .With("$bid_score", result.BidScore)
-            .With("$round_score", result.RoundScore)
-            .With("$challenge_key", result.ChallengeKey);
+        var insert = session.Raw(InsertSql)
+            .Bind(1, accountId)
+            .Bind(2, result.ResultId)
+            .Bind(3, postedAt)
+            .Bind(4, day)
+            .Bind(5, result.Diamond)
+            .Bind(6, result.TotalCoins)
+            .Bind(7, result.Level)
+            .Bind(8, result.GameRoundNum)
+            .Bind(9, result.GameScore)
+            .Bind(10, result.DeviceType)
+            .Bind(11, result.TotalLevelScore)
+            .Bind(12, result.DiamondBidOpen)
+            .Bind(13, result.JokerB)
+            .Bind(14, result.JokerC)
+            .Bind(15, result.WinLoss)
+            .Bind(16, result.Bid)
+            .Bind(17, result.BidScore);
         for (var i = 0; i < ItemKeys.Count; i++)
         {
-            insert.With("$" + ItemKeys.All[i], result.ItemsUsed[i]);
+            insert.Bind(18 + i, result.ItemsUsed[i]);
         }
-        if (insert.ExecuteNonQuery() == 0)
+        insert.Bind(18 + ItemKeys.Count, result.RoundScore).Bind(19 + ItemKeys.Count, result.ChallengeKey);
+        if (insert.StepForLong() is not null)
         {
-            // the unique (account, result id) index ignored it: this post was stored before
-            return ResultOutcome.AlreadyStored;
+            return ResultOutcome.Stored;
         }
-        var rowId = (long)session.Command("SELECT last_insert_rowid()").ExecuteScalar()!;
-        session.Command(LevelBestSql).With("$a", accountId).With("$level", result.Level)
-            .With("$score", result.TotalLevelScore).With("$round", result.GameRoundNum).With("$rid", rowId)
-            .ExecuteNonQuery();
-        session.Command(DailyBestSql).With("$day", day).With("$a", accountId).With("$level", result.Level)
-            .With("$score", result.TotalLevelScore).With("$round", result.GameRoundNum).With("$rid", rowId)
-            .ExecuteNonQuery();
-        return ResultOutcome.Stored;
+        // nothing stored: say why (rare, so it costs a second look)
+        var blocked = session.Command("SELECT blocked FROM accounts WHERE id = $a").With("$a", accountId).ExecuteScalar();
+        return blocked switch
+        {
+            null => ResultOutcome.AccountGone,
+            0L => ResultOutcome.AlreadyStored,
+            _ => ResultOutcome.Blocked,
+        };
     }
 
     public static IReadOnlyList<StoredResult> OfDay(SqlSession session, long accountId, string day)

@@ -71,7 +71,7 @@ internal static class Schema
         CREATE UNIQUE INDEX results_once ON results(account_id, result_id) WHERE result_id IS NOT NULL;
         CREATE INDEX results_of_day ON results(account_id, day);
 
-        -- each account's best level score per level, and per level and day, kept as results arrive
+        -- each account's best level score per level, and per level and day, kept by the trigger below
         CREATE TABLE level_best (
             account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
             level INTEGER NOT NULL,
@@ -93,6 +93,23 @@ internal static class Schema
         ) WITHOUT ROWID;
         CREATE INDEX daily_best_rank ON daily_best(day, level, tot_score DESC, round, reached_id);
         CREATE INDEX daily_best_account ON daily_best(account_id);
+
+        -- a place is bettered by a higher level score, or by the same score in fewer rounds
+        CREATE TRIGGER results_best AFTER INSERT ON results
+        BEGIN
+            INSERT INTO level_best (account_id, level, tot_score, round, reached_id)
+            VALUES (NEW.account_id, NEW.level, NEW.total_level_score, NEW.game_round_num, NEW.id)
+            ON CONFLICT (account_id, level) DO UPDATE SET
+                tot_score = excluded.tot_score, round = excluded.round, reached_id = excluded.reached_id
+            WHERE excluded.tot_score > level_best.tot_score
+               OR (excluded.tot_score = level_best.tot_score AND excluded.round < level_best.round);
+            INSERT INTO daily_best (day, level, account_id, tot_score, round, reached_id)
+            VALUES (NEW.day, NEW.level, NEW.account_id, NEW.total_level_score, NEW.game_round_num, NEW.id)
+            ON CONFLICT (day, level, account_id) DO UPDATE SET
+                tot_score = excluded.tot_score, round = excluded.round, reached_id = excluded.reached_id
+            WHERE excluded.tot_score > daily_best.tot_score
+               OR (excluded.tot_score = daily_best.tot_score AND excluded.round < daily_best.round);
+        END;
         """,
     ];
 

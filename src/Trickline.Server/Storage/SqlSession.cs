@@ -6,6 +6,7 @@ namespace Trickline.Server.Storage;
 internal sealed class SqlSession(SqliteConnection connection) : IDisposable
 {
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RawStatement> rawStatements = new(StringComparer.Ordinal);
 
     public SqliteConnection Connection { get; } = connection;
 
@@ -23,6 +24,17 @@ internal sealed class SqlSession(SqliteConnection connection) : IDisposable
         command.Transaction = Transaction;
         command.Parameters.Clear();
         return command;
+    }
+
+    /// <summary>The statement for this SQL, prepared once and bound by position (see <see cref="RawStatement"/>).</summary>
+    public RawStatement Raw(string sql)
+    {
+        if (!rawStatements.TryGetValue(sql, out var statement))
+        {
+            statement = new RawStatement(Connection.Handle!, sql);
+            rawStatements.Add(sql, statement);
+        }
+        return statement;
     }
 
     public void Execute(string sql)
@@ -70,6 +82,11 @@ internal sealed class SqlSession(SqliteConnection connection) : IDisposable
             command.Dispose();
         }
         commands.Clear();
+        foreach (var statement in rawStatements.Values)
+        {
+            statement.Dispose();
+        }
+        rawStatements.Clear();
         Connection.Dispose();
     }
 }

@@ -44,6 +44,17 @@ internal sealed class SqliteDatabase
     {
         var session = Open();
         session.Execute(durable ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+        // the checkpointer's job (see Checkpointer)
+        session.Execute("PRAGMA wal_autocheckpoint = 0");
+        // the writer's index pages stay in memory (64 MB), so an insert rarely waits for a read
+        session.Execute("PRAGMA cache_size = -65536");
+        return session;
+    }
+
+    public SqlSession OpenCheckpointer()
+    {
+        var session = Open();
+        session.Execute(durable ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
         return session;
     }
 
@@ -61,6 +72,8 @@ internal sealed class SqliteDatabase
         var session = new SqlSession(connection);
         session.Execute("PRAGMA foreign_keys = ON");
         session.Execute("PRAGMA busy_timeout = 10000");
+        // the database file is read through shared memory mapping rather than each connection's own page cache
+        session.Execute("PRAGMA mmap_size = 1073741824");
         return session;
     }
 }

@@ -7,12 +7,14 @@ internal sealed class SqliteGameStore : IGameStore
 {
     private readonly ReadPool readers;
     private readonly WriteQueue writer;
+    private readonly Checkpointer checkpointer;
 
     private SqliteGameStore(SqliteDatabase database)
     {
         Database = database;
         readers = new ReadPool(database.OpenReader);
         writer = new WriteQueue(database.OpenWriter());
+        checkpointer = new Checkpointer(database.OpenCheckpointer());
     }
 
     public SqliteDatabase Database { get; }
@@ -63,6 +65,7 @@ internal sealed class SqliteGameStore : IGameStore
     public async ValueTask DisposeAsync()
     {
         await writer.DisposeAsync().ConfigureAwait(false);
+        await checkpointer.DisposeAsync().ConfigureAwait(false);
         readers.Dispose();
     }
 }
