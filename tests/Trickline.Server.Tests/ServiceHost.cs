@@ -57,7 +57,7 @@ internal sealed class ServiceHost : IAsyncDisposable
         (await PostJsonAsync("get_load_user_data_v7.php", Forms.Load(key, deviceId))).GetProperty("ArrUserData")[0];
 
     /// <summary>A new account for a new device: its key.</summary>
-    public async Task<(string Key, string DeviceId)> NewAccountAsync(string name = "user name")
+    public async Task<(string Key, string Device)> NewAccountAsync(string name = "user name")
     {
         var device = Forms.NewDeviceId();
         var envelope = await PostJsonAsync("get_load_user_data_v7.php", Forms.Load("", device).With("user_name", name));
