@@ -36,10 +36,17 @@ public static class ServiceBench
             var resultUri = new Uri(server.BaseAddress, "all_single_game_v7.php");
             var storedBefore = store.CountResults();
 
-            var warmConstant = await LoadAsync(http, constantUri, bodies, options.Clients, WarmUp, "wc");
-            var constant = await LoadAsync(http, constantUri, bodies, options.Clients, TimeSpan.FromSeconds(options.Seconds), "c");
-            var warmResult = await LoadAsync(http, resultUri, bodies, options.Clients, WarmUp, "wr");
-            var result = await LoadAsync(http, resultUri, bodies, options.Clients, TimeSpan.FromSeconds(options.Seconds), "r");
+            var constant = new Load(0, 0, 0, TimeSpan.Zero);
+            var result = new Load(0, 0, 0, TimeSpan.Zero);
+            var warm = await LoadAsync(http, constantUri, bodies, options.Clients, WarmUp, "wc");
+            warm += await LoadAsync(http, resultUri, bodies, options.Clients, WarmUp, "wr");
+            // the two take turns, so a change in the machine's load falls on both alike
+            var turn = TimeSpan.FromSeconds(options.Seconds / Turns);
+            for (var i = 0; i < Turns; i++)
+            {
+                constant += await LoadAsync(http, constantUri, bodies, options.Clients, turn, $"c{i}");
+                result += await LoadAsync(http, resultUri, bodies, options.Clients, turn, $"r{i}");
+            }
 
             return new BenchFigures(
                 options.Clients,
@@ -47,8 +54,8 @@ public static class ServiceBench
                 constant.Requests / constant.Elapsed.TotalSeconds,
                 result.Requests,
                 result.Requests / result.Elapsed.TotalSeconds,
-                warmConstant.Errors + constant.Errors + warmResult.Errors + result.Errors,
-                warmResult.Acknowledged + result.Acknowledged,
+                warm.Errors + constant.Errors + result.Errors,
+                warm.Acknowledged + result.Acknowledged,
                 store.CountResults() - storedBefore);
         }
         finally
@@ -60,7 +67,13 @@ public static class ServiceBench
         }
     }
 
-    private sealed record Load(long Requests, long Errors, long Acknowledged, TimeSpan Elapsed);
+    private const int Turns = 5;
+
+    private sealed record Load(long Requests, long Errors, long Acknowledged, TimeSpan Elapsed)
+    {
+        public static Load operator +(Load a, Load b) =>
+            new(a.Requests + b.Requests, a.Errors + b.Errors, a.Acknowledged + b.Acknowledged, a.Elapsed + b.Elapsed);
+    }
 
     private static async Task<Load> LoadAsync(HttpClient http, Uri uri, string[] bodies, int clients, TimeSpan duration, string runTag)
     {

@@ -66,15 +66,16 @@ internal static class AccountScripts
             return;
         }
         var found = await c.LookUpAsync(key).ConfigureAwait(false);
-        if (found.State == KeyState.Live
-            && await c.Store.UpdateAccountAsync(found.AccountId, data, ServerClock.DateTimeText(c.Clock.Now())).ConfigureAwait(false))
-        {
-            await Replies.Text(http, "successfully").ConfigureAwait(false);
-            return;
-        }
         if (found.State == KeyState.Live)
         {
-            // deleted while the push waited for the writer
+            var outcome = await c.Store.UpdateAccountAsync(found.AccountId, Credentials.HashKey(key), data,
+                ServerClock.DateTimeText(c.Clock.Now())).ConfigureAwait(false);
+            if (outcome == UpdateOutcome.Updated)
+            {
+                await Replies.Text(http, "successfully").ConfigureAwait(false);
+                return;
+            }
+            // blocked or deleted while the push waited; the store has forgotten what it knew of the key
             found = await c.LookUpAsync(key).ConfigureAwait(false);
         }
         await (found.State switch

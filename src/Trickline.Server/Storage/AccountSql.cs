@@ -23,7 +23,7 @@ internal static class AccountSql
         """;
 
     private static readonly string UpdateSql =
-        $"UPDATE accounts SET {string.Join(", ", DataColumns.Select(c => $"{c} = ${c}"))}, update_datetime = $now WHERE id = $id";
+        $"UPDATE accounts SET {string.Join(", ", DataColumns.Select(c => $"{c} = ${c}"))}, update_datetime = $now WHERE id = $id AND blocked = 0";
 
     private static readonly string SelectSql =
         $"""
@@ -82,11 +82,16 @@ internal static class AccountSql
         return ((long)command.ExecuteScalar()!, true);
     }
 
-    public static bool Update(SqlSession session, long accountId, AccountData data, string now)
+    public static UpdateOutcome Update(SqlSession session, long accountId, AccountData data, string now)
     {
         var command = session.Command(UpdateSql).With("$id", accountId).With("$now", now);
         BindData(command, data);
-        return command.ExecuteNonQuery() == 1;
+        if (command.ExecuteNonQuery() == 1)
+        {
+            return UpdateOutcome.Updated;
+        }
+        var blocked = session.Command("SELECT blocked FROM accounts WHERE id = $id").With("$id", accountId).ExecuteScalar();
+        return blocked is null ? UpdateOutcome.Gone : UpdateOutcome.Blocked;
     }
 
     public static void Delete(SqlSession session, long accountId, byte[] keyHash, string now)

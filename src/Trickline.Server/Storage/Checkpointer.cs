@@ -1,12 +1,17 @@
 namespace Trickline.Server.Storage;
 
 /// <summary>
-/// Copies the write-ahead log into the database file on a connection of its own, so the writer never stops for
-/// it (SQLite would otherwise do it inside whichever commit passes the log's size limit).
+/// Copies the write-ahead log into the database file on a connection of its own, so the writer does not stop for
+/// it (SQLite would otherwise do it inside whichever commit passes the log's size limit). Under steady load the
+/// readers never leave the log all at once, so SQLite would never start it afresh and it would grow without end,
+/// slowing every read; once it is long, a restarting checkpoint waits for a quiet moment and lets it start over.
 /// </summary>
 internal sealed class Checkpointer : IAsyncDisposable
 {
-    private static readonly TimeSpan Every = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan Every = TimeSpan.FromMilliseconds(200);
+
+    // about 16 MB of 4 KB pages
+    private const long LongLogFrames = 4096;
 
     private readonly SqlSession session;
     private readonly CancellationTokenSource stop = new();
@@ -25,13 +30,23 @@ internal sealed class Checkpointer : IAsyncDisposable
         {
             while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
             {
-                session.Execute("PRAGMA wal_checkpoint(PASSIVE)");
+                if (Checkpoint("PASSIVE") > LongLogFrames)
+                {
+                    Checkpoint("RESTART");
+                }
             }
         }
         catch (OperationCanceledException)
         {
             // stopping
         }
+    }
+
+    // the number of frames in the log
+    private long Checkpoint(string mode)
+    {
+        using var reader = session.Command($"PRAGMA wal_checkpoint({mode})").ExecuteReader();
+        return reader.Read() ? reader.GetInt64(1) : 0;
     }
 
     public async ValueTask DisposeAsync()

@@ -16,8 +16,8 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>The live account of the device, or the new account made for it now; never two for one device.</summary>
     Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account);
 
-    /// <summary>Stores the whole account; false when it no longer exists.</summary>
-    Task<bool> UpdateAccountAsync(long accountId, AccountData data, string now);
+    /// <summary>Stores the whole account, unless it is blocked or no longer exists.</summary>
+    Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now);
 
     /// <summary>Removes the account with all its results, and remembers its key as deleted.</summary>
     Task DeleteAccountAsync(long accountId, byte[] keyHash, string now);

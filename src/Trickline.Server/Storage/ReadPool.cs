@@ -1,55 +1,47 @@
-using System.Collections.Concurrent;
+using System.Threading.Channels;
 
 namespace Trickline.Server.Storage;
 
-/// <summary>Reader connections for the requests; WAL lets them read while the writer commits.</summary>
-internal sealed class ReadPool(Func<SqlSession> open) : IDisposable
+/// <summary>
+/// A few reader connections that the requests take turns on. WAL lets them read while the writer commits, but
+/// SQLite's readers contend for a handful of read marks and back off with sleeps when many start at once, so a
+/// small fixed set waited for asynchronously serves more requests than one connection per request.
+/// </summary>
+internal sealed class ReadPool : IDisposable
 {
-    private const int MaxIdle = 64;
+    private readonly Channel<SqlSession> idle;
+    private readonly List<SqlSession> all = [];
 
-    private readonly ConcurrentBag<SqlSession> idle = [];
-    private int idleCount;
-    private bool disposed;
-
-    public T Run<T>(Func<SqlSession, T> read)
+    public ReadPool(Func<SqlSession> open, int size)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        var session = Rent();
+        idle = Channel.CreateBounded<SqlSession>(size);
+        for (var i = 0; i < size; i++)
+        {
+            var session = open();
+            all.Add(session);
+            idle.Writer.TryWrite(session);
+        }
+    }
+
+    public async Task<T> RunAsync<T>(Func<SqlSession, T> read)
+    {
+        var session = await idle.Reader.ReadAsync().ConfigureAwait(false);
         try
         {
             return read(session);
         }
         finally
         {
-            Return(session);
+            idle.Writer.TryWrite(session);
         }
     }
 
-    private SqlSession Rent()
-    {
-        if (idle.TryTake(out var session))
-        {
-            Interlocked.Decrement(ref idleCount);
-            return session;
-        }
-        return open();
-    }
-
-    private void Return(SqlSession session)
-    {
-        if (disposed || Interlocked.Increment(ref idleCount) > MaxIdle)
-        {
-            Interlocked.Decrement(ref idleCount);
-            session.Dispose();
-            return;
-        }
-        idle.Add(session);
-    }
+    public T Run<T>(Func<SqlSession, T> read) => RunAsync(read).GetAwaiter().GetResult();
 
     public void Dispose()
     {
-        disposed = true;
-        while (idle.TryTake(out var session))
+        idle.Writer.TryComplete();
+        foreach (var session in all)
         {
             session.Dispose();
         }

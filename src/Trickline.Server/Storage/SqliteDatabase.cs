@@ -35,6 +35,8 @@ internal sealed class SqliteDatabase
         var database = new SqliteDatabase(builder.ToString(), durable) { Path = path };
         using var session = database.OpenWriter();
         session.Execute("PRAGMA journal_mode = WAL");
+        // a log that was started over is cut back to this size (16 MB)
+        session.Execute("PRAGMA journal_size_limit = 16777216");
         Schema.Migrate(session);
         return database;
     }

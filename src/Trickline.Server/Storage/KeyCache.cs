@@ -1,0 +1,46 @@
+using System.Collections.Concurrent;
+using Trickline.Server.Domain;
+
+namespace Trickline.Server.Storage;
+
+/// <summary>
+/// Which account a key belongs to, remembered for a while, so a game's steady posts need not look their key up
+/// each time. It only saves that lookup: every write checks the account's state in the database again, the load
+/// reads the account's row afresh, and this server forgets a key the moment it deletes or blocks its account. So
+/// a block made from the command line (another process) holds at once for every write and every load; only the
+/// read-only boards and statistics may still answer a just-blocked key for up to <see cref="Lifetime"/>.
+/// </summary>
+internal sealed class KeyCache
+{
+    public static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(10);
+    private const int MaxEntries = 100_000;
+
+    private readonly ConcurrentDictionary<string, (KeyLookup Lookup, long Until)> entries = new(StringComparer.Ordinal);
+
+    public bool TryGet(byte[] keyHash, out KeyLookup lookup)
+    {
+        if (entries.TryGetValue(Convert.ToBase64String(keyHash), out var entry) && entry.Until > Environment.TickCount64)
+        {
+            lookup = entry.Lookup;
+            return true;
+        }
+        lookup = default;
+        return false;
+    }
+
+    /// <summary>Remembers a lookup that found an account; keys without one are always looked up afresh.</summary>
+    public void Remember(byte[] keyHash, KeyLookup lookup)
+    {
+        if (!lookup.HasAccount)
+        {
+            return;
+        }
+        if (entries.Count >= MaxEntries)
+        {
+            entries.Clear();
+        }
+        entries[Convert.ToBase64String(keyHash)] = (lookup, Environment.TickCount64 + (long)Lifetime.TotalMilliseconds);
+    }
+
+    public void Forget(byte[] keyHash) => entries.TryRemove(Convert.ToBase64String(keyHash), out _);
+}
