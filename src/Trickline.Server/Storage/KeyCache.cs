@@ -28,10 +28,11 @@ internal sealed class KeyCache
         return false;
     }
 
-    /// <summary>Remembers a lookup that found an account; keys without one are always looked up afresh.</summary>
+    /// <summary>Remembers a lookup that found a live account; any other key (unknown, deleted, blocked, so that
+    /// an unblock holds at once too) is always looked up afresh.</summary>
     public void Remember(byte[] keyHash, KeyLookup lookup)
     {
-        if (!lookup.HasAccount)
+        if (lookup.State != KeyState.Live)
         {
             return;
         }
