@@ -15,12 +15,15 @@ internal sealed class WriteQueue : IAsyncDisposable
     private readonly Channel<IWriteJob> jobs =
         Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SqlSession session;
-    private readonly Task loop;
+    private readonly Thread thread;
 
     public WriteQueue(SqlSession session)
     {
         this.session = session;
-        loop = Task.Run(RunAsync);
+        // a thread of its own: a writer that had to wait for the thread pool each time it woke would add that wait
+        // to every request
+        thread = new Thread(Run) { IsBackground = true, Name = "Trickline writer" };
+        thread.Start();
     }
 
     /// <summary>Runs the work in the writer's transaction; the task ends after that transaction has committed.</summary>
@@ -34,10 +37,10 @@ internal sealed class WriteQueue : IAsyncDisposable
         return job.Task;
     }
 
-    private async Task RunAsync()
+    private void Run()
     {
         var batch = new List<IWriteJob>();
-        while (await jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
+        while (WaitForJobs())
         {
             while (batch.Count < MaxBatch && jobs.Reader.TryRead(out var job))
             {
@@ -49,6 +52,12 @@ internal sealed class WriteQueue : IAsyncDisposable
             }
             batch.Clear();
         }
+    }
+
+    private bool WaitForJobs()
+    {
+        var waiting = jobs.Reader.WaitToReadAsync();
+        return waiting.IsCompleted ? waiting.Result : waiting.AsTask().GetAwaiter().GetResult();
     }
 
     private bool TryCommitTogether(List<IWriteJob> batch)
@@ -97,7 +106,7 @@ internal sealed class WriteQueue : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         jobs.Writer.TryComplete();
-        await loop.ConfigureAwait(false);
+        await Task.Run(thread.Join).ConfigureAwait(false);
         session.Dispose();
     }
 
