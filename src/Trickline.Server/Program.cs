@@ -16,8 +16,9 @@ internal static class Program
           Trickline.Server --data DIR [--urls URL[;URL...]]   serve the game's scripts (default http://127.0.0.1:5080)
           Trickline.Server block USER_KEY --data DIR          block the account of USER_KEY ("-" reads it from standard input)
           Trickline.Server unblock USER_KEY --data DIR        lift the block
-          Trickline.Server bench [--clients N] [--seconds S] [--data DIR]
-                                                               requests per second of the result script against a constant endpoint
+          Trickline.Server bench [--clients N] [--seconds S] [--accounts N] [--no-disk-sync] [--data DIR]
+                                                               requests per second of the result script against a
+                                                               constant endpoint of the same server, on 127.0.0.1
 
         DIR holds the database (trickline-server.db) and the optional settings file (server-settings.json).
         """;
@@ -94,7 +95,7 @@ internal static class Program
             Seconds = double.Parse(Option(args, "--seconds") ?? "3", CultureInfo.InvariantCulture),
             DataDirectory = Option(args, "--data"),
             DurableCommits = !args.Contains("--no-disk-sync"),
-            Accounts = int.Parse(Option(args, "--accounts") ?? "512", CultureInfo.InvariantCulture),
+            Accounts = int.Parse(Option(args, "--accounts") ?? "4096", CultureInfo.InvariantCulture),
         };
         var figures = await ServiceBench.RunAsync(options);
         Console.WriteLine(figures);

@@ -15,5 +15,5 @@ public sealed class BenchOptions
     public bool DurableCommits { get; init; } = true;
 
     /// <summary>How many accounts the result posts are spread over.</summary>
-    public int Accounts { get; init; } = 512;
+    public int Accounts { get; init; } = 4096;
 }
