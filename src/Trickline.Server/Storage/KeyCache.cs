@@ -19,7 +19,8 @@ internal sealed class KeyCache
 
     public bool TryGet(byte[] keyHash, out KeyLookup lookup)
     {
-        if (entries.TryGetValue(Convert.ToBase64String(keyHash), out var entry) && entry.Until > Environment.TickCount64)
+        if (entries.TryGetValue(Convert.ToBase64String(keyHash), out var entry) && entry.Until > Environment.TickCount64
+            && entry.Lookup.HasAccount)
         {
             lookup = entry.Lookup;
             return true;
@@ -40,8 +41,13 @@ internal sealed class KeyCache
         {
             entries.Clear();
         }
-        entries[Convert.ToBase64String(keyHash)] = (lookup, Environment.TickCount64 + (long)Lifetime.TotalMilliseconds);
+        var entry = (lookup, Environment.TickCount64 + (long)Lifetime.TotalMilliseconds);
+        // a lookup that raced with a deletion or block must not bring the forgotten key back
+        entries.AddOrUpdate(Convert.ToBase64String(keyHash), entry,
+            (_, old) => !old.Lookup.HasAccount && old.Until > Environment.TickCount64 ? old : entry);
     }
 
-    public void Forget(byte[] keyHash) => entries.TryRemove(Convert.ToBase64String(keyHash), out _);
+    /// <summary>Forgets the key, and keeps it from being remembered again for a while (a lookup may be under way).</summary>
+    public void Forget(byte[] keyHash) =>
+        entries[Convert.ToBase64String(keyHash)] = (default, Environment.TickCount64 + (long)Lifetime.TotalMilliseconds);
 }
