@@ -32,14 +32,14 @@ public sealed class KeyCacheTests
     }
 
     [Theory]
-    [InlineData(KeyState.Blocked)]
-    [InlineData(KeyState.Deleted)]
-    [InlineData(KeyState.Unknown)]
-    public void Only_live_accounts_are_remembered(KeyState state)
+    [InlineData("Blocked")]
+    [InlineData("Deleted")]
+    [InlineData("Unknown")]
+    public void Only_live_accounts_are_remembered(string state)
     {
         var cache = new KeyCache();
 
-        cache.Remember(Hash, new KeyLookup(state, 7));
+        cache.Remember(Hash, new KeyLookup(Enum.Parse<KeyState>(state), 7));
 
         Assert.False(cache.TryGet(Hash, out _));
     }
