@@ -1,0 +1,22 @@
+using System.Globalization;
+
+namespace Trickline.Server.Bench;
+
+/// <summary>What one bench run measured.</summary>
+public sealed record BenchFigures(
+    int Clients,
+    long ConstantRequests,
+    double ConstantPerSecond,
+    long ResultRequests,
+    double ResultPerSecond,
+    long Errors,
+    long Acknowledged,
+    long Stored)
+{
+    /// <summary>Result posts per second as a share of the constant endpoint's requests per second.</summary>
+    public double Ratio => ConstantPerSecond > 0 ? ResultPerSecond / ConstantPerSecond : 0;
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"clients {Clients}: constant {ConstantPerSecond:F0}/s ({ConstantRequests}), result {ResultPerSecond:F0}/s " +
+        $"({ResultRequests}), ratio {Ratio:F3}, errors {Errors}, acknowledged {Acknowledged}, stored {Stored}");
+}

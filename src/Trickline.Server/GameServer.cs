@@ -1,0 +1,124 @@
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Trickline.Server.Domain;
+using Trickline.Server.Scripts;
+using Trickline.Server.Storage;
+
+namespace Trickline.Server;
+
+/// <summary>
+/// The game's web service: the scripts under /app2/ over the SQLite file of a data directory. The desktop host
+/// starts it in-process (<see cref="StartAsync"/>); the standalone program runs the same pipeline; a simulation
+/// builds it on ASP.NET Core's test server (<see cref="Build"/>) and calls it without sockets.
+/// </summary>
+public static class GameServer
+{
+    /// <summary>The path every script lives under; a base address ends with it.</summary>
+    public const string ScriptsPath = ScriptRoutes.BasePath;
+
+    /// <summary>Builds the service without starting it. <paramref name="configureHost"/> may change the host
+    /// (for example <c>builder.WebHost.UseTestServer()</c>); <paramref name="mapMore"/> may add endpoints beside
+    /// the scripts (a benchmark's constant endpoint). The database is opened and migrated here.</summary>
+    public static WebApplication Build(ServerOptions options, Action<WebApplicationBuilder>? configureHost = null,
+        Action<IEndpointRouteBuilder>? mapMore = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDirectory);
+        var settings = options.Settings ?? ServerSettings.Load(options.DataDirectory);
+        CheckUrls(options.Urls, settings);
+        var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(GameServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+        builder.WebHost.UseUrls([.. options.Urls]);
+        if (settings.CertificatePath is { } certificatePath)
+        {
+            builder.WebHost.UseKestrelHttpsConfiguration();
+            var certificate = X509CertificateLoader.LoadPkcs12FromFile(certificatePath, settings.CertificatePasswordInEffect());
+            builder.WebHost.ConfigureKestrel(kestrel =>
+                kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
+        }
+        builder.Services.AddRoutingCore();
+        builder.Services.AddLogging(logging =>
+        {
+            if (options.ConfigureLogging is { } configure)
+            {
+                configure(logging);
+            }
+            else
+            {
+                logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+            }
+        });
+        configureHost?.Invoke(builder);
+
+        var store = SqliteGameStore.Open(options.DataDirectory, options.DurableCommits);
+        // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
+        builder.Services.AddSingleton<IGameStore>(_ => store);
+        var app = builder.Build();
+        var context = new ScriptContext(app.Services.GetRequiredService<IGameStore>(), clock, settings);
+        app.UseRouting();
+        ScriptRoutes.Map(app, context);
+        mapMore?.Invoke(app);
+        return app;
+    }
+
+    /// <summary>Builds and starts the service; by default on 127.0.0.1 at a free port.</summary>
+    public static async Task<RunningServer> StartAsync(ServerOptions options, Action<IEndpointRouteBuilder>? mapMore = null,
+        CancellationToken cancellationToken = default)
+    {
+        var app = Build(options, mapMore: mapMore);
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
+        var baseAddresses = addresses.Select(a => new Uri(a.TrimEnd('/') + ScriptsPath)).ToList();
+        return new RunningServer(app, baseAddresses);
+    }
+
+    // plain http is for loopback; a hosted service speaks HTTPS, or sits behind a proxy that does
+    private static void CheckUrls(IReadOnlyList<string> urls, ServerSettings settings)
+    {
+        if (urls.Count == 0)
+        {
+            throw new ArgumentException("no address to listen on");
+        }
+        foreach (var url in urls)
+        {
+            if (!Uri.TryCreate(url.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0"), UriKind.Absolute, out var uri)
+                || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            {
+                throw new ArgumentException($"not an http or https address: {url}");
+            }
+            if (uri.Scheme == Uri.UriSchemeHttps && settings.CertificatePath is null)
+            {
+                throw new ArgumentException($"{url} needs a certificate (CertificatePath in {ServerSettings.FileName})");
+            }
+            if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri) && !settings.AllowPlainHttp)
+            {
+                throw new ArgumentException(
+                    $"plain http is for loopback only: serve {url} over https, or set AllowPlainHttp behind an HTTPS proxy");
+            }
+        }
+    }
+
+    private static bool IsLoopback(Uri uri) =>
+        uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
+}

@@ -1,0 +1,41 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+
+namespace Trickline.Server.Scripts;
+
+/// <summary>The three kinds of reply: a refusal with a plain reason, a plain text, and the JSON envelope.</summary>
+internal static class Replies
+{
+    public static Task BadRequest(HttpContext http, string reason) => Plain(http, StatusCodes.Status400BadRequest, reason);
+
+    public static Task Text(HttpContext http, string text) => Plain(http, StatusCodes.Status200OK, text);
+
+    /// <summary>Writes the JSON form the game reads: an array whose one element, an object, is the envelope.</summary>
+    public static async Task Envelope(HttpContext http, Action<Utf8JsonWriter> writeMembers)
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartArray();
+            json.WriteStartObject();
+            writeMembers(json);
+            json.WriteEndObject();
+            json.WriteEndArray();
+        }
+        http.Response.StatusCode = StatusCodes.Status200OK;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        http.Response.ContentLength = buffer.WrittenCount;
+        await http.Response.Body.WriteAsync(buffer.WrittenMemory).ConfigureAwait(false);
+    }
+
+    private static async Task Plain(HttpContext http, int status, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        http.Response.StatusCode = status;
+        http.Response.ContentType = "text/plain; charset=utf-8";
+        http.Response.ContentLength = bytes.Length;
+        await http.Response.Body.WriteAsync(bytes).ConfigureAwait(false);
+    }
+}

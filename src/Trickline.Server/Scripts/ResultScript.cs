@@ -1,0 +1,77 @@
+using Microsoft.AspNetCore.Http;
+using Trickline.Server.Domain;
+
+namespace Trickline.Server.Scripts;
+
+/// <summary>"all_single_game_v7.php": stores one game's result and answers with the account's games of the day.</summary>
+internal static class ResultScript
+{
+    // a selected challenge's key is longer than this; shorter keys mean no challenge is being played
+    private const int NoChallengeKeyChars = 2;
+
+    public static async Task PostAsync(HttpContext http, ScriptContext c)
+    {
+        var form = await FormBody.ReadAsync(http.Request).ConfigureAwait(false);
+        var key = AccountForm.Key(form);
+        var result = Read(form);
+        if (form.Error is { } error)
+        {
+            await Replies.BadRequest(http, error).ConfigureAwait(false);
+            return;
+        }
+        var found = await c.LookUpAsync(key).ConfigureAwait(false);
+        if (!found.HasAccount)
+        {
+            await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
+            return;
+        }
+        var now = c.Clock.Now();
+        var today = ServerClock.DateText(now);
+        var outcome = found.State == KeyState.Blocked
+            ? ResultOutcome.Blocked
+            : await c.Store.AddResultAsync(found.AccountId, result, ServerClock.DateTimeText(now), today).ConfigureAwait(false);
+        if (outcome == ResultOutcome.AccountGone)
+        {
+            await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
+            return;
+        }
+        IReadOnlyList<StoredResult> ofDay = outcome == ResultOutcome.Blocked
+            ? []
+            : await c.Store.ResultsOfDayAsync(found.AccountId, today).ConfigureAwait(false);
+        await Replies.Envelope(http, json =>
+        {
+            json.WriteString("success", outcome == ResultOutcome.Blocked ? "block" : "addsuccessfully");
+            ResultJson.WriteDayList(json, ofDay);
+            // no challenges run yet: a game played for a challenge key is told that its challenge is over
+            json.WriteNumber("challenge_end", result.ChallengeKey.Length > NoChallengeKeyChars ? 1 : 0);
+            json.WriteNumber("instant_prizes_count", 0);
+            json.WriteNumber("instant_prizes_type_Score", 0);
+            json.WriteString("instant_prizes_type", "");
+        }).ConfigureAwait(false);
+    }
+
+    private static GameResult Read(FormFields form)
+    {
+        form.Text("deviceid", Limits.MaxDeviceIdChars);
+        return new GameResult
+        {
+            Diamond = form.Int("diamond", 0, int.MaxValue),
+            TotalCoins = form.Int("total_coins", 0, int.MaxValue),
+            Level = form.Int("level", Limits.MinLevel, Limits.MaxLevel),
+            GameRoundNum = form.Int("game_round_num", 0, Limits.MaxRound),
+            GameScore = form.Decimal("game_score", 0, Limits.MaxGameScore),
+            DeviceType = form.Int("device_type", 1, Limits.MaxDeviceType),
+            TotalLevelScore = form.Long("total_level_score", -Limits.MaxLevelScore, Limits.MaxLevelScore),
+            DiamondBidOpen = form.Int("diamond_bid_open", 0, int.MaxValue),
+            JokerB = form.Int("joker_b", 0, 1),
+            JokerC = form.Int("joker_c", 0, 1),
+            WinLoss = form.Int("win_loss", 0, 1),
+            Bid = form.Int("bid", 0, Limits.MaxBid),
+            BidScore = form.Int("bid_score", 0, Limits.MaxTricks),
+            ItemsUsed = ItemKeys.All.Select(k => form.Int(k, 0, Limits.MaxItemUsesPerGame)).ToArray(),
+            RoundScore = form.Decimal("round_score", 0, Limits.MaxGameScore),
+            ChallengeKey = form.Text("Challenge_key_selected", Limits.MaxChallengeKeyChars),
+            ResultId = form.OptionalText("result_id", Limits.MaxResultIdChars),
+        };
+    }
+}

@@ -1,0 +1,18 @@
+using Trickline.Server.Domain;
+using Trickline.Server.Storage;
+
+namespace Trickline.Server.Scripts;
+
+/// <summary>What every script works with.</summary>
+internal sealed class ScriptContext(IGameStore store, ServerClock clock, ServerSettings settings)
+{
+    public IGameStore Store { get; } = store;
+    public ServerClock Clock { get; } = clock;
+    public ServerSettings Settings { get; } = settings;
+
+    /// <summary>What a presented account key stands for; an empty key stands for no account.</summary>
+    public Task<KeyLookup> LookUpAsync(string accountKey) =>
+        accountKey.Length == 0
+            ? Task.FromResult(new KeyLookup(KeyState.Unknown, 0))
+            : Store.FindKeyAsync(Credentials.HashKey(accountKey));
+}

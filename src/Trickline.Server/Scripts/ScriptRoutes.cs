@@ -1,0 +1,29 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Trickline.Server.Scripts;
+
+/// <summary>
+/// The scripts the service serves under /app2/. Anything else, the quest and challenge scripts among them
+/// until they are built, is not found (404).
+/// </summary>
+internal static class ScriptRoutes
+{
+    public const string BasePath = "/app2/";
+
+    public static void Map(IEndpointRouteBuilder app, ScriptContext c)
+    {
+        Map(app, "get_load_user_data_v7.php", AccountScripts.LoadAsync, c);
+        Map(app, "update_all_user_data_v2.php", AccountScripts.UpdateAsync, c);
+        Map(app, "user_delete_account.php", AccountScripts.DeleteAsync, c);
+        Map(app, "get_date_time_now.php", ClockScript.NowAsync, c);
+        Map(app, "all_single_game_v7.php", ResultScript.PostAsync, c);
+        Map(app, "get_top_10_levels_v3.php", BoardScripts.TopTenAsync, c);
+        Map(app, "get_daily_top_30_levels_v3.php", BoardScripts.DailyTopAsync, c);
+        Map(app, "get_user_full_play_info_v3.php", StatisticsScript.TotalsAsync, c);
+    }
+
+    private static void Map(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
+        app.MapPost(BasePath + script, http => handle(http, c));
+}

@@ -1,0 +1,26 @@
+using Microsoft.Extensions.Logging;
+
+namespace Trickline.Server;
+
+/// <summary>How to run one instance of the web service.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>The folder of the database file (and of the settings file when <see cref="Settings"/> is not given).</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Where to listen. Port 0 takes a free port; the started server tells which.</summary>
+    public IReadOnlyList<string> Urls { get; init; } = ["http://127.0.0.1:0"];
+
+    /// <summary>The server's "now"; a simulation passes its own clock to run the service on simulated time.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>The operator's settings; none reads <see cref="ServerSettings.FileName"/> from the data directory.</summary>
+    public ServerSettings? Settings { get; init; }
+
+    /// <summary>Whether each commit waits for the disk (the default, safe against power loss). Off, commits are
+    /// still safe against a crash of the process; a simulation that throws its data away may turn it off.</summary>
+    public bool DurableCommits { get; init; } = true;
+
+    /// <summary>Where the service's log goes; none keeps only warnings and errors on the console.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+}

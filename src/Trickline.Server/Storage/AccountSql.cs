@@ -1,0 +1,157 @@
+using Microsoft.Data.Sqlite;
+using Trickline.Server.Domain;
+
+namespace Trickline.Server.Storage;
+
+/// <summary>The SQL of accounts, deleted keys and blocking.</summary>
+internal static class AccountSql
+{
+    // the account's own data, in the order Bind and Read use
+    private static readonly string[] DataColumns =
+    [
+        "user_name", "email", "user_avatar", "user_rank", "remove_ads", "device_type", "diamond_bid_open", "coins",
+        "diamond", "total_score", "total_level_score", "level", "game_round_num", "chapter", .. ItemKeys.All,
+    ];
+
+    private static readonly string InsertSql =
+        $"""
+        INSERT INTO accounts (key_hash, device_hash, sealed_key, public_id, {string.Join(", ", DataColumns)},
+                              reg_datetime, update_datetime)
+        VALUES ($key_hash, $device_hash, $sealed_key, $public_id, {string.Join(", ", DataColumns.Select(c => "$" + c))},
+                $now, $now)
+        RETURNING id
+        """;
+
+    private static readonly string UpdateSql =
+        $"UPDATE accounts SET {string.Join(", ", DataColumns.Select(c => $"{c} = ${c}"))}, update_datetime = $now WHERE id = $id AND blocked = 0";
+
+    private static readonly string SelectSql =
+        $"""
+        SELECT id, blocked, public_id, sealed_key, reg_datetime, update_datetime, {string.Join(", ", DataColumns)}
+        FROM accounts WHERE id = $id
+        """;
+
+    public static KeyLookup FindKey(SqlSession session, byte[] keyHash)
+    {
+        using (var reader = session.Command("SELECT id, blocked FROM accounts WHERE key_hash = $h")
+                   .With("$h", keyHash).ExecuteReader())
+        {
+            if (reader.Read())
+            {
+                return new KeyLookup(reader.GetInt64(1) != 0 ? KeyState.Blocked : KeyState.Live, reader.GetInt64(0));
+            }
+        }
+        var deleted = session.Command("SELECT 1 FROM deleted_keys WHERE key_hash = $h").With("$h", keyHash).ExecuteScalar();
+        return new KeyLookup(deleted is null ? KeyState.Unknown : KeyState.Deleted, 0);
+    }
+
+    public static StoredAccount? Read(SqlSession session, long accountId)
+    {
+        using var reader = session.Command(SelectSql).With("$id", accountId).ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+        return new StoredAccount
+        {
+            Id = reader.GetInt64(0),
+            Blocked = reader.GetInt64(1) != 0,
+            PublicId = reader.GetString(2),
+            SealedKey = (byte[])reader.GetValue(3),
+            RegDatetime = reader.GetString(4),
+            UpdateDatetime = reader.GetString(5),
+            Data = ReadData(reader, 6),
+        };
+    }
+
+    public static (long AccountId, bool Created) FindOrCreateForDevice(SqlSession session, NewAccount account)
+    {
+        var existing = session.Command("SELECT id FROM accounts WHERE device_hash = $d")
+            .With("$d", account.DeviceHash).ExecuteScalar();
+        if (existing is long id)
+        {
+            return (id, false);
+        }
+        var command = session.Command(InsertSql)
+            .With("$key_hash", account.KeyHash)
+            .With("$device_hash", account.DeviceHash)
+            .With("$sealed_key", account.SealedKey)
+            .With("$public_id", account.PublicId)
+            .With("$now", account.Now);
+        BindData(command, account.Data);
+        return ((long)command.ExecuteScalar()!, true);
+    }
+
+    public static UpdateOutcome Update(SqlSession session, long accountId, AccountData data, string now)
+    {
+        var command = session.Command(UpdateSql).With("$id", accountId).With("$now", now);
+        BindData(command, data);
+        if (command.ExecuteNonQuery() == 1)
+        {
+            return UpdateOutcome.Updated;
+        }
+        var blocked = session.Command("SELECT blocked FROM accounts WHERE id = $id").With("$id", accountId).ExecuteScalar();
+        return blocked is null ? UpdateOutcome.Gone : UpdateOutcome.Blocked;
+    }
+
+    public static void Delete(SqlSession session, long accountId, byte[] keyHash, string now)
+    {
+        session.Command("INSERT OR IGNORE INTO deleted_keys (key_hash, deleted_at) VALUES ($h, $now)")
+            .With("$h", keyHash).With("$now", now).ExecuteNonQuery();
+        // results and board places go with it (ON DELETE CASCADE)
+        session.Command("DELETE FROM accounts WHERE id = $id").With("$id", accountId).ExecuteNonQuery();
+    }
+
+    public static bool SetBlocked(SqlSession session, byte[] keyHash, bool blocked) =>
+        session.Command("UPDATE accounts SET blocked = $b WHERE key_hash = $h")
+            .With("$b", blocked ? 1 : 0).With("$h", keyHash).ExecuteNonQuery() == 1;
+
+    private static void BindData(SqliteCommand command, AccountData data)
+    {
+        command.With("$user_name", data.UserName)
+            .With("$email", data.Email)
+            .With("$user_avatar", data.UserAvatar)
+            .With("$user_rank", data.UserRank)
+            .With("$remove_ads", data.RemoveAds)
+            .With("$device_type", data.DeviceType)
+            .With("$diamond_bid_open", data.DiamondBidOpen)
+            .With("$coins", data.Coins)
+            .With("$diamond", data.Diamond)
+            .With("$total_score", data.TotalScore)
+            .With("$total_level_score", data.TotalLevelScore)
+            .With("$level", data.Level)
+            .With("$game_round_num", data.GameRoundNum)
+            .With("$chapter", data.Chapter);
+        for (var i = 0; i < ItemKeys.Count; i++)
+        {
+            command.With("$" + ItemKeys.All[i], data.Items[i]);
+        }
+    }
+
+    private static AccountData ReadData(SqliteDataReader reader, int first)
+    {
+        var items = new int[ItemKeys.Count];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = reader.Int(first + 14 + i);
+        }
+        return new AccountData
+        {
+            UserName = reader.GetString(first),
+            Email = reader.GetString(first + 1),
+            UserAvatar = reader.Int(first + 2),
+            UserRank = reader.Int(first + 3),
+            RemoveAds = reader.Int(first + 4),
+            DeviceType = reader.Int(first + 5),
+            DiamondBidOpen = reader.Int(first + 6),
+            Coins = reader.Int(first + 7),
+            Diamond = reader.Int(first + 8),
+            TotalScore = reader.GetInt64(first + 9),
+            TotalLevelScore = reader.GetInt64(first + 10),
+            Level = reader.Int(first + 11),
+            GameRoundNum = reader.Int(first + 12),
+            Chapter = reader.Int(first + 13),
+            Items = items,
+        };
+    }
+}

@@ -1,0 +1,38 @@
+using Trickline.Server.Domain;
+
+namespace Trickline.Server.Storage;
+
+/// <summary>
+/// Everything the scripts ask of the database. The SQLite store implements it; another database (PostgreSQL
+/// for a hosted service) implements the same, and the scripts stay as they are. Every method that writes is one
+/// transaction, and its task ends once that transaction is committed.
+/// </summary>
+internal interface IGameStore : IAsyncDisposable
+{
+    Task<KeyLookup> FindKeyAsync(byte[] keyHash);
+
+    Task<StoredAccount?> ReadAccountAsync(long accountId);
+
+    /// <summary>The live account of the device, or the new account made for it now; never two for one device.</summary>
+    Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account);
+
+    /// <summary>Stores the whole account, unless it is blocked or no longer exists.</summary>
+    Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now);
+
+    /// <summary>Removes the account with all its results, and remembers its key as deleted.</summary>
+    Task DeleteAccountAsync(long accountId, byte[] keyHash, string now);
+
+    Task<ResultOutcome> AddResultAsync(long accountId, GameResult result, string postedAt, string day);
+
+    Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day);
+
+    Task<IReadOnlyList<BoardEntry>> LevelBoardAsync(int level, int count);
+
+    Task<IReadOnlyList<BoardEntry>> DailyBoardAsync(string day, int level, int count);
+
+    /// <summary>The 46 totals of <see cref="StatisticsFields.All"/>, counted from the account's stored results.</summary>
+    Task<long[]> StatisticsAsync(long accountId);
+
+    /// <summary>Blocks or unblocks the account of a key; false when the key has no account.</summary>
+    Task<bool> SetBlockedAsync(byte[] keyHash, bool blocked);
+}

@@ -1,0 +1,81 @@
+using Microsoft.Data.Sqlite;
+
+namespace Trickline.Server.Storage;
+
+/// <summary>The server's SQLite file: WAL mode, foreign keys on, schema migrated when it is opened.</summary>
+internal sealed class SqliteDatabase
+{
+    public const string FileName = "trickline-server.db";
+
+    private readonly string connectionString;
+    private readonly bool durable;
+
+    private SqliteDatabase(string connectionString, bool durable)
+    {
+        this.connectionString = connectionString;
+        this.durable = durable;
+    }
+
+    public string Path { get; private init; } = "";
+
+    /// <summary>Opens (and creates or migrates) the database in a data directory.</summary>
+    /// <param name="durable">Whether a commit waits until the disk has it (FULL); otherwise a commit is safe
+    /// against a crash of the process but not of the machine.</param>
+    public static SqliteDatabase Open(string dataDirectory, bool durable)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var path = System.IO.Path.Combine(dataDirectory, FileName);
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // the server keeps its own sessions; a closed one lets the file go at once
+            Pooling = false,
+        };
+        var database = new SqliteDatabase(builder.ToString(), durable) { Path = path };
+        using var session = database.OpenWriter();
+        session.Execute("PRAGMA journal_mode = WAL");
+        // a log that was started over is cut back to this size (16 MB)
+        session.Execute("PRAGMA journal_size_limit = 16777216");
+        Schema.Migrate(session);
+        return database;
+    }
+
+    /// <summary>The connection that all writes go through.</summary>
+    public SqlSession OpenWriter()
+    {
+        var session = Open();
+        session.Execute(durable ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+        // the checkpointer's job (see Checkpointer)
+        session.Execute("PRAGMA wal_autocheckpoint = 0");
+        // the writer's index pages stay in memory (64 MB), so an insert rarely waits for a read
+        session.Execute("PRAGMA cache_size = -65536");
+        return session;
+    }
+
+    public SqlSession OpenCheckpointer()
+    {
+        var session = Open();
+        session.Execute(durable ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+        return session;
+    }
+
+    public SqlSession OpenReader()
+    {
+        var session = Open();
+        session.Execute("PRAGMA query_only = ON");
+        return session;
+    }
+
+    private SqlSession Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        var session = new SqlSession(connection);
+        session.Execute("PRAGMA foreign_keys = ON");
+        session.Execute("PRAGMA busy_timeout = 10000");
+        // the database file is read through shared memory mapping rather than each connection's own page cache
+        session.Execute("PRAGMA mmap_size = 1073741824");
+        return session;
+    }
+}

@@ -1,0 +1,97 @@
+using Trickline.Server.Domain;
+
+namespace Trickline.Server.Storage;
+
+/// <summary>The store over one SQLite file: reads on pooled reader connections, writes through the one writer.</summary>
+internal sealed class SqliteGameStore : IGameStore
+{
+    private readonly ReadPool readers;
+    private readonly WriteQueue writer;
+    private readonly Checkpointer checkpointer;
+    private readonly KeyCache keys = new();
+
+    // enough to keep the requests' reads flowing, few enough not to contend for SQLite's read marks
+    private const int ReaderCount = 4;
+
+    private SqliteGameStore(SqliteDatabase database)
+    {
+        Database = database;
+        readers = new ReadPool(database.OpenReader, ReaderCount);
+        writer = new WriteQueue(database.OpenWriter());
+        checkpointer = new Checkpointer(database.OpenCheckpointer());
+    }
+
+    public SqliteDatabase Database { get; }
+
+    public static SqliteGameStore Open(string dataDirectory, bool durable) =>
+        new(SqliteDatabase.Open(dataDirectory, durable));
+
+    public async Task<KeyLookup> FindKeyAsync(byte[] keyHash)
+    {
+        if (keys.TryGet(keyHash, out var cached))
+        {
+            return cached;
+        }
+        var found = await readers.RunAsync(s => AccountSql.FindKey(s, keyHash)).ConfigureAwait(false);
+        keys.Remember(keyHash, found);
+        return found;
+    }
+
+    public Task<StoredAccount?> ReadAccountAsync(long accountId) =>
+        readers.RunAsync(s => AccountSql.Read(s, accountId));
+
+    public Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account) =>
+        writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, account));
+
+    public async Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now)
+    {
+        var outcome = await writer.Enqueue(s => AccountSql.Update(s, accountId, data, now)).ConfigureAwait(false);
+        if (outcome != UpdateOutcome.Updated)
+        {
+            keys.Forget(keyHash);
+        }
+        return outcome;
+    }
+
+    public async Task DeleteAccountAsync(long accountId, byte[] keyHash, string now)
+    {
+        await writer.Enqueue(s =>
+        {
+            AccountSql.Delete(s, accountId, keyHash, now);
+            return true;
+        }).ConfigureAwait(false);
+        keys.Forget(keyHash);
+    }
+
+    public Task<ResultOutcome> AddResultAsync(long accountId, GameResult result, string postedAt, string day) =>
+        writer.Enqueue(s => ResultSql.Add(s, accountId, result, postedAt, day));
+
+    public Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day) =>
+        readers.RunAsync(s => ResultSql.OfDay(s, accountId, day));
+
+    public Task<IReadOnlyList<BoardEntry>> LevelBoardAsync(int level, int count) =>
+        readers.RunAsync(s => BoardSql.Level(s, level, count));
+
+    public Task<IReadOnlyList<BoardEntry>> DailyBoardAsync(string day, int level, int count) =>
+        readers.RunAsync(s => BoardSql.Daily(s, day, level, count));
+
+    public Task<long[]> StatisticsAsync(long accountId) =>
+        readers.RunAsync(s => StatisticsSql.Count(s, accountId));
+
+    public async Task<bool> SetBlockedAsync(byte[] keyHash, bool blocked)
+    {
+        var found = await writer.Enqueue(s => AccountSql.SetBlocked(s, keyHash, blocked)).ConfigureAwait(false);
+        keys.Forget(keyHash);
+        return found;
+    }
+
+    /// <summary>How many results the file holds (for the benchmark's check that acknowledged posts are stored).</summary>
+    internal long CountResults() => readers.Run(ResultSql.Count);
+
+    public async ValueTask DisposeAsync()
+    {
+        await writer.DisposeAsync().ConfigureAwait(false);
+        await checkpointer.DisposeAsync().ConfigureAwait(false);
+        readers.Dispose();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Net;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace Trickline.Server.Tests;
+
+/// <summary>The real service on 127.0.0.1 over a SQLite file in a temporary directory, and a client for it.</summary>
+internal sealed class ServiceHost : IAsyncDisposable
+{
+    private readonly RunningServer server;
+
+    private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock)
+    {
+        this.server = server;
+        DataDirectory = dataDirectory;
+        Clock = clock;
+        Http = new HttpClient { BaseAddress = server.BaseAddress };
+    }
+
+    public string DataDirectory { get; }
+
+    public ManualClock Clock { get; }
+
+    public HttpClient Http { get; }
+
+    public string DatabasePath => Path.Combine(DataDirectory, "trickline-server.db");
+
+    public static async Task<ServiceHost> StartAsync(DateTime? utcNow = null, ServerSettings? settings = null)
+    {
+        var data = Directory.CreateTempSubdirectory("trickline-server-test-").FullName;
+        var clock = new ManualClock(utcNow ?? new DateTime(2024, 5, 1, 10, 0, 0));
+        var server = await GameServer.StartAsync(new ServerOptions
+        {
+            DataDirectory = data,
+            Clock = clock,
+            Settings = settings ?? new ServerSettings { FileInfo = "Welcome to the table" },
+        });
+        return new ServiceHost(server, data, clock);
+    }
+
+    public async Task<(HttpStatusCode Status, string Text)> PostAsync(string script, Dictionary<string, string> fields)
+    {
+        using var reply = await Http.PostAsync(script, new FormUrlEncodedContent(fields));
+        return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>Posts a form that must be answered with JSON; the envelope (first element) comes back.</summary>
+    public async Task<JsonElement> PostJsonAsync(string script, Dictionary<string, string> fields)
+    {
+        var (status, text) = await PostAsync(script, fields);
+        Assert.True(status == HttpStatusCode.OK, $"{script}: {(int)status} {text}");
+        using var document = JsonDocument.Parse(text);
+        return document.RootElement[0].Clone();
+    }
+
+    public async Task<JsonElement> LoadAsync(string key, string deviceId) =>
+        (await PostJsonAsync("get_load_user_data_v7.php", Forms.Load(key, deviceId))).GetProperty("ArrUserData")[0];
+
+    /// <summary>A new account for a new device: its key.</summary>
+    public async Task<(string Key, string Device)> NewAccountAsync(string name = "user name")
+    {
+        var device = Forms.NewDeviceId();
+        var envelope = await PostJsonAsync("get_load_user_data_v7.php", Forms.Load("", device).With("user_name", name));
+        return (envelope.GetProperty("ArrUserData")[0].GetProperty("user_key").GetString()!, device);
+    }
+
+    /// <summary>Every row of every table, as text, to tell whether a request changed anything.</summary>
+    public string Snapshot()
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        var tables = new List<string>();
+        using (var list = connection.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name";
+            using var reader = list.ExecuteReader();
+            while (reader.Read())
+            {
+                tables.Add(reader.GetString(0));
+            }
+        }
+        var text = new System.Text.StringBuilder();
+        foreach (var table in tables)
+        {
+            using var rows = connection.CreateCommand();
+            rows.CommandText = $"SELECT * FROM \"{table}\" ORDER BY 1, 2";
+            using var reader = rows.ExecuteReader();
+            text.Append(table).Append(':');
+            while (reader.Read())
+            {
+                for (var i = 0; i < reader.FieldCount; i++)
+                {
+                    text.Append(reader.GetValue(i) is byte[] bytes ? Convert.ToHexString(bytes) : reader.GetValue(i)).Append('|');
+                }
+                text.Append('\n');
+            }
+        }
+        return text.ToString();
+    }
+
+    public long Count(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await server.DisposeAsync();
+        Directory.Delete(DataDirectory, recursive: true);
+    }
+}
