@@ -8,7 +8,7 @@ namespace Trickline.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static async Task<int> Main(string[] args)
     {
         OptionsParseResult parsed = OptionsParser.Parse(args);
         if (parsed.HelpRequested)
@@ -17,7 +17,9 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
-        GameContent content = TricklineGame.CreateContent();
+        // The embedded service's address is known only once it has started, just before the first scene.
+        string serviceAddress = "";
+        GameContent content = TricklineGame.CreateContent(() => serviceAddress);
         string? error = parsed.Error ?? CheckScene(parsed.Options!, content);
         if (error is not null)
         {
@@ -32,10 +34,13 @@ internal static class Program
             DesktopOptions options = parsed.Options!;
             var art = new ArtPackResources(options.DataDirectory ?? DataDirectory.ForUser());
             _ = art.StartAsync(message => Console.Error.WriteLine($"Trickline: {message}"));
+            await using var service = new EmbeddedWebService();
             var setup = new DesktopHostSetup
             {
                 Pictures = art,
                 Sounds = art,
+                EmbeddedServer = service,
+                BeforeFirstScene = host => serviceAddress = host.ServerUrl?.ToString() ?? "",
                 EveryFrame = host =>
                 {
                     if (art.TakeNewlyReady())

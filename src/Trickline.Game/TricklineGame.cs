@@ -16,7 +16,10 @@ public static class TricklineGame
     /// The web service's base address (https, or http on this machine; ending in "app2/"). It is set again at
     /// every reset of the class-wide state, so it is in place before the first request.
     /// </param>
-    public static GameContent CreateContent(string webServiceAddress = "") => new()
+    public static GameContent CreateContent(string webServiceAddress = "") => CreateContent(() => webServiceAddress);
+
+    /// <param name="webServiceAddress">Read at every reset: the desktop learns its embedded service's address only as the window opens.</param>
+    public static GameContent CreateContent(Func<string> webServiceAddress) => new()
     {
         Scenes = CreateScenes(),
         Templates = CreateTemplates(),
@@ -24,7 +27,7 @@ public static class TricklineGame
         ResetProcessState = () =>
         {
             ProcessState.ResetAll();
-            Profile.Loading.WebMinLinkURL = webServiceAddress;
+            Profile.Loading.WebMinLinkURL = webServiceAddress();
         },
     };
 

@@ -17,7 +17,7 @@ public sealed class ServerSettings
     public int AppVersionNumberIos { get; init; } = 8;
 
     /// <summary>The free text the game shows on the home screen and at the table ("TXT_file_info").</summary>
-    public string FileInfo { get; init; } = "";
+    public string FileInfo { get; init; } = "Welcome to Trickline! Reach 500 points before the table does to win a level. <color=#ffcc66>Help items</color> can turn a hand: open them with the Items button at the table.";
 
     /// <summary>The time zone of the server's day and dates (an IANA id such as "Europe/Berlin", or "UTC");
     /// none means the zone of the machine the service runs on.</summary>

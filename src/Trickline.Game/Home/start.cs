@@ -25,6 +25,7 @@ public partial class start : Controller
     public override void Start()
     {
         W("TXT_file_info").Text = Loading.TXT_file_info;
+        W("panel_news").SetActive(Loading.TXT_file_info.Trim().Length > 0);
         ShowLevel(Level.level_num);
         W("Text_Player_Total_Diamond").Text = Num(Loading.diamond);
         W("Text_Name_player1").SetLiteralText(Loading.user_name);
