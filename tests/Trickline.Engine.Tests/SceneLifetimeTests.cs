@@ -153,4 +153,26 @@ public class SceneLifetimeTests
         Assert.Same(host.Scene.Root, made.Parent);
         Assert.Contains(host.LogLines, l => l.Contains("Prefabs/nothing_here", StringComparison.Ordinal));
     }
+
+    private sealed class HidesAtStart : Controller
+    {
+        public override void Start() => Scene!.Find("panel")!.SetActive(false);
+    }
+
+    [Fact]
+    public void A_new_scene_starts_its_controllers_in_the_frame_it_opens_so_nothing_flashes()
+    {
+        using HeadlessHost host = TestGame.Host(
+            ("a", _ => { }),
+            ("b", s =>
+            {
+                s.Root.Add(new Widget("panel"));
+                s.AddController(new HidesAtStart());
+            }));
+        host.Step();
+        host.Runtime.LoadScene("b");
+        host.Step();
+        Assert.Equal("b", host.Scene.Name);
+        Assert.False(host.Scene.Find("panel")!.ActiveSelf);
+    }
 }

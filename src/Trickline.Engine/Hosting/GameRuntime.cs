@@ -127,7 +127,12 @@ public sealed class GameRuntime
         {
             string name = _pendingScene;
             _pendingScene = null;
-            SwitchTo(name);
+            if (SwitchTo(name))
+            {
+                // The new screen is drawn at the end of this frame: its controllers start first, so panels
+                // they hide at start never flash up for a frame.
+                StartNewControllers();
+            }
         }
 
         _toast.Update();
@@ -323,13 +328,13 @@ public sealed class GameRuntime
         }
     }
 
-    private void SwitchTo(string sceneName)
+    private bool SwitchTo(string sceneName)
     {
         if (!Scenes.TryGet(sceneName, out Action<Scene> build))
         {
             Log.Warn($"no scene named \"{sceneName}\" yet; staying on \"{CurrentScene?.Name}\"");
             Toast.Show("This screen is coming soon.", 2f);
-            return;
+            return false;
         }
 
         CurrentScene?.DestroyAll();
@@ -343,6 +348,34 @@ public sealed class GameRuntime
         catch (Exception ex)
         {
             ReportError(ex);
+        }
+
+        return true;
+    }
+
+    private void StartNewControllers()
+    {
+        if (CurrentScene is null)
+        {
+            return;
+        }
+
+        foreach (Controller c in CurrentScene.Controllers.ToArray())
+        {
+            if (c.IsStarted || c.IsDestroyed || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            try
+            {
+                c.IsStarted = true;
+                c.Start();
+            }
+            catch (Exception ex)
+            {
+                ReportError(ex);
+            }
         }
     }
 }

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Trickline.Engine.Hosting;
+using Trickline.Engine.Web;
+using Trickline.Engine.Widgets;
+using Trickline.Game.Competition;
+using Trickline.Game.Profile;
+using Trickline.Game.Scenes;
+using Trickline.Game.Table;
+using Trickline.Game.Tests.Table;
+using Trickline.Server;
+
+namespace Trickline.Game.Tests;
+
+/// <summary>The game against the real web service on 127.0.0.1 over real HTTP, with a temporary database.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class RealServiceTests : IAsyncLifetime
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "trickline-real-" + Guid.NewGuid().ToString("N"));
+    private RunningServer? _server;
+
+    private string Address => _server!.BaseAddress.ToString();
+
+    public async Task InitializeAsync() =>
+        _server = await GameServer.StartAsync(new ServerOptions { DataDirectory = Path.Combine(_root, "service"), DurableCommits = false });
+
+    public async Task DisposeAsync()
+    {
+        await _server!.DisposeAsync();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    private HeadlessHost Game(string device) => new(TricklineGame.CreateContent(Address), new HeadlessOptions
+    {
+        Transport = new HttpWebTransport(reachable: () => true),
+        DataDirectory = Path.Combine(_root, device),
+        FrameSeconds = 0.05f,
+    });
+
+    /// <summary>Steps frames while real requests travel; the bound is in real seconds.</summary>
+    private static void Until(HeadlessHost host, Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException($"waited 30 s for {what} in scene \"{host.Scene.Name}\"");
+            }
+
+            host.Step();
+            if (host.Runtime.Web.InFlight > 0)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_device_gets_its_account_back_on_every_start_and_another_device_gets_its_own()
+    {
+        string key;
+        using (HeadlessHost first = Game("phone"))
+        {
+            Until(first, () => first.Scene.Name == SceneNames.Start, "the home screen");
+            key = first.Store.GetString(StoreKeys.user_key);
+            Assert.Equal(64, key.Length);
+            Assert.Equal(key, Loading.user_key);
+        }
+
+        using (HeadlessHost again = Game("phone"))
+        {
+            Until(again, () => again.Scene.Name == SceneNames.Start, "the home screen again");
+            Assert.Equal(key, Loading.user_key);
+        }
+
+        File.Delete(Path.Combine(_root, "phone", "store.json"));
+        using (HeadlessHost reinstalled = Game("phone"))
+        {
+            Until(reinstalled, () => reinstalled.Scene.Name == SceneNames.Start, "the home screen after a reinstall");
+            Assert.Equal(key, Loading.user_key);
+        }
+
+        using HeadlessHost other = Game("tablet");
+        Until(other, () => other.Scene.Name == SceneNames.Start, "another device's home screen");
+        Assert.NotEqual(key, Loading.user_key);
+    }
+
+    [Fact]
+    public void From_start_up_through_a_whole_game_to_the_next_deal()
+    {
+        using HeadlessHost host = Game("player");
+        Until(host, () => host.Scene.Name == SceneNames.Start, "the home screen");
+        host.Tap("BTN_GOTO_Game");
+        host.Tap("btn_select_level_1");
+        host.Tap("BTN_play_select_level");
+        Until(host, () => host.Scene.Name == SceneNames.Game && host.Scene.FindController<game_cards>() is { IsStarted: true }, "the table");
+        Assert.Equal(197, Loading.coins);
+
+        game_cards table = host.Scene.FindController<game_cards>()!;
+        host.Tap(host.Find("panel_bid").Children[2]);
+        Until(host, () => table.CountRand_Start == 0, "the start-seat draw");
+        int round = Level.game_round_num;
+        Until(host, () =>
+        {
+            if (table.Player1CanPlay && host.Find("panel_player1").Children.Concat(host.Find("panel_player1_joker").Children)
+                    .FirstOrDefault(c => host.WhyNotTappable(c) is null) is { } card)
+            {
+                host.Tap(card);
+            }
+
+            return Level.game_round_num == round + 1;
+        }, "a whole hand, its result and the next deal");
+
+        Assert.Equal(196, Loading.coins);
+        List_Daily_user_single_game stored = Assert.Single(Loading.list_daily_single_game);
+        Assert.Equal((1, round, 2), (stored.level, stored.game_round_num, stored.bid));
+        Assert.Equal(stored.win_loss == 1 ? 20 : -20, Loading.Player_Total_Level_Score);
+    }
+
+    [Fact]
+    public void A_deleted_account_is_answered_user_delete_and_the_device_is_wiped()
+    {
+        using HeadlessHost host = Game("leaving");
+        Until(host, () => host.Scene.Name == SceneNames.Start, "the home screen");
+        string? deleted = null;
+        host.Runtime.Web.Post(Address + "user_delete_account.php", new WebForm().AddField("user_key", Loading.user_key), r => deleted = r.Text, owner: null);
+        Until(host, () => deleted is not null, "the deletion");
+        Assert.Equal("Delete_OK", deleted);
+
+        Loading.UpdateAll_UserData_MySQL(host.Scene.Controllers[0]);
+        var clock = Stopwatch.StartNew();
+        while (!host.Runtime.QuitRequested && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(host.Runtime.QuitRequested);
+        Assert.False(host.Store.HasKey(StoreKeys.user_key));
+    }
+}
