@@ -138,4 +138,31 @@ public sealed class RealServiceTests : IAsyncLifetime
         Assert.True(host.Runtime.QuitRequested);
         Assert.False(host.Store.HasKey(StoreKeys.user_key));
     }
+
+    [Fact]
+    public async Task Coins_level_and_round_survive_a_restart_of_the_game_and_of_the_service()
+    {
+        using (HeadlessHost host = Game("keeper"))
+        {
+            Until(host, () => host.Scene.Name == SceneNames.Start, "the home screen");
+            host.Tap("BTN_GOTO_Game");
+            host.Tap("btn_select_level_4");
+            host.Tap("BTN_play_select_level");
+            Until(host, () => host.Scene.Name == SceneNames.Game && Loading.coins == 197, "the table's fee");
+            host.Tap("BTN_GOTO_HOME");
+            Until(host, () => host.Scene.Name == SceneNames.Start, "back home");
+            Assert.Equal("197", host.Find("Text_Player_Total_Coins").PlainText);
+            Until(host, () => host.Runtime.Web.InFlight == 0, "the account push");
+        }
+
+        await _server!.DisposeAsync();
+        _server = await GameServer.StartAsync(new ServerOptions { DataDirectory = Path.Combine(_root, "service"), DurableCommits = false });
+
+        File.Delete(Path.Combine(_root, "keeper", "store.json"));
+        using HeadlessHost again = Game("keeper");
+        Until(again, () => again.Scene.Name == SceneNames.Start, "the home screen after both restarts");
+        Assert.Equal(197, Loading.coins);
+        Assert.Equal(4, Level.level_num);
+        Assert.Equal("Level <color=#ffcc66>4</color>", again.Find("Text_level").Text);
+    }
 }

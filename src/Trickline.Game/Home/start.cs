@@ -37,6 +37,7 @@ public partial class start : Controller
         W("emoji").Picture = "sprite/emoji_fear_" + Num(emoji_fear);
         W("Image_avatar").Picture = bg_index_addressables.Get_Av(Loading.user_avatar);
         W("Image_background").Picture = Store.GetString(StoreKeys.bg_index_background, "bg_index_45");
+        Update();
         Call_MySql();
     }
 
