@@ -45,6 +45,12 @@ public class top_10_score : Controller
     {
         if (!WebService.TryReadEnvelope(reply.Text, out JsonValue json))
         {
+            // The board stays as it was, but the player is told why nothing is coming.
+            if (!reply.IsSuccess)
+            {
+                W("Panel_watting").Find("text")!.Text = "Could not reach the game service.";
+            }
+
             return;
         }
 

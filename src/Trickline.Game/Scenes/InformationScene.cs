@@ -45,8 +45,8 @@ public static class InformationScene
         root.Add(Ui.Text("Text_title", new RectF(460, 24, 1000, 80), "How to play", 60, bold: true, color: Ui.Gold, shadow: true));
 
         Widget tabs = root.Add(new Widget("tabs", new RectF(360, 120, 1200, 80)) { Layout = new Layout { Kind = LayoutKind.Row, Spacing = 24 } });
-        tabs.Add(Ui.Button("BTN_tab_rules", new RectF(0, 0, 260, 72), "Rules", Ui.ButtonGreen, () => screen.ShowPage("page_rules"), 32));
-        tabs.Add(Ui.Button("BTN_tab_items", new RectF(0, 0, 260, 72), "Help items", Ui.ButtonGold, () =>
+        tabs.Add(Ui.Button("BTN_tab_rules", new RectF(0, 0, 260, 72), "Rules", Ui.ButtonBlue, () => screen.ShowPage("page_rules"), 32));
+        tabs.Add(Ui.Button("BTN_tab_items", new RectF(0, 0, 260, 72), "Help items", Ui.ButtonBlue, () =>
         {
             screen.ShowPage("Panel_item_help_info");
             catalogue.Show_list();
@@ -87,15 +87,18 @@ public static class InformationScene
 /// <summary>The information screen's own controller: its pages and the way back.</summary>
 public sealed class InformationScreen : Controller
 {
-    private static readonly string[] Pages = ["page_rules", "Panel_item_help_info", "Panel_statistics"];
+    private static readonly (string Page, string Tab)[] Pages =
+        [("page_rules", "BTN_tab_rules"), ("Panel_item_help_info", "BTN_tab_items"), ("Panel_statistics", "BTN_tab_statistics")];
 
     public override void Start() => ShowPage("page_rules");
 
+    /// <summary>Shows one page; its tab is lit.</summary>
     public void ShowPage(string page)
     {
-        foreach (string p in Pages)
+        foreach ((string p, string tab) in Pages)
         {
             Scene!.FindByName(p)!.SetActive(p == page);
+            Scene.FindByName(tab)!.Background = p == page ? Ui.ButtonGold : Ui.ButtonBlue;
         }
     }
 

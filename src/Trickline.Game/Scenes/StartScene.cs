@@ -33,10 +33,10 @@ public static class StartScene
         play.Border = new Rgba(1, 0.95f, 0.75f, 0.9f);
         root.Add(Ui.Button("BTN_GOTO_Game2", new RectF(760, 700, 400, 84), "Quick game", Ui.ButtonGreen, home.BTN_GOTO_Game2, 36));
 
-        Widget news = root.Add(Ui.Panel("panel_news", new RectF(1400, 300, 480, 420), Ui.PanelBg, 28));
+        Widget news = root.Add(Ui.Panel("panel_news", new RectF(1400, 250, 480, 280), Ui.PanelBg, 28));
         news.BlocksTaps = false;
         news.Add(Ui.Text("caption", new RectF(24, 16, 432, 50), "News", 36, bold: true, color: Ui.Gold, align: HorizontalAlign.Left));
-        Widget info = news.Add(Ui.Text("TXT_file_info", new RectF(24, 76, 432, 320), "", 28, wrap: true, color: Ui.Cream, align: HorizontalAlign.Left));
+        Widget info = news.Add(Ui.Text("TXT_file_info", new RectF(24, 70, 432, 196), "", 28, wrap: true, color: Ui.Cream, align: HorizontalAlign.Left));
         info.TextStyle = info.TextStyle with { VerticalAlign = VerticalAlign.Top };
 
         BuildNavigation(root, home);
