@@ -98,7 +98,7 @@ public sealed class TextureCache : IDisposable
         string? file = _resolver.FindPictureFile(name);
         if (file is null)
         {
-            Report(name, "no such picture");
+            Report(name, "the art pack lacks it, or its group is not ready yet");
             return;
         }
 
