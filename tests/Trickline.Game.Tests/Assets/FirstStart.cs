@@ -8,15 +8,27 @@ internal readonly record struct FrameSeen(bool PanelShown, string Folder, string
 /// <summary>
 /// One first start on an empty data directory, run once per test run (drawing the catalogue's groups takes a
 /// second or two): what each frame showed, the loads in order, and the lists it left. Its directory is then
-/// a warm cache that later starts share; it is removed when the test run ends.
+/// a warm cache that later starts share. The test host is often ended without its exit handlers running, so
+/// each run also removes what earlier runs left behind.
 /// </summary>
 internal sealed class FirstStart
 {
     private static readonly Lazy<FirstStart> Once = new(() => new FirstStart());
 
+    private const string Prefix = "trickline-first-start-";
+
     private FirstStart()
     {
-        Directory = Path.Combine(Path.GetTempPath(), "trickline-first-start-" + Guid.NewGuid().ToString("N"));
+        foreach (string left in System.IO.Directory.EnumerateDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            // A recent one may belong to a run going on beside this one.
+            if (System.IO.Directory.GetLastWriteTimeUtc(left) < DateTime.UtcNow.AddMinutes(-10))
+            {
+                Remove(left);
+            }
+        }
+
+        Directory = Path.Combine(Path.GetTempPath(), Prefix + Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(Directory);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(Directory);
         using ArtHome home = ArtHome.Open(Directory);
@@ -61,7 +73,7 @@ internal sealed class FirstStart
         {
             System.IO.Directory.Delete(directory, recursive: true);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // A temporary folder left behind is no fault of the game.
         }
