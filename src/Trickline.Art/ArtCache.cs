@@ -24,14 +24,72 @@ public sealed class ArtCache
     public string Root { get; }
 
     /// <summary>
-    /// Makes every missing or damaged file of a group. Progress runs from 0 to 1 over the group's
-    /// files, each counted when it has been checked or made; the work is spread over all cores.
+    /// Drawing a picture costs about this many times as much as reading and checking its file (measured on
+    /// the pack: 10 to 30 times), so progress weighs the two kinds of work apart.
+    /// </summary>
+    private const double DrawCost = 15;
+
+    /// <summary>
+    /// Makes every missing or damaged file of a group, spread over all cores. Progress runs from 0 to 1
+    /// as the work really goes and only ever grows: checking a file already on disk weighs its size,
+    /// drawing a missing one <see cref="DrawCost"/> times its size.
     /// </summary>
     /// <exception cref="ArgumentException">The pack has no such group.</exception>
     /// <exception cref="OperationCanceledException">The token was cancelled; files finished so far stay.</exception>
     /// <exception cref="IOException">The disk refused a write; files finished so far stay.</exception>
     public void EnsureGroup(string group, IProgress<double>? progress = null, CancellationToken cancellationToken = default) =>
-        Generate(group, force: false, progress, cancellationToken);
+        EnsureGroup(group, progress, bytesLeft: null, cancellationToken);
+
+    /// <summary>
+    /// As <see cref="EnsureGroup(string, IProgress{double}?, CancellationToken)"/>, in two passes: every file
+    /// already on disk is checked first, and <paramref name="bytesLeft"/> hears about how many bytes are left
+    /// to make before anything is drawn; it hears again after each file drawn, ending at 0. Its calls come
+    /// from worker threads, one at a time and in order.
+    /// </summary>
+    public void EnsureGroup(string group, IProgress<double>? progress, Action<long>? bytesLeft, CancellationToken cancellationToken)
+    {
+        RequireGroup(group);
+        var items = PackItem.ItemsOf(group).ToArray();
+
+        // The work is weighed before it starts, from what is on disk, so the fraction never has to step back.
+        var onDisk = new bool[items.Length];
+        double planned = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            onDisk[i] = File.Exists(PathOf(items[i]));
+            planned += onDisk[i] ? items[i].EstimatedBytes : items[i].EstimatedBytes * DrawCost;
+        }
+
+        var tracker = new WorkTracker(progress, bytesLeft, planned);
+        var options = new ParallelOptions { CancellationToken = cancellationToken, MaxDegreeOfParallelism = Environment.ProcessorCount };
+        var toMake = new List<PackItem>();
+        var gate = new Lock();
+        RunParallel(Enumerable.Range(0, items.Length).Where(i => onDisk[i]), options, i =>
+        {
+            if (!IsValid(items[i]))
+            {
+                lock (gate)
+                {
+                    toMake.Add(items[i]);
+                }
+            }
+
+            tracker.Done(items[i].EstimatedBytes);
+        });
+
+        // A damaged file was weighed as a check; drawing it adds to the work (progress holds still meanwhile).
+        tracker.AddPlanned(toMake.Sum(item => item.EstimatedBytes * DrawCost));
+        toMake.AddRange(items.Where((_, i) => !onDisk[i]));
+        tracker.Checked(toMake.Sum(item => item.EstimatedBytes));
+
+        // The biggest pictures first, so no core is left drawing a background at the end alone.
+        RunParallel(toMake.OrderByDescending(item => item.EstimatedBytes), options, item =>
+        {
+            Write(item);
+            tracker.Done(item.EstimatedBytes * DrawCost, made: item.EstimatedBytes);
+        });
+        tracker.Finish();
+    }
 
     /// <summary>About how many bytes of a group still have to be made; 0 once the group is complete.</summary>
     public long BytesToGenerate(string group)
@@ -90,21 +148,25 @@ public sealed class ArtCache
             }
         }
 
+        RunParallel(items, options, MakeOne);
+        return items.Length;
+    }
+
+    internal string PathOf(PackItem item) => Path.Combine(Root, item.RelativePath);
+
+    private static void RunParallel<T>(IEnumerable<T> work, ParallelOptions options, Action<T> body)
+    {
         try
         {
-            // One item at a time per worker: the default range split of an array would hand one core all the big ones.
-            Parallel.ForEach(Partitioner.Create(items, EnumerablePartitionerOptions.NoBuffering), options, MakeOne);
+            // One item at a time per worker: a range split would hand one core all the big ones.
+            Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), options, body);
         }
         catch (AggregateException failure) when (failure.InnerExceptions.Count >= 1)
         {
             // Callers see the first real fault (a full disk, say), not the parallel loop's wrapper.
             ExceptionDispatchInfo.Capture(failure.InnerExceptions[0]).Throw();
         }
-
-        return items.Length;
     }
-
-    internal string PathOf(PackItem item) => Path.Combine(Root, item.RelativePath);
 
     private bool TryGetPath(string name, bool wantSound, out string path)
     {
@@ -199,6 +261,74 @@ public sealed class ArtCache
         if (!ArtNames.AllGroups.Contains(group))
         {
             throw new ArgumentException($"The art pack has no group \"{group}\".", nameof(group));
+        }
+    }
+    /// <summary>Turns work done into a fraction that starts at 0 and only grows, and passes on the bytes left, in order.</summary>
+    private sealed class WorkTracker
+    {
+        private readonly Lock _gate = new();
+        private readonly IProgress<double>? _progress;
+        private readonly Action<long>? _bytesLeft;
+        private double _planned;
+        private double _done;
+        private double _reported;
+        private long _left;
+
+        public WorkTracker(IProgress<double>? progress, Action<long>? bytesLeft, double planned)
+        {
+            _progress = progress;
+            _bytesLeft = bytesLeft;
+            _planned = planned;
+            _progress?.Report(0);
+        }
+
+        public void AddPlanned(double work)
+        {
+            lock (_gate)
+            {
+                _planned += work;
+            }
+        }
+
+        public void Checked(long toMake)
+        {
+            lock (_gate)
+            {
+                _left = toMake;
+                _bytesLeft?.Invoke(_left);
+            }
+        }
+
+        public void Done(double work, long made = 0)
+        {
+            lock (_gate)
+            {
+                _done += work;
+                if (made > 0)
+                {
+                    _left = Math.Max(0, _left - made);
+                    _bytesLeft?.Invoke(_left);
+                }
+
+                Report(_planned > 0 ? Math.Min(1, _done / _planned) : 0);
+            }
+        }
+
+        public void Finish()
+        {
+            lock (_gate)
+            {
+                Report(1);
+            }
+        }
+
+        private void Report(double fraction)
+        {
+            if (fraction > _reported)
+            {
+                _reported = fraction;
+                _progress?.Report(fraction);
+            }
         }
     }
 }

@@ -33,12 +33,15 @@ internal static class Program
         {
             DesktopOptions options = parsed.Options!;
             var art = new ArtPackResources(options.DataDirectory ?? DataDirectory.ForUser());
-            _ = art.StartAsync(message => Console.Error.WriteLine($"Trickline: {message}"));
+
+            // A scene opened directly skips the home screen that would load the catalogue's groups.
+            art.Start(catalogueGroups: options.Scene is not null, message => Console.Error.WriteLine($"Trickline: {message}"));
             await using var service = new EmbeddedWebService();
             var setup = new DesktopHostSetup
             {
                 Pictures = art,
                 Sounds = art,
+                Assets = art.Catalogue,
                 EmbeddedServer = service,
                 BeforeFirstScene = host => serviceAddress = host.ServerUrl?.ToString() ?? "",
                 EveryFrame = host =>

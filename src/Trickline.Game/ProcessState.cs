@@ -12,5 +12,6 @@ public static class ProcessState
         Table.Level.ResetState();
         Competition.challenges.ResetSelection();
         Progression.items_help_info.ResetState();
+        Assets.bg_index_addressables.ResetState();
     }
 }

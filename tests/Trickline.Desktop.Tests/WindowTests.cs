@@ -96,6 +96,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(new Vector2(200, 150), new MousePointer().Read().Position);
 
         CheckTextureCache(picture);
+        CheckTextureBudget(picture);
 
         // A quit from the game ends the loop; shutting down saves the store.
         host.Runtime.Store.SetInt("window_test", 42);
@@ -160,6 +161,35 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(2, resolver.Asked("test/green"));
     }
 
+    /// <summary>Over its budget the cache lets go of the longest unshown textures first, never of one this frame shows.</summary>
+    private static void CheckTextureBudget(string pictureFile)
+    {
+        const long one = 64L * 32 * 4 * 4 / 3;
+        var resolver = new AnyName(pictureFile);
+        using var cache = new TextureCache(resolver, new Engine.Platform.FileLog(null), budgetBytes: 2 * one);
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            Assert.True(cache.TryGet("test/green" + frame, frame, out _));
+            cache.EndFrame(frame);
+        }
+
+        Assert.Equal((2, 2 * one), (cache.LoadedCount, cache.LoadedBytes));
+        Assert.True(cache.TryGet("test/green1", 4, out _));
+        Assert.Equal(2, resolver.Asked("test/green1"));
+
+        // Everything one frame shows stays, even above the budget.
+        Assert.True(cache.TryGet("test/green2", 4, out _));
+        Assert.True(cache.TryGet("test/green3", 4, out _));
+        cache.EndFrame(4);
+        Assert.Equal(3, cache.LoadedCount);
+
+        Assert.True(cache.TryGet("test/green3", 5, out _));
+        cache.EndFrame(5);
+        Assert.Equal(2, cache.LoadedCount);
+        Assert.True(cache.TryGet("test/green3", 6, out _));
+        Assert.Equal(1, resolver.Asked("test/green3"));
+    }
+
     private string WritePicture()
     {
         Directory.CreateDirectory(_data);
@@ -205,6 +235,19 @@ public sealed class WindowTests : IDisposable
     }
 
     private static float Brightness(Rgba c) => (c.R + c.G + c.B) / 3;
+
+    private sealed class AnyName(string file) : IPictureResolver
+    {
+        private readonly Dictionary<string, int> _asked = [];
+
+        public int Asked(string n) => _asked.GetValueOrDefault(n);
+
+        public string? FindPictureFile(string n)
+        {
+            _asked[n] = Asked(n) + 1;
+            return file;
+        }
+    }
 
     private sealed class OnePicture(string name, string file) : IPictureResolver
     {

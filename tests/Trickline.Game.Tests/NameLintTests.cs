@@ -23,6 +23,7 @@ public partial class NameLintTests
     {
         { "Table", SceneNames.Game },
         { "Home", SceneNames.Start },
+        { "Assets/bg_index_addressables.cs", SceneNames.Start },
         { "Competition/top_10_score.cs", SceneNames.Top10Scores },
         { "Competition/pnl_statistics.cs", SceneNames.Information },
     };

@@ -5,63 +5,51 @@ using Trickline.Desktop.Rendering;
 namespace Trickline.Desktop.Hosting;
 
 /// <summary>
-/// Pictures and sounds from the art pack's cache. The groups are made (first run) or checked (later runs)
-/// on a worker thread; a name shows once its group is ready, and the renderer is told to look again.
+/// Pictures and sounds from the art pack's cache. The game's own resources and sounds are made (first run)
+/// or checked (later runs) on a worker as the program starts; the four catalogue groups when the game loads
+/// them through <see cref="Catalogue"/>, so the first start's download panel shows the real work. A name
+/// shows once its group is whole, and the renderer is told to look again.
 /// </summary>
 public sealed class ArtPackResources : IPictureResolver, ISoundResolver
 {
-    // The table's own resources first, then the faces, so the first screens fill in quickly.
-    private static readonly string[] Order = [ArtNames.Resources, ArtNames.Cards, ArtNames.Avatars, ArtNames.Backgrounds, ArtNames.Sounds, ArtNames.Banners];
-
-    private readonly ArtCache _cache;
-    private readonly HashSet<string> _ready = [];
-    private readonly Lock _lock = new();
     private int _newlyReady;
 
-    public ArtPackResources(string dataDirectory) => _cache = ArtPack.Open(dataDirectory);
-
-    /// <summary>Makes or checks every group in the background; failures are logged and leave those pictures blank.</summary>
-    public Task StartAsync(Action<string> reportError) => Task.Run(() =>
+    public ArtPackResources(string dataDirectory)
     {
-        foreach (string group in Order)
-        {
-            try
-            {
-                _cache.EnsureGroup(group);
-                lock (_lock)
-                {
-                    _ready.Add(group);
-                }
+        Catalogue = new ArtCatalogue(ArtPack.Open(dataDirectory));
+        Catalogue.GroupReady += _ => Interlocked.Exchange(ref _newlyReady, 1);
+    }
 
-                Interlocked.Exchange(ref _newlyReady, 1);
-            }
-            catch (IOException ex)
-            {
-                reportError($"the art pack could not make the group {group}: {ex.Message}");
-            }
+    /// <summary>The game's asset catalogue (the host hands it to the runtime).</summary>
+    public ArtCatalogue Catalogue { get; }
+
+    /// <summary>
+    /// Starts making or checking the game's own pictures and sounds; with <paramref name="catalogueGroups"/> the
+    /// catalogue's groups too (for a scene opened directly, where no home screen loads them). Failures are
+    /// reported and leave those pictures blank.
+    /// </summary>
+    public void Start(bool catalogueGroups, Action<string> reportError)
+    {
+        IEnumerable<string> groups = catalogueGroups ? [ArtNames.Resources, ArtNames.Sounds, .. ArtNames.CatalogueGroups] : [ArtNames.Resources, ArtNames.Sounds];
+        foreach (string group in groups)
+        {
+            Catalogue.PrepareAsync(group).ContinueWith(
+                done => reportError($"the art pack could not make the group {group}: {done.Exception!.InnerException!.Message}"),
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnFaulted,
+                TaskScheduler.Default);
         }
-    });
+    }
 
     /// <summary>True once after each group becomes ready (the renderer then retries the names it lacked).</summary>
     public bool TakeNewlyReady() => Interlocked.Exchange(ref _newlyReady, 0) == 1;
 
     public string? FindPictureFile(string name) =>
-        IsReady(name) && _cache.TryGetPicturePath(name, out string path) ? path : null;
+        IsReady(name) && Catalogue.Cache.TryGetPicturePath(name, out string path) ? path : null;
 
     public string? FindSoundFile(string clipPath) =>
-        IsReady(clipPath) && _cache.TryGetSoundPath(clipPath, out string path) ? path : null;
+        IsReady(clipPath) && Catalogue.Cache.TryGetSoundPath(clipPath, out string path) ? path : null;
 
-    private bool IsReady(string name)
-    {
-        string? group = ArtNames.GroupOf(name);
-        if (group is null)
-        {
-            return false;
-        }
-
-        lock (_lock)
-        {
-            return _ready.Contains(group);
-        }
-    }
+    // Before its group is whole a name shows nothing, rather than being drawn on the spot in the frame.
+    private bool IsReady(string name) => ArtNames.GroupOf(name) is string group && Catalogue.IsReady(group);
 }

@@ -291,6 +291,7 @@ public sealed class DesktopHost : IDisposable
             Device = device,
             Random = new SeededRandom(Seed),
             Log = _log,
+            Assets = _setup.Assets,
             DataDirectory = DataDirectory,
         });
         return (runtime, store);

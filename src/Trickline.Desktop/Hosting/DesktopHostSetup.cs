@@ -1,10 +1,11 @@
 using Trickline.Desktop.Audio;
 using Trickline.Desktop.Input;
 using Trickline.Desktop.Rendering;
+using Trickline.Engine.Platform;
 
 namespace Trickline.Desktop.Hosting;
 
-/// <summary>The parts a desktop host can be given instead of its defaults: the art pack's resolvers, the embedded server, a test's pointer.</summary>
+/// <summary>The parts a desktop host can be given instead of its defaults: the art pack's resolvers and catalogue, the embedded server, a test's pointer.</summary>
 public sealed class DesktopHostSetup
 {
     /// <summary>Where pointer input comes from; the mouse by default.</summary>
@@ -13,6 +14,9 @@ public sealed class DesktopHostSetup
     public IPictureResolver Pictures { get; init; } = NoPictures.Instance;
 
     public ISoundResolver Sounds { get; init; } = NoSounds.Instance;
+
+    /// <summary>The game's downloadable pictures; none leaves the lookups giving plain names.</summary>
+    public IAssetCatalogue? Assets { get; init; }
 
     /// <summary>Open an audio device; false keeps the game silent (tests).</summary>
     public bool EnableAudio { get; init; } = true;

@@ -5,7 +5,9 @@ namespace Trickline.Desktop.Rendering;
 
 /// <summary>
 /// Pictures as textures, loaded the first time a widget shows them and unloaded once nothing has shown
-/// them for <see cref="EvictAfterSeconds"/>. A name the resolver lacks is asked for again only every
+/// them for <see cref="EvictAfterSeconds"/>, or sooner, the longest unshown first, while the textures
+/// together pass <see cref="DefaultBudgetBytes"/>: flipping through every card style then keeps memory
+/// near one screen's worth instead of ten decks. A name the resolver lacks is asked for again only every
 /// <see cref="RetryMissingSeconds"/>, so a missing picture costs nothing per frame, yet one that the art
 /// pack makes later still appears.
 /// </summary>
@@ -15,20 +17,34 @@ public sealed class TextureCache : IDisposable
     public const double RetryMissingSeconds = 5;
     private const double SweepEverySeconds = 1;
 
+    /// <summary>
+    /// About four decks of card faces (a deck of 53 is some 23 MB with its mipmaps), or a table and its
+    /// backgrounds several times over. What one frame shows is never let go, even above the budget.
+    /// </summary>
+    public const long DefaultBudgetBytes = 96L * 1024 * 1024;
+
+    private static readonly Comparison<KeyValuePair<string, Entry>> OldestFirst = (a, b) => a.Value.LastUsed.CompareTo(b.Value.LastUsed);
+
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _sweep = [];
+    private readonly List<KeyValuePair<string, Entry>> _overBudget = [];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly IPictureResolver _resolver;
     private readonly ILog _log;
+    private readonly long _budgetBytes;
     private double _nextSweep;
 
-    public TextureCache(IPictureResolver resolver, ILog log)
+    public TextureCache(IPictureResolver resolver, ILog log, long budgetBytes = DefaultBudgetBytes)
     {
         _resolver = resolver;
         _log = log;
+        _budgetBytes = budgetBytes;
     }
 
     public int LoadedCount { get; private set; }
+
+    /// <summary>About how much memory the loaded textures take, mipmaps included.</summary>
+    public long LoadedBytes { get; private set; }
 
     public bool TryGet(string name, double now, out Texture2D texture)
     {
@@ -57,9 +73,14 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Once a frame: lets go of textures that were not shown for a while.</summary>
+    /// <summary>Once a frame: lets go of textures that were not shown for a while, or not this frame when over budget.</summary>
     public void EndFrame(double now)
     {
+        if (LoadedBytes > _budgetBytes)
+        {
+            EvictOverBudget(now);
+        }
+
         if (now < _nextSweep)
         {
             return;
@@ -82,6 +103,32 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    private void EvictOverBudget(double now)
+    {
+        _overBudget.Clear();
+        foreach (KeyValuePair<string, Entry> pair in _entries)
+        {
+            if (pair.Value.HasTexture && pair.Value.LastUsed < now)
+            {
+                _overBudget.Add(pair);
+            }
+        }
+
+        _overBudget.Sort(OldestFirst);
+        foreach (KeyValuePair<string, Entry> pair in _overBudget)
+        {
+            if (LoadedBytes <= _budgetBytes)
+            {
+                break;
+            }
+
+            Unload(pair.Value);
+            _entries.Remove(pair.Key);
+        }
+
+        _overBudget.Clear();
+    }
+
     public void Dispose()
     {
         foreach (Entry entry in _entries.Values)
@@ -98,7 +145,7 @@ public sealed class TextureCache : IDisposable
         string? file = _resolver.FindPictureFile(name);
         if (file is null)
         {
-            Report(name, "no such picture");
+            Report(name, "the art pack lacks it, or its group is not ready yet");
             return;
         }
 
@@ -113,7 +160,9 @@ public sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         entry.Texture = texture;
         entry.HasTexture = true;
+        entry.Bytes = (long)texture.Width * texture.Height * 4 * 4 / 3;
         LoadedCount++;
+        LoadedBytes += entry.Bytes;
     }
 
     private void Unload(Entry entry)
@@ -124,6 +173,7 @@ public sealed class TextureCache : IDisposable
             entry.HasTexture = false;
             entry.Texture = default;
             LoadedCount--;
+            LoadedBytes -= entry.Bytes;
         }
     }
 
@@ -139,6 +189,7 @@ public sealed class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public bool HasTexture;
+        public long Bytes;
         public double LastUsed;
         public double RetryAt;
     }

@@ -102,7 +102,7 @@ public sealed class WidgetRenderer : IDisposable
             DrawBackground(w, r, xf, ButtonLook.Apply(background.Multiply(w.Tint), state), opacity);
         }
 
-        if (w.Picture is string picture && _textures.TryGet(picture, _clock, out Texture2D texture))
+        if (w.Picture is { Length: > 0 } picture && _textures.TryGet(picture, _clock, out Texture2D texture))
         {
             DrawPicture(w, r, xf, texture, ButtonLook.Apply(w.Tint, state), opacity);
         }

@@ -8,7 +8,7 @@ using Trickline.Engine.Widgets;
 namespace Trickline.Engine.Hosting;
 
 /// <summary>
-/// The game loop both hosts share. One frame: (1) taps, (2) finished web replies, (3) every controller's
+/// The game loop both hosts share. One frame: (1) taps, (2) finished web replies and asset loads, (3) every controller's
 /// Update, (4) due delayed calls and coroutines, (5) a pending scene load; then the layout pass, after
 /// which the desktop host draws.
 /// </summary>
@@ -120,6 +120,7 @@ public sealed class GameRuntime
         ProcessTaps();
         ProcessKeys();
         Web.Deliver();
+        Services.Assets?.Deliver(ReportError);
         UpdateControllers();
         Scheduler.RunDue(frameEnd);
         Coroutines.RunFrame();

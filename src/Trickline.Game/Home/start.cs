@@ -35,16 +35,23 @@ public partial class start : Controller
         W("Panel_select_level").SetActive(false);
         emoji_fear = Math.Min(Level.level_num, 7);
         W("emoji").Picture = "sprite/emoji_fear_" + Num(emoji_fear);
-        W("Image_avatar").Picture = bg_index_addressables.Get_Av(Loading.user_avatar);
-        W("Image_background").Picture = Store.GetString(StoreKeys.bg_index_background, "bg_index_45");
         Update();
         Call_MySql();
     }
 
     private int _shownCoins = int.MinValue;
 
+    /// <summary>Play was tapped while the card faces were still on their way; the table opens when they are in.</summary>
+    private bool _tableWanted;
+
     public override void Update()
     {
+        if (_tableWanted && !bg_index_addressables.Cards_on_the_way)
+        {
+            _tableWanted = false;
+            LoadScene(SceneNames.Game);
+        }
+
         if (_shownCoins != Loading.coins)
         {
             _shownCoins = Loading.coins;
@@ -72,7 +79,7 @@ public partial class start : Controller
     {
         if (Store.GetInt(StoreKeys.isfirstTime_select_level, 0) != 0)
         {
-            LoadScene(SceneNames.Game);
+            GoToTable();
         }
         else
         {
@@ -80,7 +87,22 @@ public partial class start : Controller
         }
     }
 
-    public void BTN_GOTO_Game2() => LoadScene(SceneNames.Game);
+    public void BTN_GOTO_Game2() => GoToTable();
+
+    /// <summary>
+    /// Opens the card table, or, while this run's card faces are still loading (a tap in the first moments
+    /// of the first visit), as soon as they are in: a table dealt before would show cards without faces.
+    /// </summary>
+    private void GoToTable()
+    {
+        if (bg_index_addressables.Cards_on_the_way)
+        {
+            _tableWanted = true;
+            return;
+        }
+
+        LoadScene(SceneNames.Game);
+    }
 
     /// <summary>Builds and shows the level chooser; it is offered once per installation.</summary>
     public void Select_level()

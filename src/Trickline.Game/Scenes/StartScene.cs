@@ -1,5 +1,6 @@
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Trickline.Game.Assets;
 using Trickline.Game.Home;
 using Trickline.Game.Profile;
 using Trickline.Game.Templates;
@@ -9,6 +10,7 @@ namespace Trickline.Game.Scenes;
 /// <summary>
 /// The home screen: the player's card at the top left, coins and diamonds at the top right, the game's
 /// name and a large play button in the middle, the news on the right, and every other screen along the bottom.
+/// The picture catalogue lives here too: the background, player 1's avatar and the one-time download panel.
 /// </summary>
 public static class StartScene
 {
@@ -18,8 +20,9 @@ public static class StartScene
         root.Background = Ui.FeltDark;
         start home = scene.AddController(new start());
         scene.AddController(new UpdateDateTimeNow());
+        scene.AddController(new bg_index_addressables());
 
-        root.Add(Ui.Image("Image_background", new RectF(0, 0, 1920, 1080)));
+        root.Add(Ui.Image("bg", new RectF(0, 0, 1920, 1080)));
         root.Add(new Widget("shade", new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.28f) });
 
         BuildProfileCard(root);
@@ -41,6 +44,23 @@ public static class StartScene
 
         BuildNavigation(root, home);
         BuildLevelChooser(scene, home);
+        BuildDownloadPanel(root);
+    }
+
+    /// <summary>The one-time download: over the whole screen, so nothing is opened before the pictures are in.</summary>
+    private static void BuildDownloadPanel(Widget root)
+    {
+        Widget panel = root.Add(new Widget("Panel_loading", new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.62f), BlocksTaps = true });
+        Widget box = panel.Add(Ui.Panel("box", new RectF(460, 380, 1000, 320), Ui.PanelBg, 32));
+        box.Border = Ui.Gold.WithAlpha(0.85f);
+        box.BorderWidth = 3;
+        box.Add(Ui.Text("Text_folder_name", new RectF(40, 36, 920, 70), bg_index_addressables.Text_Avatars, 50, bold: true, color: Ui.Gold, shadow: true));
+        box.Add(Ui.Text("Text_hint", new RectF(40, 110, 920, 44), "Drawing the game's pictures. This happens only once.", 30, color: Ui.Muted));
+        box.Add(Ui.Bar("slider_track", new RectF(60, 188, 700, 48), "slider", Ui.ButtonGreen));
+        box.Add(Ui.Text("Text_percent", new RectF(780, 180, 160, 64), "00%", 48, bold: true, color: Ui.Cream, align: HorizontalAlign.Right));
+
+        // Hidden until the catalogue says there is something to download.
+        panel.SetActive(false);
     }
 
     private static void BuildProfileCard(Widget root)
@@ -48,7 +68,7 @@ public static class StartScene
         Widget card = root.Add(Ui.Panel("panel_profile", new RectF(30, 30, 760, 210), Ui.PanelBg, 32));
         card.BlocksTaps = false;
         card.Add(new Widget("avatar_ring", new RectF(20, 20, 170, 170)) { Background = Ui.Gold, CornerRadius = 85 });
-        card.Add(new Widget("Image_avatar", new RectF(27, 27, 156, 156)) { CornerRadius = 78 });
+        card.Add(new Widget("Player1_Avatar_icon", new RectF(27, 27, 156, 156)) { CornerRadius = 78 });
         card.Add(Ui.Text("Text_Name_player1", new RectF(210, 20, 430, 60), "", 44, bold: true, align: HorizontalAlign.Left, shadow: true));
         card.Add(Ui.Text("Text_level", new RectF(210, 84, 300, 50), "", 38, bold: true, align: HorizontalAlign.Left));
         card.Add(Ui.Image("emoji", new RectF(640, 20, 100, 100)));
