@@ -23,9 +23,7 @@ public static class LoadingScene
 
         root.Add(Ui.Image("Image_bg", new RectF(0, 0, 1920, 1080), "bg/bg1"));
         root.Add(new Widget("shade", new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.35f) });
-        // The Joker picture hangs as a framed poster beside the title.
-        root.Add(new Widget("joker_frame", new RectF(1372, 292, 396, 556)) { Background = Ui.Gold, CornerRadius = 18 });
-        root.Add(Ui.Image("joker_bg", new RectF(1380, 300, 380, 540)));
+        root.Add(new Widget("joker_bg", new RectF(1380, 300, 380, 540)) { Border = Ui.Gold.WithAlpha(0.8f), BorderWidth = 4, CornerRadius = 10 });
         root.Add(Ui.Text("Text_title", new RectF(0, 240, 1920, 200), "Trickline", 150, bold: true, color: Ui.Gold, shadow: true));
         root.Add(Ui.Text("Text_subtitle", new RectF(0, 440, 1920, 80), "Spades with two <color=#ff6b6b>Jokers</color>", 48, color: Ui.Cream, shadow: true));
 
