@@ -94,23 +94,9 @@ public partial class Loading
     /// </summary>
     public static void Save(string item_type, int item_count)
     {
-        switch (item_type)
+        if (ItemKeys.All.Contains(item_type))
         {
-            case "coins": coins += item_count; break;
-            case "diamond": diamond += item_count; break;
-            case "cards_rnd": cards_rnd += item_count; break;
-            case "double_x2": double_x2 += item_count; break;
-            case "zero_stop": zero_stop += item_count; break;
-            case "joker_red_black": joker_red_black += item_count; break;
-            case "joker_red": joker_red += item_count; break;
-            case "joker_black": joker_black += item_count; break;
-            case "spade_3_card": spade_3_card += item_count; break;
-            case "stop_enemy": stop_enemy += item_count; break;
-            case "stop_deduct": stop_deduct += item_count; break;
-            case "add_bid_all": add_bid_all += item_count; break;
-            case "shield_lose_3time": shield_lose_3time += item_count; break;
-            case "startblue": startblue += item_count; break;
-            case "add_bid_all_win": add_bid_all_win += item_count; break;
+            HelpItemFields.Count(item_type) += item_count;
         }
     }
 

@@ -92,15 +92,4 @@ public class items_help_info : Controller
     /// <summary>Shows a kind's description with its picture and title.</summary>
     public void BTN_Selecet_click(string item_type) =>
         Toast.Show(Get_Text_info_item(item_type), 20f, "items/" + item_type, Get_Title_item(item_type));
-
-    /// <summary>The counts of all fifteen kinds, currencies first.</summary>
-    public static IReadOnlyList<(string Key, int Count)> BagCounts() =>
-    [
-        ("diamond", Loading.diamond), ("coins", Loading.coins),
-        ("cards_rnd", Loading.cards_rnd), ("double_x2", Loading.double_x2), ("zero_stop", Loading.zero_stop),
-        ("joker_red_black", Loading.joker_red_black), ("joker_red", Loading.joker_red), ("joker_black", Loading.joker_black),
-        ("spade_3_card", Loading.spade_3_card), ("stop_enemy", Loading.stop_enemy), ("stop_deduct", Loading.stop_deduct),
-        ("add_bid_all", Loading.add_bid_all), ("shield_lose_3time", Loading.shield_lose_3time), ("startblue", Loading.startblue),
-        ("add_bid_all_win", Loading.add_bid_all_win),
-    ];
 }

@@ -1,9 +1,7 @@
-using Trickline.Game.Profile;
-
-namespace Trickline.Game.Table;
+namespace Trickline.Game.Profile;
 
 /// <summary>The profile fields a help item's key names: its count, its in-effect switch and its spend counter.</summary>
-internal static class HelpItemFields
+public static class HelpItemFields
 {
     /// <summary>The five kinds that change player 1's hand, so spending one deals the cards again at once.</summary>
     public static readonly IReadOnlyList<string> DealItems = ["cards_rnd", "spade_3_card", "joker_red_black", "joker_red", "joker_black"];
