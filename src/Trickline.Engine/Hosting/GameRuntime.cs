@@ -78,6 +78,30 @@ public sealed class GameRuntime
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Whether every frame ends with the layout pass. A host that draws needs it; a headless one may turn it
+    /// off and place widgets only when it asks where they are (the tap check does so itself).
+    /// </summary>
+    public bool LayoutEveryFrame { get; set; } = true;
+
+    /// <summary>
+    /// Whether the next frame has to be an ordinary one rather than a jump to the next delayed call: a tap,
+    /// key or scene load is waiting, a web reply is owed, a routine waits on frames, a controller has yet to
+    /// start, or a controller's update is doing timed work.
+    /// </summary>
+    public bool NeedsOrdinaryFrame
+    {
+        get
+        {
+            if (_taps.Count > 0 || _keys.Count > 0 || _pendingScene is not null || Web.InFlight > 0 || Coroutines.WaitsOnFrames)
+            {
+                return true;
+            }
+
+            return NeedsFrames(_kept) || (CurrentScene is not null && NeedsFrames(CurrentScene.Controllers));
+        }
+    }
+
     /// <summary>Where faults in game code go; by default they are logged and the game goes on.</summary>
     public Action<Exception>? OnError { get; set; }
 
@@ -131,7 +155,10 @@ public sealed class GameRuntime
         }
 
         _toast.Update();
-        UpdateLayout();
+        if (LayoutEveryFrame)
+        {
+            UpdateLayout();
+        }
     }
 
     /// <summary>Places every shown widget on the canvas (layouts, scale, opacity).</summary>
@@ -202,6 +229,25 @@ public sealed class GameRuntime
         }
 
         return CurrentScene.AddController(controller);
+    }
+
+    private static bool NeedsFrames(IReadOnlyList<Controller> controllers)
+    {
+        for (int i = 0; i < controllers.Count; i++)
+        {
+            Controller c = controllers[i];
+            if (c.IsDestroyed || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            if (!c.IsStarted || c.IsFrameDriven)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ProcessTaps()

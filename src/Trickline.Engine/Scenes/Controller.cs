@@ -55,6 +55,13 @@ public abstract class Controller
     {
     }
 
+    /// <summary>
+    /// True while this controller's <see cref="Update"/> does timed work of its own, counting down by the
+    /// frame's delta time: a host that skips ahead to the next delayed call must then step ordinary frames,
+    /// or the work would run in fewer, longer steps than on a real screen.
+    /// </summary>
+    public virtual bool IsFrameDriven => false;
+
     /// <summary>A key was pressed and no open panel took it; return true when it was handled.</summary>
     public virtual bool OnKey(GameKey key) => false;
 

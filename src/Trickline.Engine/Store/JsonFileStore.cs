@@ -15,11 +15,14 @@ public sealed class JsonFileStore : IDeviceStore
     private const string TempSuffix = ".tmp";
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
+    private readonly bool _durable;
 
-    public JsonFileStore(string path, ILog log)
+    /// <param name="durable">Whether a save waits until the disk has the file; a simulated device may skip that wait.</param>
+    public JsonFileStore(string path, ILog log, bool durable = true)
     {
         FilePath = path;
         _log = log;
+        _durable = durable;
         Load();
     }
 
@@ -109,7 +112,7 @@ public sealed class JsonFileStore : IDeviceStore
                 writer.WriteEndObject();
             }
 
-            stream.Flush(flushToDisk: true);
+            stream.Flush(flushToDisk: _durable);
         }
 
         return temp;

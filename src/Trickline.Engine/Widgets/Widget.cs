@@ -147,6 +147,11 @@ public class Widget
 
     public ParticleBurst? LastBurst { get; private set; }
 
+    // Where the last tap survey met this widget in hit order (see TapSurvey).
+    internal long SurveyId { get; set; }
+
+    internal int SurveyOrder { get; set; }
+
     public int BurstSerial { get; private set; }
 
     public void SetActive(bool active) => _active = active;
