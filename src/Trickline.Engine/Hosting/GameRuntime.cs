@@ -85,21 +85,29 @@ public sealed class GameRuntime
     public bool LayoutEveryFrame { get; set; } = true;
 
     /// <summary>
-    /// Whether the next frame has to be an ordinary one rather than a jump to the next delayed call: a tap,
-    /// key or scene load is waiting, a web reply is owed, a routine waits on frames, a controller has yet to
-    /// start, or a controller's update is doing timed work.
+    /// Whether the next frame has to be an ordinary one rather than a jump ahead: a tap, key or scene load
+    /// is waiting, a web reply is owed, a routine waits on frames, a controller has yet to start, or a
+    /// controller's update shows something every frame (see <see cref="Controller.NextTimedUpdate"/>).
     /// </summary>
-    public bool NeedsOrdinaryFrame
-    {
-        get
-        {
-            if (_taps.Count > 0 || _keys.Count > 0 || _pendingScene is not null || Web.InFlight > 0 || Coroutines.WaitsOnFrames)
-            {
-                return true;
-            }
+    public bool NeedsOrdinaryFrame =>
+        _taps.Count > 0 || _keys.Count > 0 || _pendingScene is not null || Web.InFlight > 0 || Coroutines.WaitsOnFrames
+        || NextTimedUpdate() <= Time.Now;
 
-            return NeedsFrames(_kept) || (CurrentScene is not null && NeedsFrames(CurrentScene.Controllers));
+    /// <summary>
+    /// The earliest moment some work is due: a delayed call, a routine waking, or a controller's timed
+    /// update; false when nothing is due at all.
+    /// </summary>
+    public bool TryGetNextDue(out double due)
+    {
+        bool any = Scheduler.TryPeekNextDue(out due);
+        double timed = NextTimedUpdate();
+        if (timed < double.PositiveInfinity && (!any || timed < due))
+        {
+            due = timed;
+            return true;
         }
+
+        return any;
     }
 
     /// <summary>Where faults in game code go; by default they are logged and the game goes on.</summary>
@@ -231,7 +239,14 @@ public sealed class GameRuntime
         return CurrentScene.AddController(controller);
     }
 
-    private static bool NeedsFrames(IReadOnlyList<Controller> controllers)
+    /// <summary>The earliest timed update of a controller that will be updated; now for one yet to start.</summary>
+    private double NextTimedUpdate()
+    {
+        double earliest = EarliestTimedUpdate(_kept, double.PositiveInfinity);
+        return CurrentScene is null ? earliest : EarliestTimedUpdate(CurrentScene.Controllers, earliest);
+    }
+
+    private double EarliestTimedUpdate(IReadOnlyList<Controller> controllers, double earliest)
     {
         for (int i = 0; i < controllers.Count; i++)
         {
@@ -241,13 +256,14 @@ public sealed class GameRuntime
                 continue;
             }
 
-            if (!c.IsStarted || c.IsFrameDriven)
+            double due = c.IsStarted ? c.NextTimedUpdate ?? double.PositiveInfinity : Time.Now;
+            if (due < earliest)
             {
-                return true;
+                earliest = due;
             }
         }
 
-        return false;
+        return earliest;
     }
 
     private void ProcessTaps()

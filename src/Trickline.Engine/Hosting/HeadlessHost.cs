@@ -193,7 +193,7 @@ public sealed class HeadlessHost : IDisposable
         }
 
         float scale = Runtime.Time.TimeScale;
-        if (scale <= 0 || !Runtime.Scheduler.TryPeekNextDue(out double due))
+        if (scale <= 0 || !Runtime.TryGetNextDue(out double due))
         {
             return longest;
         }

@@ -56,11 +56,12 @@ public abstract class Controller
     }
 
     /// <summary>
-    /// True while this controller's <see cref="Update"/> does timed work of its own, counting down by the
-    /// frame's delta time: a host that skips ahead to the next delayed call must then step ordinary frames,
-    /// or the work would run in fewer, longer steps than on a real screen.
+    /// When this controller's <see cref="Update"/> next does timed work of its own (counting down by the
+    /// frame's delta time): null while it does none, the present moment (<c>Time.Now</c>) while it shows
+    /// something every frame. A host that skips ahead to the next delayed call steps ordinary frames while a
+    /// controller counts every frame, and jumps no further than the earliest of these times.
     /// </summary>
-    public virtual bool IsFrameDriven => false;
+    public virtual double? NextTimedUpdate => null;
 
     /// <summary>A key was pressed and no open panel took it; return true when it was handled.</summary>
     public virtual bool OnKey(GameKey key) => false;
