@@ -7,12 +7,13 @@ namespace Trickline.Cli;
 internal static class SimulateCommand
 {
     public const string Usage = """
-          simulate --games N --seed S [--json] [--transport http|direct] [--data DIR]
+          simulate --games N --seed S [--json] [--transport http|direct|testhost] [--data DIR]
                    [--games-per-player N] [--log FILE] [--fixed-frames] [--one-core]
                             play N whole games with the automatic player against the web service in this
-                            process (over HTTP on 127.0.0.1, or --transport direct: its pipeline without
-                            sockets); --json prints one JSON object, --log FILE writes one JSON line per game,
-                            --fixed-frames steps every frame at 1/60 s, --one-core keeps the run on one CPU
+                            process: over HTTP on 127.0.0.1 (the default), or its pipeline without sockets
+                            (direct: handed straight in; testhost: ASP.NET Core's test server); --json prints
+                            one JSON object, --log FILE writes one JSON line per game, --fixed-frames steps
+                            every frame at 1/60 s, --one-core keeps the run on one CPU
         """;
 
     private static readonly string[] Valued = ["--games", "--seed", "--transport", "--data", "--games-per-player", "--log"];
@@ -29,7 +30,8 @@ internal static class SimulateCommand
             {
                 null or "http" => TransportKind.Http,
                 "direct" => TransportKind.Direct,
-                var other => throw new ArgumentException($"--transport is http or direct, not \"{other}\""),
+                "testhost" => TransportKind.TestHost,
+                var other => throw new ArgumentException($"--transport is http, direct or testhost, not \"{other}\""),
             },
             DataDirectory = line.Text("--data"),
             GamesPerPlayer = line.Int("--games-per-player", 50, 1),

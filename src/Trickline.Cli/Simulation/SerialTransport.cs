@@ -14,6 +14,7 @@ internal sealed class SerialTransport : IWebTransport
     private readonly Lock _lock = new();
     private Task _last = Task.CompletedTask;
     private long _ticks;
+    private long _inlineTicks;
     private long _posts;
 
     public SerialTransport(IWebTransport inner) => _inner = inner;
@@ -25,7 +26,23 @@ internal sealed class SerialTransport : IWebTransport
 
     public long Posts => Interlocked.Read(ref _posts);
 
+    /// <summary>The time the posting thread spent inside the sends (an in-process service runs there until it first waits).</summary>
+    public TimeSpan OnPostingThread => Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _inlineTicks));
+
     public Task<WebResponse> PostFormAsync(string url, IReadOnlyList<KeyValuePair<string, string>> fields, CancellationToken cancellationToken)
+    {
+        long start = Stopwatch.GetTimestamp();
+        try
+        {
+            return Chain(url, fields, cancellationToken);
+        }
+        finally
+        {
+            Interlocked.Add(ref _inlineTicks, Stopwatch.GetTimestamp() - start);
+        }
+    }
+
+    private Task<WebResponse> Chain(string url, IReadOnlyList<KeyValuePair<string, string>> fields, CancellationToken cancellationToken)
     {
         lock (_lock)
         {

@@ -18,10 +18,10 @@ namespace Trickline.Cli.Simulation;
 internal sealed class SimulatedService : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly HttpWebTransport _http;
+    private readonly IWebTransport _http;
     private readonly string? _ownedDirectory;
 
-    private SimulatedService(WebApplication app, HttpWebTransport http, string baseAddress, ServiceTiming timing, string? ownedDirectory)
+    private SimulatedService(WebApplication app, IWebTransport http, string baseAddress, ServiceTiming timing, string? ownedDirectory)
     {
         _app = app;
         _http = http;
@@ -54,11 +54,17 @@ internal sealed class SimulatedService : IAsyncDisposable
                 .AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace)
                 .SetMinimumLevel(LogLevel.Warning),
         };
+        var inProcess = new InProcessServer();
         WebApplication app = GameServer.Build(options, builder =>
         {
-            if (kind == TransportKind.Direct)
+            switch (kind)
             {
-                builder.WebHost.UseTestServer();
+                case TransportKind.Direct:
+                    builder.Services.AddSingleton<IServer>(inProcess);
+                    break;
+                case TransportKind.TestHost:
+                    builder.WebHost.UseTestServer();
+                    break;
             }
 
             builder.Services.AddSingleton<IStartupFilter>(timing);
@@ -66,9 +72,14 @@ internal sealed class SimulatedService : IAsyncDisposable
         try
         {
             await app.StartAsync().ConfigureAwait(false);
-            HttpWebTransport http;
+            IWebTransport http;
             string baseAddress;
             if (kind == TransportKind.Direct)
+            {
+                http = new InProcessTransport(inProcess);
+                baseAddress = "http://localhost" + GameServer.ScriptsPath;
+            }
+            else if (kind == TransportKind.TestHost)
             {
                 http = new HttpWebTransport(app.GetTestServer().CreateHandler(), reachable: () => true);
                 baseAddress = "http://localhost" + GameServer.ScriptsPath;
@@ -102,7 +113,7 @@ internal sealed class SimulatedService : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        _http.Dispose();
+        (_http as IDisposable)?.Dispose();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         DeleteQuietly(_ownedDirectory);

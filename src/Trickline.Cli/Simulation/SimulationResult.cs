@@ -8,6 +8,9 @@ internal sealed record SimulationTimings
     /// <summary>The whole run, players' starts and ends included, the service's start not.</summary>
     public TimeSpan Elapsed { get; init; }
 
+    /// <summary>Processor time the whole process used meanwhile (every thread): on a shared machine, the work itself.</summary>
+    public TimeSpan ProcessorTime { get; init; }
+
     /// <summary>Inside the game's frames: controllers, the table's rules, the automatic player, the client's sending.</summary>
     public TimeSpan Frames { get; init; }
 
@@ -16,6 +19,9 @@ internal sealed record SimulationTimings
 
     /// <summary>Inside the service's pipeline (scripts and database, the writer's commits included).</summary>
     public TimeSpan Service { get; init; }
+
+    /// <summary>The part of the frames spent inside sends (for the direct transport: the service's pipeline up to its first wait).</summary>
+    public TimeSpan SendingInFrames { get; init; }
 
     /// <summary>Each post from send to reply.</summary>
     public TimeSpan RoundTrips { get; init; }
@@ -48,4 +54,7 @@ internal sealed record SimulationResult
     public required SimulationTimings Timings { get; init; }
 
     public double GamesPerSecond => Timings.Elapsed.TotalSeconds > 0 ? Games.Count / Timings.Elapsed.TotalSeconds : 0;
+
+    /// <summary>Games per second of processor time: what one core does when nothing else runs on it.</summary>
+    public double GamesPerProcessorSecond => Timings.ProcessorTime.TotalSeconds > 0 ? Games.Count / Timings.ProcessorTime.TotalSeconds : 0;
 }

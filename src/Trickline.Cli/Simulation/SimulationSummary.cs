@@ -87,7 +87,7 @@ internal sealed class SimulationSummary
             json.WriteStartObject();
             json.WriteNumber("games", Result.Games.Count);
             json.WriteNumber("seed", o.Seed);
-            json.WriteString("transport", o.Transport == TransportKind.Direct ? "direct" : "http");
+            json.WriteString("transport", o.Transport.ToString().ToLowerInvariant());
             json.WriteString("frames", o.FixedFrames ? "fixed" : "fast");
             json.WriteNumber("players", Result.Players);
             json.WriteNumber("gamesPerPlayer", o.GamesPerPlayer);
@@ -118,10 +118,14 @@ internal sealed class SimulationSummary
 
             json.WriteEndArray();
             json.WriteNumber("gamesPerSecond", Math.Round(Result.GamesPerSecond, 1));
+            json.WriteNumber("gamesPerProcessorSecond", Math.Round(Result.GamesPerProcessorSecond, 1));
             SimulationTimings t = Result.Timings;
             json.WriteStartObject("timings");
             json.WriteNumber("elapsedSeconds", Math.Round(t.Elapsed.TotalSeconds, 4));
+            json.WriteNumber("processorSeconds", Math.Round(t.ProcessorTime.TotalSeconds, 4));
             json.WriteNumber("framesSeconds", Math.Round(t.Frames.TotalSeconds, 4));
+            json.WriteNumber("gameSeconds", Math.Round((t.Frames - t.SendingInFrames).TotalSeconds, 4));
+            json.WriteNumber("sendingInFramesSeconds", Math.Round(t.SendingInFrames.TotalSeconds, 4));
             json.WriteNumber("waitingSeconds", Math.Round(t.Waiting.TotalSeconds, 4));
             json.WriteNumber("serviceSeconds", Math.Round(t.Service.TotalSeconds, 4));
             json.WriteNumber("clientSeconds", Math.Round(Math.Max(0, (t.RoundTrips - t.Service).TotalSeconds), 4));
@@ -141,7 +145,7 @@ internal sealed class SimulationSummary
         var text = new StringBuilder();
         SimulationResult r = Result;
         SimulationTimings t = r.Timings;
-        text.AppendLine(Inv($"{r.Games.Count} games (seed {r.Options.Seed}) by {r.Players} players over {(r.Options.Transport == TransportKind.Direct ? "the direct transport" : "HTTP")}, {Tricks} tricks"));
+        text.AppendLine(Inv($"{r.Games.Count} games (seed {r.Options.Seed}) by {r.Players} players over {r.Options.Transport switch { TransportKind.Direct => "the direct transport", TransportKind.TestHost => "the test host", _ => "HTTP" }}, {Tricks} tricks"));
         text.AppendLine(Inv($"levels won {LevelsWon}, lost {LevelsLost}; stuck red Joker {StuckGames}"));
         for (int s = 0; s < 4; s++)
         {
@@ -156,7 +160,7 @@ internal sealed class SimulationSummary
             text.AppendLine("  " + failure);
         }
 
-        text.AppendLine(Inv($"{r.GamesPerSecond:F0} games per second ({t.Elapsed.TotalSeconds:F2} s; frames {t.Frames.TotalSeconds:F2} s in {t.FrameCount} frames, waiting for replies {t.Waiting.TotalSeconds:F2} s of which the service {t.Service.TotalSeconds:F2} s over {t.Requests} requests)"));
+        text.AppendLine(Inv($"{r.GamesPerSecond:F0} games per second, {r.GamesPerProcessorSecond:F0} per second of processor time ({t.Elapsed.TotalSeconds:F2} s, processor {t.ProcessorTime.TotalSeconds:F2} s; frames {t.Frames.TotalSeconds:F2} s in {t.FrameCount} frames, waiting for replies {t.Waiting.TotalSeconds:F2} s of which the service {t.Service.TotalSeconds:F2} s over {t.Requests} requests)"));
         return text.ToString();
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Trickline.Engine.Hosting;
+using Trickline.Engine.Store;
 using Trickline.Game;
 using Trickline.Game.Autoplay;
 using Trickline.Game.Profile;
@@ -57,6 +58,7 @@ internal sealed class Simulator
         try
         {
             var watch = Stopwatch.StartNew();
+            TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             int player = 0;
             while (_games.Count < _options.Games)
             {
@@ -66,6 +68,7 @@ internal sealed class Simulator
             }
 
             TimeSpan elapsed = watch.Elapsed;
+            TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
             _failures.InsertRange(0, GameChecks.Check(_games));
             return new SimulationResult
             {
@@ -80,10 +83,12 @@ internal sealed class Simulator
                 Timings = new SimulationTimings
                 {
                     Elapsed = elapsed,
+                    ProcessorTime = cpu,
                     Frames = Stopwatch.GetElapsedTime(0, _frameTicks),
                     Waiting = Stopwatch.GetElapsedTime(0, _waitTicks),
                     Service = service.Timing.Total,
                     RoundTrips = service.Transport.RoundTrips,
+                    SendingInFrames = service.Transport.OnPostingThread,
                     FrameCount = _frames,
                     Requests = service.Timing.Requests,
                 },
@@ -103,7 +108,7 @@ internal sealed class Simulator
             Transport = service.Transport,
             FastSteps = !_options.FixedFrames,
             LayoutEveryFrame = false,
-            DurableStore = false,
+            StoreSaving = StoreSaving.AtFlush,
             StartImmediately = false,
         });
         clock.Follow(() => host.Runtime.Time.UnscaledNow);

@@ -9,8 +9,8 @@ namespace Trickline.Engine.Hosting;
 
 /// <summary>
 /// The game loop both hosts share. One frame: (1) taps, (2) finished web replies, (3) every controller's
-/// Update, (4) due delayed calls and coroutines, (5) a pending scene load; then the layout pass, after
-/// which the desktop host draws.
+/// Update, then every controller's LateUpdate, (4) due delayed calls and coroutines, (5) a pending scene load;
+/// then the layout pass, after which the desktop host draws.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -85,29 +85,18 @@ public sealed class GameRuntime
     public bool LayoutEveryFrame { get; set; } = true;
 
     /// <summary>
-    /// Whether the next frame has to be an ordinary one rather than a jump ahead: a tap, key or scene load
-    /// is waiting, a web reply is owed, a routine waits on frames, a controller has yet to start, or a
-    /// controller's update shows something every frame (see <see cref="Controller.NextTimedUpdate"/>).
+    /// What the next frame must be. It has to be an ordinary one (<paramref name="ordinary"/>) when a tap, key or
+    /// scene load is waiting, a web reply is owed, a routine waits on frames, a controller has yet to start, or a
+    /// controller's update shows something every frame (see <see cref="Controller.NextTimedUpdate"/>). Otherwise a
+    /// host may jump ahead to the returned time: the earliest delayed call, waking routine or timed update
+    /// (positive infinity when nothing is due at all).
     /// </summary>
-    public bool NeedsOrdinaryFrame =>
-        _taps.Count > 0 || _keys.Count > 0 || _pendingScene is not null || Web.InFlight > 0 || Coroutines.WaitsOnFrames
-        || NextTimedUpdate() <= Time.Now;
-
-    /// <summary>
-    /// The earliest moment some work is due: a delayed call, a routine waking, or a controller's timed
-    /// update; false when nothing is due at all.
-    /// </summary>
-    public bool TryGetNextDue(out double due)
+    public double NextDue(out bool ordinary)
     {
-        bool any = Scheduler.TryPeekNextDue(out due);
         double timed = NextTimedUpdate();
-        if (timed < double.PositiveInfinity && (!any || timed < due))
-        {
-            due = timed;
-            return true;
-        }
-
-        return any;
+        ordinary = _taps.Count > 0 || _keys.Count > 0 || _pendingScene is not null || Web.InFlight > 0
+            || Coroutines.WaitsOnFrames || timed <= Time.Now;
+        return Scheduler.TryPeekNextDue(out double due) && due < timed ? due : timed;
     }
 
     /// <summary>Where faults in game code go; by default they are logged and the game goes on.</summary>
@@ -130,6 +119,9 @@ public sealed class GameRuntime
 
     /// <summary>Asks for a scene change at the end of this frame.</summary>
     public void LoadScene(string sceneName) => _pendingScene = sceneName;
+
+    /// <summary>The scene asked for, loaded at the end of this frame; null when none is waiting.</summary>
+    public string? PendingScene => _pendingScene;
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -377,6 +369,24 @@ public sealed class GameRuntime
                 {
                     c.Update();
                 }
+            }
+            catch (Exception ex)
+            {
+                ReportError(ex);
+            }
+        }
+
+        // The late pass: controllers that act on what every update of the frame has settled.
+        foreach (Controller c in _updateList)
+        {
+            if (!c.IsStarted || c.IsDestroyed || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            try
+            {
+                c.LateUpdate();
             }
             catch (Exception ex)
             {

@@ -32,7 +32,7 @@ public sealed class HeadlessOptions
 
     /// <summary>
     /// Steps without a length jump to the next delayed call whenever nothing needs ordinary frames (see
-    /// <see cref="GameRuntime.NeedsOrdinaryFrame"/>): the same game, with far fewer frames.
+    /// <see cref="GameRuntime.NextDue"/>): the same game, with far fewer frames.
     /// </summary>
     public bool FastSteps { get; init; }
 
@@ -48,8 +48,8 @@ public sealed class HeadlessOptions
     /// <summary>Whether the layout pass runs every frame (tests read where widgets are); taps place widgets themselves.</summary>
     public bool LayoutEveryFrame { get; init; } = true;
 
-    /// <summary>Whether a save of the device store waits for the disk; a simulated device may skip that.</summary>
-    public bool DurableStore { get; init; } = true;
+    /// <summary>When the device store's saves reach the disk; a simulated device need not wait for it.</summary>
+    public StoreSaving StoreSaving { get; init; } = StoreSaving.Durable;
 }
 
 /// <summary>
@@ -79,7 +79,7 @@ public sealed class HeadlessHost : IDisposable
         _throwOnError = options.ThrowOnError;
         _log = new FileLog(Path.Combine(DataDirectory, "trickline.log"));
         Transport = options.Transport ?? new ScriptedWebTransport();
-        Store = new JsonFileStore(Path.Combine(DataDirectory, "store.json"), _log, options.DurableStore);
+        Store = new JsonFileStore(Path.Combine(DataDirectory, "store.json"), _log, options.StoreSaving);
         GameRuntime? runtime = null;
         var device = new HostDevice(
             DeviceIdentity.LoadOrCreate(DataDirectory),
@@ -187,13 +187,19 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The length of the next frame: an ordinary one, or with fast steps a jump to the next due call (at most <paramref name="longest"/>).</summary>
     private float NextStepSeconds(float longest)
     {
-        if (!FastSteps || Runtime.NeedsOrdinaryFrame)
+        if (!FastSteps)
+        {
+            return FrameSeconds;
+        }
+
+        double due = Runtime.NextDue(out bool ordinary);
+        if (ordinary)
         {
             return FrameSeconds;
         }
 
         float scale = Runtime.Time.TimeScale;
-        if (scale <= 0 || !Runtime.TryGetNextDue(out double due))
+        if (scale <= 0 || double.IsPositiveInfinity(due))
         {
             return longest;
         }
@@ -288,6 +294,12 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        if (!_ownsDataDirectory)
+        {
+            // A folder someone keeps: whatever the saving mode, the store is on disk when the host ends.
+            Store.Flush();
+        }
+
         _log.Dispose();
         if (_ownsDataDirectory)
         {

@@ -15,14 +15,14 @@ public sealed class JsonFileStore : IDeviceStore
     private const string TempSuffix = ".tmp";
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
-    private readonly bool _durable;
+    private readonly StoreSaving _saving;
 
-    /// <param name="durable">Whether a save waits until the disk has the file; a simulated device may skip that wait.</param>
-    public JsonFileStore(string path, ILog log, bool durable = true)
+    /// <param name="saving">When a save reaches the disk: at once and waited for (a player's device), or less carefully (a simulated one).</param>
+    public JsonFileStore(string path, ILog log, StoreSaving saving = StoreSaving.Durable)
     {
         FilePath = path;
         _log = log;
-        _durable = durable;
+        _saving = saving;
         Load();
     }
 
@@ -65,6 +65,15 @@ public sealed class JsonFileStore : IDeviceStore
     }
 
     public void Save()
+    {
+        if (_saving != StoreSaving.AtFlush)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Writes pending changes now, whatever the saving mode (a host ending a simulated device's run).</summary>
+    public void Flush()
     {
         if (!IsDirty && File.Exists(FilePath))
         {
@@ -112,7 +121,7 @@ public sealed class JsonFileStore : IDeviceStore
                 writer.WriteEndObject();
             }
 
-            stream.Flush(flushToDisk: _durable);
+            stream.Flush(flushToDisk: _saving == StoreSaving.Durable);
         }
 
         return temp;

@@ -32,20 +32,11 @@ public sealed partial class AutoPlayer
         _retry = scene is null ? null : Find(scene, "BTN_retry");
     }
 
-    private bool HomeSituation(ref HashCode key)
+    private void HomeSituation(ref HashCode key)
     {
-        bool choosing = _levelChooser?.ActiveInHierarchy == true;
-        key.Add(choosing);
-        key.Add(_levelRows?.Children.Count ?? 0);
+        key.Add(_levelChooser?.ActiveInHierarchy);
+        key.Add(_levelRows?.Children.Count);
         key.Add(_levelChosen);
-        return _play is not null;
-    }
-
-    private bool LoadingSituation(ref HashCode key)
-    {
-        bool problem = _connectionPanel?.ActiveInHierarchy == true;
-        key.Add(problem);
-        return problem;
     }
 
     /// <summary>Play; the first time, the level chooser comes up: a level (low ones likelier), then its play button.</summary>

@@ -77,44 +77,50 @@ public sealed partial class AutoPlayer
         _jokers = Find(scene, "panel_player1_joker");
     }
 
-    private bool TableSituation(ref HashCode key)
+    private bool TableHasMove()
     {
-        if (_table is not { IsStarted: true } t)
+        if (_table is not { IsStarted: true } t || _coinWait?.ActiveInHierarchy == true)
         {
+            // The coin wait's panel covers the table: a player waits for the free coins.
             return false;
         }
 
-        int panels = 0;
         for (int i = 0; i < _answers.Length; i++)
         {
             if (_answers[i].Panel.ActiveInHierarchy)
             {
-                panels |= 1 << i;
+                return true;
             }
         }
 
-        bool waiting = _coinWait?.ActiveInHierarchy == true;
-        bool popup = _itemsPopup?.ActiveInHierarchy == true;
-        bool bidding = _bidPanel?.ActiveInHierarchy == true && _bidRow!.Children.Count > 0;
-        int cards = (_hand?.Children.Count ?? 0) + (_jokers?.Children.Count ?? 0);
-        key.Add(panels);
-        key.Add(waiting);
-        key.Add(popup);
-        key.Add(bidding);
+        return _itemsPopup?.ActiveInHierarchy == true
+            || (_bidPanel?.ActiveInHierarchy == true && _bidRow!.Children.Count > 0)
+            || (t.Player1CanPlay && (_hand!.Children.Count + _jokers!.Children.Count) > 0);
+    }
+
+    private void TableSituation(ref HashCode key)
+    {
+        if (_table is not { } t)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _answers.Length; i++)
+        {
+            key.Add(_answers[i].Panel.ActiveInHierarchy);
+        }
+
+        key.Add(_coinWait?.ActiveInHierarchy);
+        key.Add(_itemsPopup?.ActiveInHierarchy);
+        key.Add(_bidPanel?.ActiveInHierarchy);
+        key.Add(_bidRow?.Children.Count);
         key.Add(t.Player1CanPlay);
         key.Add(t.List_4CarsfinalPlay.Count);
         key.Add(t.playGameCount);
-        key.Add(cards);
+        key.Add(_hand?.Children.Count);
+        key.Add(_jokers?.Children.Count);
         key.Add(t.List_AllCards);
         key.Add(Loading.diamond_bid_open);
-
-        // The coin wait's panel covers the table: a player waits for the free coins.
-        if (waiting)
-        {
-            return false;
-        }
-
-        return panels != 0 || popup || bidding || (t.Player1CanPlay && cards > 0);
     }
 
     private (Widget?, string) ChooseAtTable()

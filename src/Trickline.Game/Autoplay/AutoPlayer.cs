@@ -13,8 +13,8 @@ namespace Trickline.Game.Autoplay;
 /// legal cards by a sound rule, and presses the buttons of the result panels. The simulator, tests and the
 /// window's --autoplay all drive it the same way.
 /// <para>
-/// It acts on a situation only once it has seen it unchanged for a frame: the table settles some things in
-/// its own per-frame update (which Jokers may be played), after the delayed call that changed the trick.
+/// It decides in the late part of a frame, after every controller's update: the table settles some things in
+/// its own update (which Jokers may be played) after the delayed call that changed the trick.
 /// </para>
 /// </summary>
 public sealed partial class AutoPlayer : Controller
@@ -24,8 +24,6 @@ public sealed partial class AutoPlayer : Controller
     private readonly TapSurvey _survey = new();
     private readonly Dictionary<string, int> _itemsSpent = new(StringComparer.Ordinal);
     private Scene? _scene;
-    private int _lastKey;
-    private bool _seenKey;
     private int _noMoveKey;
     private bool _noMove;
     private int _actions;
@@ -71,18 +69,12 @@ public sealed partial class AutoPlayer : Controller
     /// <summary>The player wants ordinary frames while it has a move to make, and none while it waits for the game.</summary>
     public override double? NextTimedUpdate => HasMoveNow() ? Time.Now : null;
 
-    public override void Update()
-    {
-        CheckCardTap();
-        int key = Situation(out bool hasMove);
-        if (!_seenKey || key != _lastKey)
-        {
-            _seenKey = true;
-            _lastKey = key;
-            return;
-        }
+    /// <summary>The frame after a card tap: whether the table took the card.</summary>
+    public override void Update() => CheckCardTap();
 
-        if (!hasMove || (_noMove && _noMoveKey == key))
+    public override void LateUpdate()
+    {
+        if (!HasMoveNow())
         {
             return;
         }
@@ -92,7 +84,7 @@ public sealed partial class AutoPlayer : Controller
         {
             // Nothing a player could tap right now: wait for the game to change before looking again.
             _noMove = true;
-            _noMoveKey = key;
+            _noMoveKey = Situation();
             return;
         }
 
@@ -104,12 +96,45 @@ public sealed partial class AutoPlayer : Controller
 
     private bool HasMoveNow()
     {
-        int key = Situation(out bool hasMove);
-        return hasMove && !(_noMove && _noMoveKey == key);
+        SeeScene();
+        if (Runtime.PendingScene is not null)
+        {
+            return false;
+        }
+
+        bool move = _scene?.Name switch
+        {
+            SceneNames.Game => TableHasMove(),
+            SceneNames.Start => _play is not null,
+            SceneNames.Loading => _connectionPanel?.ActiveInHierarchy == true,
+            _ => false,
+        };
+        return move && !(_noMove && _noMoveKey == Situation());
     }
 
-    /// <summary>A fingerprint of what the player sees, and whether it offers a move; cheap, as it runs twice a frame.</summary>
-    private int Situation(out bool hasMove)
+    /// <summary>A fingerprint of what the player sees, to tell when a screen with nothing to tap has changed.</summary>
+    private int Situation()
+    {
+        var key = new HashCode();
+        key.Add(_actions);
+        key.Add(_scene?.Name);
+        switch (_scene?.Name)
+        {
+            case SceneNames.Game:
+                TableSituation(ref key);
+                break;
+            case SceneNames.Start:
+                HomeSituation(ref key);
+                break;
+            case SceneNames.Loading:
+                key.Add(_connectionPanel?.ActiveInHierarchy == true);
+                break;
+        }
+
+        return key.ToHashCode();
+    }
+
+    private void SeeScene()
     {
         Scene? scene = Runtime.CurrentScene;
         if (!ReferenceEquals(scene, _scene))
@@ -117,18 +142,6 @@ public sealed partial class AutoPlayer : Controller
             _scene = scene;
             ReadScene(scene);
         }
-
-        var key = new HashCode();
-        key.Add(_actions);
-        key.Add(scene?.Name);
-        hasMove = scene?.Name switch
-        {
-            SceneNames.Game => TableSituation(ref key),
-            SceneNames.Start => HomeSituation(ref key),
-            SceneNames.Loading => LoadingSituation(ref key),
-            _ => false,
-        };
-        return key.ToHashCode();
     }
 
     private (Widget? Tap, string Meaning) Choose()

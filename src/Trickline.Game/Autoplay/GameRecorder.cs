@@ -244,7 +244,7 @@ public sealed class GameRecorder
         int flags = 0;
         for (int i = 0; i < ItemKeys.HelpItems.Count; i++)
         {
-            if (HelpItemFields.Switch(ItemKeys.HelpItems[i]))
+            if (HelpItemFields.Switch(i))
             {
                 flags |= 1 << i;
             }

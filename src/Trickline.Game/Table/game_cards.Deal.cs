@@ -388,15 +388,22 @@ public partial class game_cards
         DestroyGameObj_card(card_name);
     }
 
+    // The holders of dealt cards, in tree order: the only places a card widget lives.
+    private static readonly string[] CardHolders =
+        ["panel_player1", "panel_player1_joker", "panel_player2", "panel_player3", "panel_player4"];
+
     /// <summary>Destroys the first card widget of that name.</summary>
     public void DestroyGameObj_card(string card_name)
     {
-        foreach (Widget w in Scene!.FindAllWithTag(TableNames.CardTag))
+        foreach (string holder in CardHolders)
         {
-            if (w.Name == card_name)
+            foreach (Widget w in W(holder).Children)
             {
-                w.Destroy();
-                return;
+                if (w.Name == card_name && w.Tag == TableNames.CardTag)
+                {
+                    w.Destroy();
+                    return;
+                }
             }
         }
     }
