@@ -21,6 +21,9 @@ internal sealed record SimulationOptions
     /// <summary>How many of each help item (and diamonds) every player is given when it reaches the home screen.</summary>
     public int ItemGrant { get; init; } = 10;
 
+    /// <summary>How the automatic player plays; its seed is made from the run's seed for each player.</summary>
+    public Trickline.Game.Autoplay.AutoPlayerOptions Player { get; init; } = new();
+
     /// <summary>Simulated seconds a player may go without finishing a game before the run calls it stalled.</summary>
     public double StallSeconds { get; init; } = 3600;
 }

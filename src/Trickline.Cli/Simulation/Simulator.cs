@@ -113,7 +113,7 @@ internal sealed class Simulator
         });
         clock.Follow(() => host.Runtime.Time.UnscaledNow);
         host.Start();
-        AutoPlayer autoPlayer = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions { Seed = Mix(_options.Seed, player, 2) });
+        AutoPlayer autoPlayer = AutoPlayer.Attach(host.Runtime, _options.Player with { Seed = Mix(_options.Seed, player, 2) });
         var recorder = new GameRecorder(host.Runtime) { Player = player };
         recorder.GameFinished += g =>
         {

@@ -183,7 +183,7 @@ public sealed partial class AutoPlayer
         if (_wantItem)
         {
             _wantItem = false;
-            List<Widget> ready = _itemButtons!.Children.Where(CanTap).ToList();
+            List<Widget> ready = _itemButtons!.Children.Where(b => CanTap(b) && MaySpend(b.Name)).ToList();
             if (ready.Count > 0)
             {
                 Widget item = ready[_random.Next(ready.Count)];
@@ -196,6 +196,10 @@ public sealed partial class AutoPlayer
 
         return CanTap(_itemsClose) ? (_itemsClose, "close the help items") : (null, "");
     }
+
+    private bool MaySpend(string buttonName) =>
+        _options.Items is not { } allowed ||
+        (buttonName.StartsWith(ItemButtonPrefix, StringComparison.Ordinal) && allowed.Contains(buttonName[ItemButtonPrefix.Length..]));
 
     private (Widget?, string) ChooseBid(game_cards t)
     {

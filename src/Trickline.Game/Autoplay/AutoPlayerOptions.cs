@@ -9,6 +9,9 @@ public sealed record AutoPlayerOptions
     /// <summary>Chance, at each bid, of spending a help item first.</summary>
     public double ItemChance { get; init; } = 0.3;
 
+    /// <summary>The help items it may spend (item keys); all of them when null.</summary>
+    public IReadOnlyList<string>? Items { get; init; }
+
     /// <summary>The most items spent before one bid.</summary>
     public int MaxItemsPerBid { get; init; } = 2;
 

@@ -4,8 +4,8 @@ namespace Trickline.Game.Autoplay;
 
 /// <summary>
 /// The invariants every recorded game must hold, checked from the record alone: 52 cards dealt, 13 tricks
-/// of four cards from four seats (12 when the stuck red Joker rule ends the game), every card played once
-/// and by the seat that held it, tricks won adding up to the tricks played, each seat's level score after
+/// of four cards from four seats (12 when the stuck red Joker rule ends the game), led by the drawn seat and
+/// then by each trick's winner, every card played once and by the seat that held it, tricks won adding up to the tricks played, each seat's level score after
 /// the game equal to its score before plus the game's points, and each game starting from the scores the
 /// last one left (or from 0 when the level started again). A game reports only its first broken invariant:
 /// the others would follow from the same fault.
@@ -45,7 +45,7 @@ public static class GameChecks
     public static string? CheckGame(GameRecord g)
     {
         ArgumentNullException.ThrowIfNull(g);
-        return Outcome(g) ?? Deal(g) ?? TrickShapes(g) ?? CardsPlayed(g) ?? TricksWon(g) ?? Scores(g);
+        return Outcome(g) ?? Deal(g) ?? TrickShapes(g) ?? Leads(g) ?? CardsPlayed(g) ?? TricksWon(g) ?? Scores(g);
     }
 
     private static string? Outcome(GameRecord g) => g.Outcome == GameOutcomes.Abandoned ? "the game was left before it was scored" : null;
@@ -107,6 +107,25 @@ public static class GameChecks
             {
                 return Inv($"trick {t.Trick} has no winner");
             }
+        }
+
+        return null;
+    }
+
+    /// <summary>The drawn seat leads the first trick, and each trick's winner the next one.</summary>
+    private static string? Leads(GameRecord g)
+    {
+        int leader = g.StartSeat;
+        foreach (TrickRecord t in g.Tricks)
+        {
+            if (t.Plays[0].Seat != leader)
+            {
+                return t.Trick == 1
+                    ? Inv($"seat {g.StartSeat} was drawn to lead, but seat {t.Plays[0].Seat} led trick 1")
+                    : Inv($"seat {leader} won trick {t.Trick - 1}, but seat {t.Plays[0].Seat} led trick {t.Trick}");
+            }
+
+            leader = t.Winner;
         }
 
         return null;
