@@ -1,16 +1,10 @@
-using Trickline.Art;
-
 namespace Trickline.Cli;
 
-/// <summary>The game's tools: the art pack as files (and, as they arrive, the simulator, the server and the benchmarks).</summary>
+/// <summary>The game's tools: the art pack as files, the simulator, the web service alone, and the benchmarks.</summary>
 internal static class Program
 {
-    private const string Usage = """
-        usage: Trickline.Cli <command> [options]
-
-        commands:
-          art --out DIR     write every picture (PNG) and sound (WAV) of the art pack into DIR
-        """;
+    private const string Usage = "usage: Trickline.Cli <command> [options]\n\ncommands:\n"
+        + ArtCommand.Usage + "\n" + SimulateCommand.Usage + "\n" + ServeCommand.Usage + "\n" + BenchCommand.Usage;
 
     private static int Main(string[] args)
     {
@@ -20,29 +14,21 @@ internal static class Program
             return args.Length == 0 ? 2 : 0;
         }
 
-        return args[0] switch
+        try
         {
-            "art" => ArtCommand(args[1..]),
-            _ => Fail($"unknown command \"{args[0]}\""),
-        };
-    }
-
-    private static int ArtCommand(string[] args)
-    {
-        if (args.Length != 2 || args[0] != "--out" || string.IsNullOrWhiteSpace(args[1]))
-        {
-            return Fail("art needs --out DIR");
+            return args[0] switch
+            {
+                "art" => ArtCommand.Run(args[1..]),
+                "simulate" => SimulateCommand.Run(args[1..]),
+                "serve" => ServeCommand.Run(args[1..]),
+                "bench" => BenchCommand.Run(args[1..]),
+                _ => Fail($"unknown command \"{args[0]}\""),
+            };
         }
-
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        IReadOnlyList<KeyValuePair<string, int>> counts = ArtPack.WriteAll(args[1]);
-        foreach ((string group, int files) in counts)
+        catch (ArgumentException ex)
         {
-            Console.Out.WriteLine($"{group,-10} {files,5} files");
+            return Fail(ex.Message);
         }
-
-        Console.Out.WriteLine($"{"total",-10} {counts.Sum(c => c.Value),5} files in {watch.Elapsed.TotalSeconds:F1} s, written to {Path.GetFullPath(args[1])}");
-        return 0;
     }
 
     private static int Fail(string message)

@@ -8,9 +8,9 @@ using Trickline.Engine.Widgets;
 namespace Trickline.Engine.Hosting;
 
 /// <summary>
-/// The game loop both hosts share. One frame: (1) taps, (2) finished web replies and asset loads, (3) every controller's
-/// Update, (4) due delayed calls and coroutines, (5) a pending scene load; then the layout pass, after
-/// which the desktop host draws.
+/// The game loop both hosts share. One frame: (1) taps, (2) finished web replies and asset loads, (3) every
+/// controller's Update, then every controller's LateUpdate, (4) due delayed calls and coroutines, (5) a pending
+/// scene load; then the layout pass, after which the desktop host draws.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -78,6 +78,27 @@ public sealed class GameRuntime
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Whether every frame ends with the layout pass. A host that draws needs it; a headless one may turn it
+    /// off and place widgets only when it asks where they are (the tap check does so itself).
+    /// </summary>
+    public bool LayoutEveryFrame { get; set; } = true;
+
+    /// <summary>
+    /// What the next frame must be. It has to be an ordinary one (<paramref name="ordinary"/>) when a tap, key or
+    /// scene load is waiting, a web reply is owed, a routine waits on frames, a controller has yet to start, or a
+    /// controller's update shows something every frame (see <see cref="Controller.NextTimedUpdate"/>). Otherwise a
+    /// host may jump ahead to the returned time: the earliest delayed call, waking routine or timed update
+    /// (positive infinity when nothing is due at all).
+    /// </summary>
+    public double NextDue(out bool ordinary)
+    {
+        double timed = NextTimedUpdate();
+        ordinary = _taps.Count > 0 || _keys.Count > 0 || _pendingScene is not null || Web.InFlight > 0
+            || Coroutines.WaitsOnFrames || timed <= Time.Now;
+        return Scheduler.TryPeekNextDue(out double due) && due < timed ? due : timed;
+    }
+
     /// <summary>Where faults in game code go; by default they are logged and the game goes on.</summary>
     public Action<Exception>? OnError { get; set; }
 
@@ -98,6 +119,9 @@ public sealed class GameRuntime
 
     /// <summary>Asks for a scene change at the end of this frame.</summary>
     public void LoadScene(string sceneName) => _pendingScene = sceneName;
+
+    /// <summary>The scene asked for, loaded at the end of this frame; null when none is waiting.</summary>
+    public string? PendingScene => _pendingScene;
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -137,7 +161,10 @@ public sealed class GameRuntime
         }
 
         _toast.Update();
-        UpdateLayout();
+        if (LayoutEveryFrame)
+        {
+            UpdateLayout();
+        }
     }
 
     /// <summary>Places every shown widget on the canvas (layouts, scale, opacity).</summary>
@@ -208,6 +235,33 @@ public sealed class GameRuntime
         }
 
         return CurrentScene.AddController(controller);
+    }
+
+    /// <summary>The earliest timed update of a controller that will be updated; now for one yet to start.</summary>
+    private double NextTimedUpdate()
+    {
+        double earliest = EarliestTimedUpdate(_kept, double.PositiveInfinity);
+        return CurrentScene is null ? earliest : EarliestTimedUpdate(CurrentScene.Controllers, earliest);
+    }
+
+    private double EarliestTimedUpdate(IReadOnlyList<Controller> controllers, double earliest)
+    {
+        for (int i = 0; i < controllers.Count; i++)
+        {
+            Controller c = controllers[i];
+            if (c.IsDestroyed || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            double due = c.IsStarted ? c.NextTimedUpdate ?? double.PositiveInfinity : Time.Now;
+            if (due < earliest)
+            {
+                earliest = due;
+            }
+        }
+
+        return earliest;
     }
 
     private void ProcessTaps()
@@ -321,6 +375,24 @@ public sealed class GameRuntime
                 {
                     c.Update();
                 }
+            }
+            catch (Exception ex)
+            {
+                ReportError(ex);
+            }
+        }
+
+        // The late pass: controllers that act on what every update of the frame has settled.
+        foreach (Controller c in _updateList)
+        {
+            if (!c.IsStarted || c.IsDestroyed || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            try
+            {
+                c.LateUpdate();
             }
             catch (Exception ex)
             {

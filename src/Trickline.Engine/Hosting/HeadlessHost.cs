@@ -29,6 +29,27 @@ public sealed class HeadlessOptions
 
     /// <summary>Open the first scene at once; false lets a test prepare the store first and call Start itself.</summary>
     public bool StartImmediately { get; init; } = true;
+
+    /// <summary>
+    /// Steps without a length jump to the next delayed call whenever nothing needs ordinary frames (see
+    /// <see cref="GameRuntime.NextDue"/>): the same game, with far fewer frames.
+    /// </summary>
+    public bool FastSteps { get; init; }
+
+    /// <summary>
+    /// The network takes no game time: before each frame the host waits (in real time) until every post
+    /// has its reply. For a real web service; a scripted transport's replies come when the test gives them.
+    /// </summary>
+    public bool WaitForReplies { get; init; }
+
+    /// <summary>How long <see cref="WaitForReplies"/> waits for the web service before the step fails.</summary>
+    public TimeSpan ReplyTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Whether the layout pass runs every frame (tests read where widgets are); taps place widgets themselves.</summary>
+    public bool LayoutEveryFrame { get; init; } = true;
+
+    /// <summary>When the device store's saves reach the disk; a simulated device need not wait for it.</summary>
+    public StoreSaving StoreSaving { get; init; } = StoreSaving.Durable;
 }
 
 /// <summary>
@@ -41,6 +62,9 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool _ownsDataDirectory;
     private readonly bool _throwOnError;
     private readonly FileLog _log;
+    private readonly TapSurvey _survey = new();
+    private readonly bool _waitForReplies;
+    private readonly TimeSpan _replyTimeout;
 
     public HeadlessHost(GameContent content, HeadlessOptions? options = null)
     {
@@ -49,10 +73,13 @@ public sealed class HeadlessHost : IDisposable
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "trickline-headless-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         FrameSeconds = options.FrameSeconds;
+        FastSteps = options.FastSteps;
+        _waitForReplies = options.WaitForReplies;
+        _replyTimeout = options.ReplyTimeout;
         _throwOnError = options.ThrowOnError;
         _log = new FileLog(Path.Combine(DataDirectory, "trickline.log"));
         Transport = options.Transport ?? new ScriptedWebTransport();
-        Store = new JsonFileStore(Path.Combine(DataDirectory, "store.json"), _log);
+        Store = new JsonFileStore(Path.Combine(DataDirectory, "store.json"), _log, options.StoreSaving);
         GameRuntime? runtime = null;
         var device = new HostDevice(
             DeviceIdentity.LoadOrCreate(DataDirectory),
@@ -71,6 +98,7 @@ public sealed class HeadlessHost : IDisposable
         })
         {
             OnError = ex => _errors.Add(ex),
+            LayoutEveryFrame = options.LayoutEveryFrame,
         };
         FirstScene = options.FirstScene;
         if (options.StartImmediately)
@@ -84,6 +112,12 @@ public sealed class HeadlessHost : IDisposable
     public string DataDirectory { get; }
 
     public float FrameSeconds { get; set; }
+
+    /// <summary>The longest jump a fast step takes when nothing is due sooner.</summary>
+    public const float MaxFastStepSeconds = 1f;
+
+    /// <summary>Whether steps without a length may jump ahead to the next delayed call (see <see cref="HeadlessOptions.FastSteps"/>).</summary>
+    public bool FastSteps { get; set; }
 
     public IWebTransport Transport { get; }
 
@@ -113,21 +147,83 @@ public sealed class HeadlessHost : IDisposable
         ThrowCollected();
     }
 
-    /// <summary>Steps one frame of <paramref name="seconds"/> (one frame's length by default).</summary>
+    /// <summary>
+    /// Steps one frame of <paramref name="seconds"/>; by default one frame's length, or with fast steps on,
+    /// up to the next delayed call when nothing needs ordinary frames.
+    /// </summary>
     public void Step(float? seconds = null)
     {
-        Runtime.Frame(seconds ?? FrameSeconds);
+        if (_waitForReplies && !Runtime.Web.WaitForReplies(_replyTimeout))
+        {
+            throw new TimeoutException($"the web service did not answer within {_replyTimeout.TotalSeconds:F0} s");
+        }
+
+        Runtime.Frame(seconds ?? NextStepSeconds(MaxFastStepSeconds));
         ThrowCollected();
     }
 
     /// <summary>Steps frames until this much real time has passed on the manual clock.</summary>
     public void RunFor(float seconds)
     {
-        int frames = Math.Max(1, (int)Math.Ceiling(seconds / FrameSeconds));
-        for (int i = 0; i < frames; i++)
+        if (!FastSteps)
         {
-            Step();
+            int frames = Math.Max(1, (int)Math.Ceiling(seconds / FrameSeconds));
+            for (int i = 0; i < frames; i++)
+            {
+                Step();
+            }
+
+            return;
         }
+
+        double end = Runtime.Time.UnscaledNow + seconds;
+        do
+        {
+            Step(NextStepSeconds((float)Math.Max(0, end - Runtime.Time.UnscaledNow)));
+        }
+        while (Runtime.Time.UnscaledNow < end);
+    }
+
+    /// <summary>The length of the next frame: an ordinary one, or with fast steps a jump to the next due call (at most <paramref name="longest"/>).</summary>
+    private float NextStepSeconds(float longest)
+    {
+        if (!FastSteps)
+        {
+            return FrameSeconds;
+        }
+
+        double due = Runtime.NextDue(out bool ordinary);
+        if (ordinary)
+        {
+            return FrameSeconds;
+        }
+
+        float scale = Runtime.Time.TimeScale;
+        if (scale <= 0 || double.IsPositiveInfinity(due))
+        {
+            return longest;
+        }
+
+        double now = Runtime.Time.Now;
+        double wait = (due - now) / scale;
+        if (wait <= 0)
+        {
+            return 0;
+        }
+
+        if (wait >= longest)
+        {
+            return longest;
+        }
+
+        // The frame must reach the call's due time exactly as the runtime adds it up (a float delta).
+        float step = (float)wait;
+        while (now + (step * scale) < due)
+        {
+            step = MathF.BitIncrement(step);
+        }
+
+        return step;
     }
 
     /// <summary>Steps frames until the condition holds; fails with <paramref name="what"/> after <paramref name="maxSeconds"/>.</summary>
@@ -185,54 +281,25 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Why a player could not tap this widget now, or null if they could.</summary>
     public string? WhyNotTappable(Widget widget)
     {
-        if (widget.IsDestroyed)
+        string? reason = TapSurvey.WhyNotButton(widget);
+        if (reason is not null)
         {
-            return "it was destroyed";
+            return reason;
         }
 
-        if (!widget.ActiveInHierarchy)
-        {
-            return "it is hidden";
-        }
-
-        if (!widget.IsButton)
-        {
-            return "it is not a button";
-        }
-
-        if (!widget.Interactable)
-        {
-            return "it is not interactable";
-        }
-
-        Runtime.UpdateLayout();
-        RectF r = widget.WorldRect;
-        if (r.W <= 0 || r.H <= 0)
-        {
-            return "it has no size on screen";
-        }
-
-        // Any visible part will do: cards in a hand overlap, so their centres may be covered.
-        const int steps = 6;
-        for (int iy = 0; iy < steps; iy++)
-        {
-            for (int ix = 0; ix < steps; ix++)
-            {
-                float x = r.X + ((ix + 0.5f) * r.W / steps);
-                float y = r.Y + ((iy + 0.5f) * r.H / steps);
-                if (ReferenceEquals(Runtime.HitTest(x, y), widget))
-                {
-                    return null;
-                }
-            }
-        }
-
-        return "something else covers it";
+        _survey.Take(Runtime);
+        return _survey.WhyNotTappable(widget);
     }
 
     public void Dispose()
     {
         Runtime.Shutdown();
+        if (!_ownsDataDirectory)
+        {
+            // A folder someone keeps: whatever the saving mode, the store is on disk when the host ends.
+            Store.Flush();
+        }
+
         _log.Dispose();
         if (_ownsDataDirectory)
         {

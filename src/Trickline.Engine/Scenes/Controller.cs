@@ -55,6 +55,19 @@ public abstract class Controller
     {
     }
 
+    /// <summary>Every frame after every controller's <see cref="Update"/> (before the frame's delayed calls): for acting on what the updates settled.</summary>
+    public virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>
+    /// When this controller's <see cref="Update"/> next does timed work of its own (counting down by the
+    /// frame's delta time): null while it does none, the present moment (<c>Time.Now</c>) while it shows
+    /// something every frame. A host that skips ahead to the next delayed call steps ordinary frames while a
+    /// controller counts every frame, and jumps no further than the earliest of these times.
+    /// </summary>
+    public virtual double? NextTimedUpdate => null;
+
     /// <summary>A key was pressed and no open panel took it; return true when it was handled.</summary>
     public virtual bool OnKey(GameKey key) => false;
 
@@ -86,12 +99,12 @@ public abstract class Controller
 
     /// <summary>Runs <paramref name="step"/> after <paramref name="seconds"/> of game time, replacing a pending call of it.</summary>
     public void Invoke(Action step, float seconds) =>
-        Runtime.Scheduler.Schedule(this, step.Method.Name, step, seconds);
+        Runtime.Scheduler.Schedule(this, StepName(step), step, seconds);
 
     public void InvokeRepeating(Action step, float firstSeconds, float everySeconds) =>
-        Runtime.Scheduler.Schedule(this, step.Method.Name, step, firstSeconds, everySeconds);
+        Runtime.Scheduler.Schedule(this, StepName(step), step, firstSeconds, everySeconds);
 
-    public void CancelInvoke(Action step) => Runtime.Scheduler.Cancel(this, step.Method.Name);
+    public void CancelInvoke(Action step) => Runtime.Scheduler.Cancel(this, StepName(step));
 
     /// <summary>Cancels every delayed and repeating call of this controller.</summary>
     public void CancelInvoke()
@@ -103,7 +116,7 @@ public abstract class Controller
         }
     }
 
-    public bool IsInvoking(Action step) => Runtime.Scheduler.IsPending(this, step.Method.Name);
+    public bool IsInvoking(Action step) => Runtime.Scheduler.IsPending(this, StepName(step));
 
     public bool IsInvoking() => Runtime.Scheduler.HasAnyPending(this);
 
@@ -146,4 +159,23 @@ public abstract class Controller
     }
 
     private List<string> PendingNames() => Runtime.Scheduler.NamesOf(this);
+
+    /// <summary>
+    /// The step's method name, the key of its delayed calls. Reading a delegate's method is slow and every
+    /// Invoke makes a new delegate, so the names are kept per controller, found by delegate equality (same
+    /// method, same target), which is cheap.
+    /// </summary>
+    private string StepName(Action step)
+    {
+        _stepNames ??= [];
+        if (!_stepNames.TryGetValue(step, out string? name))
+        {
+            name = step.Method.Name;
+            _stepNames.Add(step, name);
+        }
+
+        return name;
+    }
+
+    private Dictionary<Delegate, string>? _stepNames;
 }

@@ -68,7 +68,12 @@ public sealed class Scene
     }
 
     /// <summary>Every widget with this tag, shown or hidden, in tree order.</summary>
-    public List<Widget> FindAllWithTag(string tag) => Root.Descendants().Where(w => w.Tag == tag).ToList();
+    public List<Widget> FindAllWithTag(string tag)
+    {
+        var found = new List<Widget>();
+        Root.CollectDescendants(found, w => w.Tag == tag);
+        return found;
+    }
 
     /// <summary>Makes a template ("Prefabs/btn_bid") under <paramref name="parent"/>.</summary>
     public Widget Instantiate(string templatePath, Widget parent) => Runtime.Templates.Instantiate(templatePath, this, parent);

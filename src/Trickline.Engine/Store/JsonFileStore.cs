@@ -15,11 +15,14 @@ public sealed class JsonFileStore : IDeviceStore
     private const string TempSuffix = ".tmp";
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
+    private readonly StoreSaving _saving;
 
-    public JsonFileStore(string path, ILog log)
+    /// <param name="saving">When a save reaches the disk: at once and waited for (a player's device), or less carefully (a simulated one).</param>
+    public JsonFileStore(string path, ILog log, StoreSaving saving = StoreSaving.Durable)
     {
         FilePath = path;
         _log = log;
+        _saving = saving;
         Load();
     }
 
@@ -62,6 +65,15 @@ public sealed class JsonFileStore : IDeviceStore
     }
 
     public void Save()
+    {
+        if (_saving != StoreSaving.AtFlush)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Writes pending changes now, whatever the saving mode (a host ending a simulated device's run).</summary>
+    public void Flush()
     {
         if (!IsDirty && File.Exists(FilePath))
         {
@@ -109,7 +121,7 @@ public sealed class JsonFileStore : IDeviceStore
                 writer.WriteEndObject();
             }
 
-            stream.Flush(flushToDisk: true);
+            stream.Flush(flushToDisk: _saving == StoreSaving.Durable);
         }
 
         return temp;

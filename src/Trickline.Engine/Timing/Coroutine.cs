@@ -80,6 +80,26 @@ public sealed class CoroutineRunner
 
     public int Count => _active.Count;
 
+    /// <summary>
+    /// Whether a routine waits for the next frame or for a condition (checked once a frame), rather than
+    /// sleeping on the scheduler: while one does, every frame counts.
+    /// </summary>
+    public bool WaitsOnFrames
+    {
+        get
+        {
+            foreach (Coroutine co in _active)
+            {
+                if (!co.IsDone && co.Sleeping is null)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public Coroutine Start(object owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);

@@ -47,6 +47,24 @@ public sealed class Scheduler
 
     public bool IsPending(object owner, string name) => _keyed.ContainsKey((owner, name));
 
+    /// <summary>The due time of the earliest pending call, named or not; false when nothing is pending.</summary>
+    public bool TryPeekNextDue(out double due)
+    {
+        while (_queue.TryPeek(out Entry? entry, out _))
+        {
+            if (!entry.Cancelled)
+            {
+                due = entry.Due;
+                return true;
+            }
+
+            _queue.Dequeue();
+        }
+
+        due = 0;
+        return false;
+    }
+
     public bool HasAnyPending(object owner)
     {
         foreach ((object o, string _) in _keyed.Keys)

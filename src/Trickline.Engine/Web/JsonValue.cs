@@ -1,27 +1,44 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using NodeValue = System.Text.Json.Nodes.JsonValue;
 
 namespace Trickline.Engine.Web;
 
 /// <summary>
 /// A forgiving view of a JSON reply: an absent member reads as 0, "" or an empty array, and a number sent
-/// as text ("12") reads as a number. Nothing here throws on the shape of the data.
+/// as text ("12") reads as a number. Nothing here throws on the shape of the data. It reads the parsed
+/// document in place (no tree of nodes is built), so a long list in a reply costs little.
 /// </summary>
 public readonly struct JsonValue
 {
-    private readonly JsonNode? _node;
+    private readonly JsonElement _element;
+    private readonly Kind _kind;
 
-    private JsonValue(JsonNode? node) => _node = node;
+    private JsonValue(JsonElement element)
+    {
+        _element = element;
+        _kind = element.ValueKind is JsonValueKind.Null or JsonValueKind.Undefined ? Kind.Missing : Kind.Element;
+    }
+
+    private JsonValue(Kind kind)
+    {
+        _element = default;
+        _kind = kind;
+    }
+
+    private enum Kind : byte
+    {
+        Missing,
+        Element,
+        EmptyArray,
+    }
 
     public static JsonValue Missing => default;
 
-    public bool Exists => _node is not null;
+    public bool Exists => _kind != Kind.Missing;
 
-    public bool IsObject => _node is JsonObject;
+    public bool IsObject => _kind == Kind.Element && _element.ValueKind == JsonValueKind.Object;
 
-    public bool IsArray => _node is JsonArray;
+    public bool IsArray => _kind == Kind.EmptyArray || (_kind == Kind.Element && _element.ValueKind == JsonValueKind.Array);
 
     /// <summary>Parses a reply; false for empty, white space or malformed text.</summary>
     public static bool TryParse(string? text, out JsonValue value)
@@ -34,13 +51,15 @@ public readonly struct JsonValue
 
         try
         {
-            JsonNode? node = JsonNode.Parse(text);
-            if (node is null)
+            // The document is not disposed: its buffers go back to the garbage collector, not to the pool,
+            // so a value may be kept as long as anyone likes.
+            JsonElement root = JsonDocument.Parse(text).RootElement;
+            if (root.ValueKind == JsonValueKind.Null)
             {
                 return false;
             }
 
-            value = new JsonValue(node);
+            value = new JsonValue(root);
             return true;
         }
         catch (JsonException)
@@ -49,24 +68,28 @@ public readonly struct JsonValue
         }
     }
 
-    public JsonValue this[string member] => _node is JsonObject obj && obj.TryGetPropertyValue(member, out JsonNode? n) ? new JsonValue(n) : default;
+    public JsonValue this[string member] =>
+        IsObject && _element.TryGetProperty(member, out JsonElement m) ? new JsonValue(m) : default;
 
-    public JsonValue this[int index] => _node is JsonArray arr && index >= 0 && index < arr.Count ? new JsonValue(arr[index]) : default;
+    public JsonValue this[int index] =>
+        _kind == Kind.Element && _element.ValueKind == JsonValueKind.Array && index >= 0 && index < _element.GetArrayLength()
+            ? new JsonValue(_element[index])
+            : default;
 
-    public bool Has(string member) => _node is JsonObject obj && obj.ContainsKey(member);
+    public bool Has(string member) => IsObject && _element.TryGetProperty(member, out _);
 
     /// <summary>Elements of an array (none for anything else).</summary>
-    public int Count => _node is JsonArray arr ? arr.Count : 0;
+    public int Count => _kind == Kind.Element && _element.ValueKind == JsonValueKind.Array ? _element.GetArrayLength() : 0;
 
     public IEnumerable<JsonValue> Items
     {
         get
         {
-            if (_node is JsonArray arr)
+            if (_kind == Kind.Element && _element.ValueKind == JsonValueKind.Array)
             {
-                foreach (JsonNode? n in arr)
+                foreach (JsonElement e in _element.EnumerateArray())
                 {
-                    yield return new JsonValue(n);
+                    yield return new JsonValue(e);
                 }
             }
         }
@@ -74,17 +97,17 @@ public readonly struct JsonValue
 
     public int AsInt()
     {
-        if (_node is not NodeValue v)
+        if (_kind != Kind.Element)
         {
             return 0;
         }
 
-        switch (v.GetValueKind())
+        switch (_element.ValueKind)
         {
             case JsonValueKind.Number:
-                return v.TryGetValue(out int i) ? i : v.TryGetValue(out double d) ? ToInt(d) : 0;
+                return _element.TryGetInt32(out int i) ? i : _element.TryGetDouble(out double d) ? ToInt(d) : 0;
             case JsonValueKind.String:
-                string s = v.GetValue<string>().Trim();
+                string s = _element.GetString()!.Trim();
                 if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed))
                 {
                     return parsed;
@@ -100,15 +123,15 @@ public readonly struct JsonValue
 
     public long AsLong()
     {
-        if (_node is NodeValue v)
+        if (_kind == Kind.Element)
         {
-            if (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out long l))
+            if (_element.ValueKind == JsonValueKind.Number && _element.TryGetInt64(out long l))
             {
                 return l;
             }
 
-            if (v.GetValueKind() == JsonValueKind.String &&
-                long.TryParse(v.GetValue<string>().Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed))
+            if (_element.ValueKind == JsonValueKind.String &&
+                long.TryParse(_element.GetString()!.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed))
             {
                 return parsed;
             }
@@ -119,20 +142,77 @@ public readonly struct JsonValue
 
     public string AsString()
     {
-        if (_node is not NodeValue v)
+        if (_kind != Kind.Element)
         {
             return string.Empty;
         }
 
-        return v.GetValueKind() switch
+        return _element.ValueKind switch
         {
-            JsonValueKind.String => v.GetValue<string>(),
-            JsonValueKind.Number => v.ToJsonString(),
+            JsonValueKind.String => _element.GetString()!,
+            JsonValueKind.Number => _element.GetRawText(),
             JsonValueKind.True => "true",
             JsonValueKind.False => "false",
             _ => string.Empty,
         };
     }
+
+    /// <summary>
+    /// Reads several members of an object as whole numbers, as <see cref="Int"/> would, in one walk over the
+    /// object: each name is looked for from where the last one was found, so a list of records written in the
+    /// order the names are asked for costs one comparison per member. Absent members read 0.
+    /// </summary>
+    public void ReadInts(IReadOnlyList<string> members, Span<int> values)
+    {
+        ArgumentNullException.ThrowIfNull(members);
+        if (values.Length < members.Count)
+        {
+            throw new ArgumentException("one value for each member", nameof(values));
+        }
+
+        values[..members.Count].Clear();
+        if (!IsObject)
+        {
+            return;
+        }
+
+        byte[][] names = Utf8Names.GetValue(members, list => list.Select(n => System.Text.Encoding.UTF8.GetBytes(n)).ToArray());
+        JsonProperty[] properties = t_properties ??= new JsonProperty[32];
+        int count = 0;
+        foreach (JsonProperty p in _element.EnumerateObject())
+        {
+            if (count == properties.Length)
+            {
+                Array.Resize(ref properties, count * 2);
+                t_properties = properties;
+            }
+
+            properties[count++] = p;
+        }
+
+        int cursor = 0;
+        for (int m = 0; m < names.Length && count > 0; m++)
+        {
+            for (int k = 0; k < count; k++)
+            {
+                int at = cursor + k < count ? cursor + k : cursor + k - count;
+                if (properties[at].NameEquals(names[m]))
+                {
+                    values[m] = new JsonValue(properties[at].Value).AsInt();
+                    cursor = at + 1;
+                    break;
+                }
+            }
+        }
+
+        Array.Clear(properties, 0, count);
+    }
+
+    // The member lists asked for, encoded once; and one buffer of an object's members per thread.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<string>, byte[][]> Utf8Names = [];
+
+    [ThreadStatic]
+    private static JsonProperty[]? t_properties;
 
     public int Int(string member) => this[member].AsInt();
 
@@ -144,10 +224,15 @@ public readonly struct JsonValue
     public JsonValue Arr(string member)
     {
         JsonValue m = this[member];
-        return m.IsArray ? m : new JsonValue(new JsonArray());
+        return m.IsArray ? m : new JsonValue(Kind.EmptyArray);
     }
 
-    public override string ToString() => _node?.ToJsonString() ?? string.Empty;
+    public override string ToString() => _kind switch
+    {
+        Kind.Element => _element.GetRawText(),
+        Kind.EmptyArray => "[]",
+        _ => string.Empty,
+    };
 
     private static int ToInt(double d) =>
         double.IsNaN(d) ? 0 : d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;

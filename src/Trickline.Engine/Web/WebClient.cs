@@ -42,7 +42,9 @@ public sealed class WebClient
     private readonly GameTime _time;
     private readonly ConcurrentQueue<WebRequest> _finished = new();
     private readonly List<WebRequest> _notYet = [];
+    private readonly object _answered = new();
     private int _inFlight;
+    private int _unanswered;
 
     public WebClient(IWebTransport transport, GameTime time)
     {
@@ -57,12 +59,41 @@ public sealed class WebClient
     /// <summary>Posts sent whose replies have not been handed out yet.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
+    /// <summary>
+    /// Blocks until every post sent so far has its reply (handed out in the next frame, as always), or the
+    /// timeout passes; false on a timeout. A host on a manual clock that treats the network as taking no game
+    /// time waits here before each frame, so the replies come in the same frames however fast the network is.
+    /// </summary>
+    public bool WaitForReplies(TimeSpan timeout)
+    {
+        if (Volatile.Read(ref _unanswered) == 0)
+        {
+            return true;
+        }
+
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_answered)
+        {
+            while (Volatile.Read(ref _unanswered) > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_answered, TimeSpan.FromMilliseconds(left)))
+                {
+                    return Volatile.Read(ref _unanswered) == 0;
+                }
+            }
+        }
+
+        return true;
+    }
+
     public Action<Exception>? OnError { get; set; }
 
     public WebRequest Post(string url, WebForm form, Action<WebReply> onReply, Controller? owner)
     {
         var request = new WebRequest(url, form, onReply, owner, _time.FrameCount);
         Interlocked.Increment(ref _inFlight);
+        Interlocked.Increment(ref _unanswered);
         Task<WebResponse> sending;
         try
         {
@@ -90,6 +121,13 @@ public sealed class WebClient
             : WebResponse.Failed(task.Exception?.GetBaseException().Message ?? "cancelled");
         request.Reply = WebReply.From(response);
         _finished.Enqueue(request);
+        if (Interlocked.Decrement(ref _unanswered) == 0)
+        {
+            lock (_answered)
+            {
+                Monitor.PulseAll(_answered);
+            }
+        }
     }
 
     /// <summary>Hands out the replies that finished before this frame; called once a frame.</summary>

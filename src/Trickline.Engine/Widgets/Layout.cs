@@ -41,11 +41,19 @@ public sealed class Layout
     /// <summary>Where each child sits across the main axis.</summary>
     public LayoutAlign CrossAlign { get; set; } = LayoutAlign.Center;
 
+    // The shown children of the layout being arranged: one buffer for every layout, since the layout pass
+    // runs on the main thread only, so a steady frame allocates nothing.
+    [ThreadStatic]
+    private static List<Widget>? s_items;
+
     internal void Arrange(Widget parent)
     {
-        var items = new List<Widget>(parent.Children.Count);
-        foreach (Widget child in parent.Children)
+        List<Widget> items = s_items ??= new List<Widget>(64);
+        items.Clear();
+        IReadOnlyList<Widget> children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            Widget child = children[i];
             if (child.ActiveSelf && !child.IgnoreLayout)
             {
                 items.Add(child);
@@ -77,15 +85,16 @@ public sealed class Layout
     private void ArrangeLine(List<Widget> items, float mainLength, float crossLength, bool horizontal)
     {
         float total = 0;
-        foreach (Widget w in items)
+        for (int i = 0; i < items.Count; i++)
         {
-            total += horizontal ? w.Rect.W : w.Rect.H;
+            total += horizontal ? items[i].Rect.W : items[i].Rect.H;
         }
 
         total += Spacing * (items.Count - 1);
         float pos = Padding + Offset(Align, mainLength, total);
-        foreach (Widget w in items)
+        for (int i = 0; i < items.Count; i++)
         {
+            Widget w = items[i];
             float main = horizontal ? w.Rect.W : w.Rect.H;
             float cross = horizontal ? w.Rect.H : w.Rect.W;
             float crossPos = Padding + Offset(CrossAlign, crossLength, cross);

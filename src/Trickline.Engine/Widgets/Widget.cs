@@ -147,6 +147,11 @@ public class Widget
 
     public ParticleBurst? LastBurst { get; private set; }
 
+    // Where the last tap survey met this widget in hit order (see TapSurvey).
+    internal long SurveyId { get; set; }
+
+    internal int SurveyOrder { get; set; }
+
     public int BurstSerial { get; private set; }
 
     public void SetActive(bool active) => _active = active;
@@ -242,15 +247,27 @@ public class Widget
         return null;
     }
 
+    /// <summary>Every widget below this one, depth first in tree order (a parent before its children), inactive ones included.</summary>
     public IEnumerable<Widget> Descendants()
     {
-        foreach (Widget child in _children)
+        var found = new List<Widget>();
+        CollectDescendants(found, null);
+        return found;
+    }
+
+    /// <summary>Adds every widget below this one that matches (all when <paramref name="match"/> is null) to the list, in tree order.</summary>
+    public void CollectDescendants(List<Widget> into, Func<Widget, bool>? match)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (int i = 0; i < _children.Count; i++)
         {
-            yield return child;
-            foreach (Widget d in child.Descendants())
+            Widget child = _children[i];
+            if (match is null || match(child))
             {
-                yield return d;
+                into.Add(child);
             }
+
+            child.CollectDescendants(into, match);
         }
     }
 

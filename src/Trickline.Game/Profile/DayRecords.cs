@@ -17,10 +17,7 @@ public static class DayRecords
                 continue;
             }
 
-            for (int i = 0; i < values.Length; i++)
-            {
-                values[i] = item.Int(List_Daily_user_single_game.Members[i]);
-            }
+            item.ReadInts(List_Daily_user_single_game.Members, values);
 
             games.Add(List_Daily_user_single_game.FromValues(values));
         }

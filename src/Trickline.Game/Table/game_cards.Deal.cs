@@ -9,6 +9,12 @@ public partial class game_cards
 {
     private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
 
+    // Each seat's card codes in the order they were dealt to it, before its hand is sorted (for a game log).
+    private readonly string[][] _dealtOrder = [[], [], [], [], []];
+
+    /// <summary>The card codes of a seat's hand in the order they were dealt to it in the last deal.</summary>
+    public IReadOnlyList<string> DealtOrder(int seat) => _dealtOrder[seat];
+
     /// <summary>The table comes up: panels hidden, scores and names shown, then the coin check and the first deal.</summary>
     private void SceneStart()
     {
@@ -133,6 +139,11 @@ public partial class game_cards
         }
 
         num_gotoScore = 0;
+
+        // Nobody plays before the bid and the draw of the leader; the count of collected tricks starts again,
+        // or a game after one the stuck red Joker ended (12 tricks) would be scored after its first trick.
+        Player1CanPlay = false;
+        CountPlayedCards = 0;
         p1_bid_Score = p2_bid_Score = p3_bid_Score = p4_bid_Score = 0;
         Player1_bid = Player2_bid = Player3_bid = Player4_bid = 0;
         Cansel_corrupt_Joker = false;
@@ -162,9 +173,9 @@ public partial class game_cards
 
         List_AllCards = Deck.Build();
         DealPlayer1();
-        DealOpponent(list_player2, list_player2_dim, list_player2_clv, list_player2_hrt, list_player2_sp, W("panel_player2"));
-        DealOpponent(list_player3, list_player3_dim, list_player3_clv, list_player3_hrt, list_player3_sp, W("panel_player3"));
-        DealOpponent(list_player4, list_player4_dim, list_player4_clv, list_player4_hrt, list_player4_sp, W("panel_player4"));
+        DealOpponent(2, list_player2, list_player2_dim, list_player2_clv, list_player2_hrt, list_player2_sp, W("panel_player2"));
+        DealOpponent(3, list_player3, list_player3_dim, list_player3_clv, list_player3_hrt, list_player3_sp, W("panel_player3"));
+        DealOpponent(4, list_player4, list_player4_dim, list_player4_clv, list_player4_hrt, list_player4_sp, W("panel_player4"));
         SetPlayer_bid();
         SetSpace_Cards();
     }
@@ -256,6 +267,7 @@ public partial class game_cards
             SuitList(1, card.card_type).Add(card);
         }
 
+        _dealtOrder[1] = list_player1.Select(c => c.card_name).ToArray();
         list_player1.Sort();
         W("panel_player1_joker").SetActive(list_player1.Any(Deck.IsJoker));
         foreach (myListCards card in list_player1)
@@ -304,7 +316,7 @@ public partial class game_cards
         return card;
     }
 
-    private void DealOpponent(List<myListCards> hand, List<myListCards> dim, List<myListCards> clv, List<myListCards> hrt, List<myListCards> sp, Widget area)
+    private void DealOpponent(int seat, List<myListCards> hand, List<myListCards> dim, List<myListCards> clv, List<myListCards> hrt, List<myListCards> sp, Widget area)
     {
         hand.Clear();
         dim.Clear();
@@ -326,6 +338,7 @@ public partial class game_cards
             }
         }
 
+        _dealtOrder[seat] = hand.Select(c => c.card_name).ToArray();
         hand.Sort();
         foreach (myListCards card in hand)
         {
@@ -375,15 +388,22 @@ public partial class game_cards
         DestroyGameObj_card(card_name);
     }
 
+    // The holders of dealt cards, in tree order: the only places a card widget lives.
+    private static readonly string[] CardHolders =
+        ["panel_player1", "panel_player1_joker", "panel_player2", "panel_player3", "panel_player4"];
+
     /// <summary>Destroys the first card widget of that name.</summary>
     public void DestroyGameObj_card(string card_name)
     {
-        foreach (Widget w in Scene!.FindAllWithTag(TableNames.CardTag))
+        foreach (string holder in CardHolders)
         {
-            if (w.Name == card_name)
+            foreach (Widget w in W(holder).Children)
             {
-                w.Destroy();
-                return;
+                if (w.Name == card_name && w.Tag == TableNames.CardTag)
+                {
+                    w.Destroy();
+                    return;
+                }
             }
         }
     }

@@ -43,6 +43,15 @@ public partial class game_cards
         }
     }
 
+    /// <summary>
+    /// The score count-up shows a value every frame; the start-seat draw's next step is due when its timer runs
+    /// out (the startblue item takes it over in the very next frame). A host that skips ahead keeps to these.
+    /// </summary>
+    public override double? NextTimedUpdate =>
+        ScoreTime > 0 || (CountRand_Start > 0 && Loading.is_startblue) ? Time.Now
+        : CountRand_Start > 0 ? Time.Now + Math.Max(0f, TimerRand_Start)
+        : null;
+
     private void RunCountUp()
     {
         if (Loading.is_stop_deduct)

@@ -401,10 +401,12 @@ public partial class game_cards
 
     public static List<List_Daily_user_single_game> ReadDailyGames(JsonValue array)
     {
-        var list = new List<List_Daily_user_single_game>();
+        var list = new List<List_Daily_user_single_game>(array.Count);
+        var values = new int[List_Daily_user_single_game.Members.Count];
         foreach (JsonValue item in array.Items)
         {
-            list.Add(List_Daily_user_single_game.FromValues(List_Daily_user_single_game.Members.Select(item.Int).ToArray()));
+            item.ReadInts(List_Daily_user_single_game.Members, values);
+            list.Add(List_Daily_user_single_game.FromValues(values));
         }
 
         return list;

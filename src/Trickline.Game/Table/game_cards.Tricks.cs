@@ -388,7 +388,9 @@ public partial class game_cards
             sound_bid.Play("sound/bid");
         }
 
-        switch (player_win)
+        // After the 13th trick nobody leads: the winner's hand is empty, and a lead handed on would go round the
+        // table with no cards and leave player 1 free to play into the next game before its draw.
+        switch (playGameCount > 13 ? 0 : player_win)
         {
             case 1:
                 Player1CanPlay = true;

@@ -108,9 +108,21 @@ public partial class game_cards : Controller
         return true;
     }
 
+    // The table's widgets by name, found once: the table looks some of them up every frame.
+    private readonly Dictionary<string, Widget> _widgets = new(StringComparer.Ordinal);
+
     /// <summary>A widget of the table by name; the scene builder makes every one the table asks for.</summary>
-    internal Widget W(string name) =>
-        Scene!.FindByName(name) ?? throw new InvalidOperationException($"the card table has no widget \"{name}\"");
+    internal Widget W(string name)
+    {
+        if (_widgets.TryGetValue(name, out Widget? known) && !known.IsDestroyed && known.Name == name)
+        {
+            return known;
+        }
+
+        Widget found = Scene!.FindByName(name) ?? throw new InvalidOperationException($"the card table has no widget \"{name}\"");
+        _widgets[name] = found;
+        return found;
+    }
 
     /// <summary>The four seats' widget of a name pattern, e.g. "Text_Name_player{0}" → seat 1..4.</summary>
     internal Widget Seat(string pattern, int seat) => W(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, seat));

@@ -79,8 +79,8 @@ public partial class game_play_help_items : Controller
         Set_status_icons();
         foreach (ItemButton button in _buttons)
         {
-            int count = HelpItemFields.Count(button.Key);
-            Show(button, count, StateOf(button.Key, count));
+            int count = HelpItemFields.Count(button.Index);
+            Show(button, count, StateOf(button.Index, count));
         }
     }
 
@@ -120,9 +120,11 @@ public partial class game_play_help_items : Controller
     }
 
     /// <summary>Whether a button for this kind takes a tap now, and if not, why.</summary>
-    public ItemButtonState StateOf(string item_type, int item_count)
+    public ItemButtonState StateOf(string item_type, int item_count) => StateOf(HelpItemFields.Index(item_type), item_count);
+
+    private ItemButtonState StateOf(int item, int item_count)
     {
-        if (HelpItemFields.InEffect(item_type))
+        if (HelpItemFields.InEffect(item))
         {
             return ItemButtonState.InEffect;
         }
@@ -132,7 +134,7 @@ public partial class game_play_help_items : Controller
             return ItemButtonState.NoneLeft;
         }
 
-        if (HelpItemFields.IsDealItem(item_type) && !CanDealAgain)
+        if (HelpItemFields.IsDealItem(item) && !CanDealAgain)
         {
             return ItemButtonState.BeforeBidOnly;
         }
@@ -194,6 +196,8 @@ public partial class game_play_help_items : Controller
     private sealed class ItemButton(string key, Widget widget)
     {
         public string Key { get; } = key;
+
+        public int Index { get; } = HelpItemFields.Index(key);
 
         public Widget Widget { get; } = widget;
 

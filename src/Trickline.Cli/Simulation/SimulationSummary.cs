@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Trickline.Game.Autoplay;
+
+namespace Trickline.Cli.Simulation;
+
+/// <summary>A simulation's figures, counted from its game records, as readable text or one JSON object.</summary>
+internal sealed class SimulationSummary
+{
+    private SimulationSummary(SimulationResult result)
+    {
+        Result = result;
+        foreach (GameRecord g in result.Games)
+        {
+            Tricks += g.Tricks.Count;
+            switch (g.Outcome)
+            {
+                case GameOutcomes.Won: LevelsWon++; break;
+                case GameOutcomes.Lost: LevelsLost++; break;
+                case GameOutcomes.Stuck: StuckGames++; break;
+            }
+
+            for (int s = 0; s < 4; s++)
+            {
+                PointsTotal[s] += g.Points[s];
+                if (g.Scored)
+                {
+                    if (g.TricksWon[s] >= g.Bids[s])
+                    {
+                        BidsMade[s]++;
+                    }
+                    else
+                    {
+                        BidsMissed[s]++;
+                    }
+                }
+            }
+
+            foreach (string item in g.ItemsDealt.Union(g.ItemsScored, StringComparer.Ordinal))
+            {
+                GamesWithItem[item] = GamesWithItem.GetValueOrDefault(item) + 1;
+            }
+
+            foreach (string joker in new[] { "joker_b", "joker_c" })
+            {
+                if (g.Hands[0].Contains(joker, StringComparer.Ordinal))
+                {
+                    Player1Jokers[joker] = Player1Jokers.GetValueOrDefault(joker) + 1;
+                }
+            }
+        }
+    }
+
+    public SimulationResult Result { get; }
+
+    public int Tricks { get; }
+
+    public int LevelsWon { get; }
+
+    public int LevelsLost { get; }
+
+    /// <summary>Games ended by the stuck red Joker, which restarts the level.</summary>
+    public int StuckGames { get; }
+
+    public int[] BidsMade { get; } = new int[4];
+
+    public int[] BidsMissed { get; } = new int[4];
+
+    public long[] PointsTotal { get; } = new long[4];
+
+    public SortedDictionary<string, int> GamesWithItem { get; } = new(StringComparer.Ordinal);
+
+    public SortedDictionary<string, int> Player1Jokers { get; } = new(StringComparer.Ordinal);
+
+    public double AverageScore(int seatIndex) => Result.Games.Count == 0 ? 0 : PointsTotal[seatIndex] / (double)Result.Games.Count;
+
+    public static SimulationSummary Of(SimulationResult result) => new(result);
+
+    /// <summary>The summary as one JSON object; everything outside "gamesPerSecond" and "timings" is the same for the same seed.</summary>
+    public string ToJson(bool indented = true)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented }))
+        {
+            SimulationOptions o = Result.Options;
+            json.WriteStartObject();
+            json.WriteNumber("games", Result.Games.Count);
+            json.WriteNumber("seed", o.Seed);
+            json.WriteString("transport", o.Transport.ToString().ToLowerInvariant());
+            json.WriteString("frames", o.FixedFrames ? "fixed" : "fast");
+            json.WriteNumber("players", Result.Players);
+            json.WriteNumber("gamesPerPlayer", o.GamesPerPlayer);
+            json.WriteNumber("tricks", Tricks);
+            json.WriteNumber("levelsWon", LevelsWon);
+            json.WriteNumber("levelsLost", LevelsLost);
+            json.WriteNumber("stuckGames", StuckGames);
+            WriteSeats(json, "bidsMade", i => BidsMade[i]);
+            WriteSeats(json, "bidsMissed", i => BidsMissed[i]);
+            json.WriteStartObject("averageScorePerGame");
+            for (int s = 0; s < 4; s++)
+            {
+                json.WriteNumber(GameLogJson.Seat(s + 1), Math.Round(AverageScore(s), 3));
+            }
+
+            json.WriteEndObject();
+            WriteCounts(json, "itemsSpent", new SortedDictionary<string, int>(Result.ItemsSpent.ToDictionary(), StringComparer.Ordinal));
+            WriteCounts(json, "gamesWithItemInEffect", GamesWithItem);
+            WriteCounts(json, "gamesWithPlayer1Joker", Player1Jokers);
+            json.WriteNumber("cardTaps", Result.CardTaps);
+            json.WriteNumber("refusedCardTaps", Result.RefusedCardTaps);
+            json.WriteNumber("simulatedSeconds", Math.Round(Result.SimulatedSeconds, 3));
+            json.WriteStartArray("invariantFailures");
+            foreach (string failure in Result.InvariantFailures)
+            {
+                json.WriteStringValue(failure);
+            }
+
+            json.WriteEndArray();
+            json.WriteNumber("gamesPerSecond", Math.Round(Result.GamesPerSecond, 1));
+            json.WriteNumber("gamesPerProcessorSecond", Math.Round(Result.GamesPerProcessorSecond, 1));
+            SimulationTimings t = Result.Timings;
+            json.WriteStartObject("timings");
+            json.WriteNumber("elapsedSeconds", Math.Round(t.Elapsed.TotalSeconds, 4));
+            json.WriteNumber("processorSeconds", Math.Round(t.ProcessorTime.TotalSeconds, 4));
+            json.WriteNumber("framesSeconds", Math.Round(t.Frames.TotalSeconds, 4));
+            json.WriteNumber("gameSeconds", Math.Round((t.Frames - t.SendingInFrames).TotalSeconds, 4));
+            json.WriteNumber("sendingInFramesSeconds", Math.Round(t.SendingInFrames.TotalSeconds, 4));
+            json.WriteNumber("waitingSeconds", Math.Round(t.Waiting.TotalSeconds, 4));
+            json.WriteNumber("serviceSeconds", Math.Round(t.Service.TotalSeconds, 4));
+            json.WriteNumber("clientSeconds", Math.Round(Math.Max(0, (t.RoundTrips - t.Service).TotalSeconds), 4));
+            json.WriteNumber("otherSeconds", Math.Round(Math.Max(0, (t.Elapsed - t.Frames - t.Waiting).TotalSeconds), 4));
+            json.WriteNumber("frames", t.FrameCount);
+            json.WriteNumber("requests", t.Requests);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The summary a person reads.</summary>
+    public string ToText()
+    {
+        var text = new StringBuilder();
+        SimulationResult r = Result;
+        SimulationTimings t = r.Timings;
+        text.AppendLine(Inv($"{r.Games.Count} games (seed {r.Options.Seed}) by {r.Players} players over {r.Options.Transport switch { TransportKind.Direct => "the direct transport", TransportKind.TestHost => "the test host", _ => "HTTP" }}, {Tricks} tricks"));
+        text.AppendLine(Inv($"levels won {LevelsWon}, lost {LevelsLost}; stuck red Joker {StuckGames}"));
+        for (int s = 0; s < 4; s++)
+        {
+            text.AppendLine(Inv($"seat {s + 1}: bids made {BidsMade[s]}, missed {BidsMissed[s]}, {AverageScore(s):F1} points a game"));
+        }
+
+        text.AppendLine("items spent: " + (r.ItemsSpent.Count == 0 ? "none" : string.Join(", ", r.ItemsSpent.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => Inv($"{p.Key} {p.Value}")))));
+        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused"));
+        text.AppendLine(r.InvariantFailures.Count == 0 ? "invariants: all hold" : Inv($"invariant failures: {r.InvariantFailures.Count}"));
+        foreach (string failure in r.InvariantFailures.Take(20))
+        {
+            text.AppendLine("  " + failure);
+        }
+
+        text.AppendLine(Inv($"{r.GamesPerSecond:F0} games per second, {r.GamesPerProcessorSecond:F0} per second of processor time ({t.Elapsed.TotalSeconds:F2} s, processor {t.ProcessorTime.TotalSeconds:F2} s; frames {t.Frames.TotalSeconds:F2} s in {t.FrameCount} frames, waiting for replies {t.Waiting.TotalSeconds:F2} s of which the service {t.Service.TotalSeconds:F2} s over {t.Requests} requests)"));
+        return text.ToString();
+    }
+
+    private static void WriteSeats(Utf8JsonWriter json, string name, Func<int, int> value)
+    {
+        json.WriteStartObject(name);
+        for (int s = 0; s < 4; s++)
+        {
+            json.WriteNumber(GameLogJson.Seat(s + 1), value(s));
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void WriteCounts(Utf8JsonWriter json, string name, IEnumerable<KeyValuePair<string, int>> counts)
+    {
+        json.WriteStartObject(name);
+        foreach ((string key, int n) in counts)
+        {
+            json.WriteNumber(key, n);
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,26 @@
+namespace Trickline.Game.Autoplay;
+
+/// <summary>How the automatic player plays: its own seed, and how often it reaches for the extras.</summary>
+public sealed record AutoPlayerOptions
+{
+    /// <summary>Seeds the player's own choices (never the game's random source, so watching does not change the deal).</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Chance, at each bid, of spending a help item first.</summary>
+    public double ItemChance { get; init; } = 0.3;
+
+    /// <summary>The help items it may spend (item keys); all of them when null.</summary>
+    public IReadOnlyList<string>? Items { get; init; }
+
+    /// <summary>The most items spent before one bid.</summary>
+    public int MaxItemsPerBid { get; init; } = 2;
+
+    /// <summary>Chance, per game, of keeping a red Joker back as a last resort instead of playing it at once.</summary>
+    public double PatientJokerChance { get; init; } = 0.5;
+
+    /// <summary>Chance of opening a locked low bid with diamonds when the hand is worth less than every open bid.</summary>
+    public double OpenLockChance { get; init; } = 0.5;
+
+    /// <summary>Chance, after a level is won, of going on to the next level rather than a new chapter.</summary>
+    public double NextLevelChance { get; init; } = 0.7;
+}

@@ -1,0 +1,78 @@
+namespace Trickline.Game.Autoplay;
+
+/// <summary>How a game left its level.</summary>
+public static class GameOutcomes
+{
+    public const string Continues = "continues";
+    public const string Won = "won";
+    public const string Lost = "lost";
+
+    /// <summary>The stuck red Joker rule ended the game after 12 tricks and restarted the level.</summary>
+    public const string Stuck = "stuck";
+
+    /// <summary>The table was left before the game was scored (never by the automatic player).</summary>
+    public const string Abandoned = "abandoned";
+}
+
+/// <summary>One card put into a trick.</summary>
+public readonly record struct PlayRecord(int Seat, string Card);
+
+/// <summary>One trick as it was played: its number, the suit to follow, the cards in play order and its winner.</summary>
+public sealed class TrickRecord
+{
+    public int Trick { get; set; }
+
+    /// <summary>The suit to follow once the first card was down ("dim", "clv", "hrt", "sp"; a Joker lead names a side suit).</summary>
+    public string Suit { get; set; } = "";
+
+    public List<PlayRecord> Plays { get; } = [];
+
+    public int Winner { get; set; }
+}
+
+/// <summary>
+/// What happened in one game, read off the table as it was played: enough to check the rules from outside.
+/// Per-seat values are arrays indexed by seat − 1.
+/// </summary>
+public sealed class GameRecord
+{
+    /// <summary>The game's number in the whole run, from 1.</summary>
+    public int Game { get; set; }
+
+    /// <summary>Which of the run's players (devices and accounts) played it, from 1.</summary>
+    public int Player { get; set; }
+
+    public int Level { get; set; }
+
+    public int Round { get; set; }
+
+    /// <summary>Item keys whose flags were set when the hand was dealt.</summary>
+    public List<string> ItemsDealt { get; set; } = [];
+
+    /// <summary>Item keys whose flags were set when the game was scored (empty for a game that was not).</summary>
+    public List<string> ItemsScored { get; set; } = [];
+
+    /// <summary>The seat drawn to lead the first trick.</summary>
+    public int StartSeat { get; set; }
+
+    /// <summary>Each seat's card codes in the order they were dealt to it.</summary>
+    public string[][] Hands { get; set; } = [[], [], [], []];
+
+    public int[] Bids { get; set; } = new int[4];
+
+    public List<TrickRecord> Tricks { get; } = [];
+
+    public int[] TricksWon { get; set; } = new int[4];
+
+    /// <summary>Each seat's signed change of level score from this game.</summary>
+    public long[] Points { get; set; } = new long[4];
+
+    public long[] ScoresBefore { get; set; } = new long[4];
+
+    public long[] ScoresAfter { get; set; } = new long[4];
+
+    public string Outcome { get; set; } = GameOutcomes.Continues;
+
+    /// <summary>Whether the game was scored (every game but a stuck or abandoned one).</summary>
+    public bool Scored { get; set; }
+}
