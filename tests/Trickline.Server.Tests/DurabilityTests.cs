@@ -79,7 +79,7 @@ public sealed class DurabilityTests
             $"Data Source={Path.Combine(data, "trickline-server.db")};Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT result_id FROM results";
+        command.CommandText = "SELECT result_id FROM result_ids";
         using var reader = command.ExecuteReader();
         var ids = new HashSet<string>();
         while (reader.Read())

@@ -2,7 +2,11 @@ using Trickline.Server.Domain;
 
 namespace Trickline.Server.Storage;
 
-/// <summary>The SQL of stored game results (the board places they earn are kept by a trigger of the schema).</summary>
+/// <summary>
+/// The SQL of stored game results. The results table is kept in the order of each account's days, so storing a
+/// result and reading its day back both work on one short range of one table; the board places are kept by a
+/// trigger of the schema.
+/// </summary>
 internal static class ResultSql
 {
     private static readonly string[] ValueColumns =
@@ -12,26 +16,65 @@ internal static class ResultSql
         "challenge_key",
     ];
 
-    // stored only while the account exists and is not blocked; a repeated result id is ignored by the unique index.
-    // Bound by position: ?1 account, ?2 result id, ?3 time, ?4 day, then the value columns in their order.
-    private static readonly string InsertSql =
-        $"""
-        INSERT OR IGNORE INTO results (account_id, result_id, posted_at, day, {string.Join(", ", ValueColumns)})
-        SELECT ?1, ?2, ?3, ?4, {string.Join(", ", ValueColumns.Select((_, i) => "?" + (i + 5)))}
-        WHERE EXISTS (SELECT 1 FROM accounts WHERE id = ?1 AND blocked = 0)
-        RETURNING id
-        """;
+    // Bound by position: ?1 account, ?2 day, ?3 arrival number, ?4 time, then the value columns in their order.
+    private static readonly string Columns = $"account_id, day, seq, posted_at, {string.Join(", ", ValueColumns)}";
+    private static readonly string Values = string.Join(", ", Enumerable.Range(1, 4 + ValueColumns.Length).Select(i => "?" + i));
+
+    private const string IfLive = "WHERE EXISTS (SELECT 1 FROM accounts WHERE id = ?1 AND blocked = 0)";
+
+    private static readonly string InsertSql = $"INSERT INTO results ({Columns}) VALUES ({Values})";
+
+    // stored only while the account exists and is not blocked
+    private static readonly string InsertIfLiveSql = $"INSERT INTO results ({Columns}) SELECT {Values} {IfLive}";
+
+    // a result id is claimed once per account, and only while the account exists and is not blocked
+    private const string ClaimIdSql = $"INSERT OR IGNORE INTO result_ids (account_id, result_id) SELECT ?1, ?2 {IfLive}";
 
     private static readonly string SelectDaySql =
-        $"SELECT posted_at, day, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = $a AND day = $day ORDER BY id";
+        $"SELECT posted_at, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = ?1 AND day = ?2 ORDER BY seq";
 
-    public static ResultOutcome Add(SqlSession session, long accountId, GameResult result, string postedAt, string day)
+    /// <summary>Stores the result (once per result id) and reads the account's day back in the same transaction.</summary>
+    public static ResultAdded Add(SqlSession session, ResultSequence sequence, long accountId, GameResult result,
+        string postedAt, string day)
     {
-        var insert = session.Raw(InsertSql)
-            .Bind(1, accountId)
-            .Bind(2, result.ResultId)
-            .Bind(3, postedAt)
-            .Bind(4, day)
+        var outcome = Store(session, sequence, accountId, result, postedAt, day);
+        return new ResultAdded(outcome, outcome is ResultOutcome.Stored or ResultOutcome.AlreadyStored
+            ? OfDay(session, accountId, day)
+            : []);
+    }
+
+    private static ResultOutcome Store(SqlSession session, ResultSequence sequence, long accountId, GameResult result,
+        string postedAt, string day)
+    {
+        if (result.ResultId is { } resultId)
+        {
+            if (session.Raw(ClaimIdSql).Bind(1, accountId).Bind(2, resultId).Run() == 0)
+            {
+                return WhyNotStored(session, accountId);
+            }
+            Bind(session.Raw(InsertSql), accountId, sequence.Next(), result, postedAt, day).Run();
+            return ResultOutcome.Stored;
+        }
+        return Bind(session.Raw(InsertIfLiveSql), accountId, sequence.Next(), result, postedAt, day).Run() == 1
+            ? ResultOutcome.Stored
+            : WhyNotStored(session, accountId);
+    }
+
+    // rare, so it costs a second look: a live account here means its result id was claimed before
+    private static ResultOutcome WhyNotStored(SqlSession session, long accountId) =>
+        session.Command("SELECT blocked FROM accounts WHERE id = $a").With("$a", accountId).ExecuteScalar() switch
+        {
+            null => ResultOutcome.AccountGone,
+            0L => ResultOutcome.AlreadyStored,
+            _ => ResultOutcome.Blocked,
+        };
+
+    private static RawStatement Bind(RawStatement insert, long accountId, long seq, GameResult result, string postedAt, string day)
+    {
+        insert.Bind(1, accountId)
+            .Bind(2, day)
+            .Bind(3, seq)
+            .Bind(4, postedAt)
             .Bind(5, result.Diamond)
             .Bind(6, result.TotalCoins)
             .Bind(7, result.Level)
@@ -49,57 +92,53 @@ internal static class ResultSql
         {
             insert.Bind(18 + i, result.ItemsUsed[i]);
         }
-        insert.Bind(18 + ItemKeys.Count, result.RoundScore).Bind(19 + ItemKeys.Count, result.ChallengeKey);
-        if (insert.StepForLong() is not null)
-        {
-            return ResultOutcome.Stored;
-        }
-        // nothing stored: say why (rare, so it costs a second look)
-        var blocked = session.Command("SELECT blocked FROM accounts WHERE id = $a").With("$a", accountId).ExecuteScalar();
-        return blocked switch
-        {
-            null => ResultOutcome.AccountGone,
-            0L => ResultOutcome.AlreadyStored,
-            _ => ResultOutcome.Blocked,
-        };
+        return insert.Bind(18 + ItemKeys.Count, result.RoundScore).Bind(19 + ItemKeys.Count, result.ChallengeKey);
     }
 
+    /// <summary>The account's results of the day, in arrival order.</summary>
     public static IReadOnlyList<StoredResult> OfDay(SqlSession session, long accountId, string day)
     {
         var list = new List<StoredResult>();
-        using var reader = session.Command(SelectDaySql).With("$a", accountId).With("$day", day).ExecuteReader();
-        while (reader.Read())
+        var select = session.Raw(SelectDaySql).Bind(1, accountId).Bind(2, day);
+        try
         {
-            const int v = 2;
-            var items = new int[ItemKeys.Count];
-            for (var i = 0; i < items.Length; i++)
+            while (select.Next())
             {
-                items[i] = reader.Int(v + 13 + i);
-            }
-            list.Add(new StoredResult
-            {
-                PostedAt = reader.GetString(0),
-                Day = reader.GetString(1),
-                Result = new GameResult
+                const int v = 1;
+                var items = new int[ItemKeys.Count];
+                for (var i = 0; i < items.Length; i++)
                 {
-                    Diamond = reader.Int(v),
-                    TotalCoins = reader.Int(v + 1),
-                    Level = reader.Int(v + 2),
-                    GameRoundNum = reader.Int(v + 3),
-                    GameScore = reader.GetDouble(v + 4),
-                    DeviceType = reader.Int(v + 5),
-                    TotalLevelScore = reader.GetInt64(v + 6),
-                    DiamondBidOpen = reader.Int(v + 7),
-                    JokerB = reader.Int(v + 8),
-                    JokerC = reader.Int(v + 9),
-                    WinLoss = reader.Int(v + 10),
-                    Bid = reader.Int(v + 11),
-                    BidScore = reader.Int(v + 12),
-                    ItemsUsed = items,
-                    RoundScore = reader.GetDouble(v + 13 + ItemKeys.Count),
-                    ChallengeKey = reader.GetString(v + 14 + ItemKeys.Count),
-                },
-            });
+                    items[i] = select.Int(v + 13 + i);
+                }
+                list.Add(new StoredResult
+                {
+                    PostedAt = select.Text(0),
+                    Day = day,
+                    Result = new GameResult
+                    {
+                        Diamond = select.Int(v),
+                        TotalCoins = select.Int(v + 1),
+                        Level = select.Int(v + 2),
+                        GameRoundNum = select.Int(v + 3),
+                        GameScore = select.Double(v + 4),
+                        DeviceType = select.Int(v + 5),
+                        TotalLevelScore = select.Long(v + 6),
+                        DiamondBidOpen = select.Int(v + 7),
+                        JokerB = select.Int(v + 8),
+                        JokerC = select.Int(v + 9),
+                        WinLoss = select.Int(v + 10),
+                        Bid = select.Int(v + 11),
+                        BidScore = select.Int(v + 12),
+                        ItemsUsed = items,
+                        RoundScore = select.Double(v + 13 + ItemKeys.Count),
+                        ChallengeKey = select.Text(v + 14 + ItemKeys.Count),
+                    },
+                });
+            }
+        }
+        finally
+        {
+            select.Reset();
         }
         return list;
     }

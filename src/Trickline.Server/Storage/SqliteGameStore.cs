@@ -7,6 +7,7 @@ internal sealed class SqliteGameStore : IGameStore
 {
     private readonly ReadPool readers;
     private readonly WriteQueue writer;
+    private readonly ResultSequence sequence;
     private readonly Checkpointer checkpointer;
     private readonly KeyCache keys = new();
 
@@ -17,7 +18,9 @@ internal sealed class SqliteGameStore : IGameStore
     {
         Database = database;
         readers = new ReadPool(database.OpenReader, ReaderCount);
-        writer = new WriteQueue(database.OpenWriter());
+        var writerSession = database.OpenWriter();
+        sequence = ResultSequence.Load(writerSession);
+        writer = new WriteQueue(writerSession, sequence.Save, database.Durable ? CommitSync.ForLog(database.LogPath) : null);
         checkpointer = new Checkpointer(database.OpenCheckpointer());
     }
 
@@ -63,8 +66,10 @@ internal sealed class SqliteGameStore : IGameStore
         keys.Forget(keyHash);
     }
 
-    public Task<ResultOutcome> AddResultAsync(long accountId, GameResult result, string postedAt, string day) =>
-        writer.Enqueue(s => ResultSql.Add(s, accountId, result, postedAt, day));
+    // the day list is read by the writer, right after the insert: its pages are the ones just written and still
+    // in the writer's cache, where a reader would start from an empty cache after every commit
+    public Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day) =>
+        writer.Enqueue(s => ResultSql.Add(s, sequence, accountId, result, postedAt, day));
 
     public Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day) =>
         readers.RunAsync(s => ResultSql.OfDay(s, accountId, day));

@@ -4,9 +4,10 @@ namespace Trickline.Server.Storage;
 
 /// <summary>
 /// The one writer. Requests queue their writes here; the writer takes every write that is waiting, runs them
-/// in one transaction and commits them together, and only then answers each of them. So many clients share one
-/// commit, and no request is told "stored" before its write is on disk. A write that fails is not allowed to
-/// sink the others: the batch is then run again one write per transaction.
+/// in one transaction and commits them together, and only then answers each of them (after the commit is on the
+/// disk, when a <see cref="CommitSync"/> is given). So many clients share one commit, and no request is told
+/// "stored" before its write is safe. A write that fails is not allowed to sink the others: the batch is then run
+/// again one write per transaction.
 /// </summary>
 internal sealed class WriteQueue : IAsyncDisposable
 {
@@ -15,11 +16,18 @@ internal sealed class WriteQueue : IAsyncDisposable
     private readonly Channel<IWriteJob> jobs =
         Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SqlSession session;
+    private readonly Action<SqlSession>? beforeCommit;
+    private readonly CommitSync? sync;
     private readonly Thread thread;
 
-    public WriteQueue(SqlSession session)
+    /// <param name="session">The writer's connection; the queue owns it from now on.</param>
+    /// <param name="beforeCommit">Runs last in every transaction (to save what the writes keep in memory).</param>
+    /// <param name="sync">Makes each commit durable before its writes are answered; none answers them at once.</param>
+    public WriteQueue(SqlSession session, Action<SqlSession>? beforeCommit = null, CommitSync? sync = null)
     {
         this.session = session;
+        this.beforeCommit = beforeCommit;
+        this.sync = sync;
         // a thread of its own: a writer that had to wait for the thread pool each time it woke would add that wait
         // to every request
         thread = new Thread(Run) { IsBackground = true, Name = "Trickline writer" };
@@ -69,6 +77,7 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 job.Run(session);
             }
+            beforeCommit?.Invoke(session);
             session.Commit();
         }
         catch (Exception)
@@ -76,11 +85,21 @@ internal sealed class WriteQueue : IAsyncDisposable
             session.Rollback();
             return false;
         }
-        foreach (var job in batch)
+        Committed(batch.ToArray());
+        return true;
+    }
+
+    private void Committed(IReadOnlyList<IWriteJob> jobs)
+    {
+        if (sync is not null)
+        {
+            sync.Written(jobs);
+            return;
+        }
+        foreach (var job in jobs)
         {
             job.Complete();
         }
-        return true;
     }
 
     private void CommitOneByOne(List<IWriteJob> batch)
@@ -91,6 +110,7 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 session.Begin();
                 job.Run(session);
+                beforeCommit?.Invoke(session);
                 session.Commit();
             }
             catch (Exception e)
@@ -99,7 +119,7 @@ internal sealed class WriteQueue : IAsyncDisposable
                 job.Fail(e);
                 continue;
             }
-            job.Complete();
+            Committed([job]);
         }
     }
 
@@ -107,16 +127,16 @@ internal sealed class WriteQueue : IAsyncDisposable
     {
         jobs.Writer.TryComplete();
         await Task.Run(thread.Join).ConfigureAwait(false);
+        if (sync is not null)
+        {
+            await sync.DisposeAsync().ConfigureAwait(false);
+        }
         session.Dispose();
     }
 
-    private interface IWriteJob
+    private interface IWriteJob : IAcknowledgeable
     {
         void Run(SqlSession session);
-
-        void Complete();
-
-        void Fail(Exception error);
     }
 
     private sealed class WriteJob<T>(Func<SqlSession, T> work) : IWriteJob
