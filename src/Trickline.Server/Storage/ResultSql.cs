@@ -4,7 +4,7 @@ namespace Trickline.Server.Storage;
 
 /// <summary>
 /// The SQL of stored game results. The results table is kept in the order of each account's days, so storing a
-/// result and reading its day back both work on one short range of one table; the board places are kept by a
+/// result and reading a day back both work on one short range of one table; the board places are kept by a
 /// trigger of the schema.
 /// </summary>
 internal static class ResultSql
@@ -33,17 +33,8 @@ internal static class ResultSql
     private static readonly string SelectDaySql =
         $"SELECT posted_at, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = ?1 AND day = ?2 ORDER BY seq";
 
-    /// <summary>Stores the result (once per result id) and reads the account's day back in the same transaction.</summary>
-    public static ResultAdded Add(SqlSession session, ResultSequence sequence, long accountId, GameResult result,
-        string postedAt, string day)
-    {
-        var outcome = Store(session, sequence, accountId, result, postedAt, day);
-        return new ResultAdded(outcome, outcome is ResultOutcome.Stored or ResultOutcome.AlreadyStored
-            ? OfDay(session, accountId, day)
-            : []);
-    }
-
-    private static ResultOutcome Store(SqlSession session, ResultSequence sequence, long accountId, GameResult result,
+    /// <summary>Stores the result, once per result id, if its account is live.</summary>
+    public static ResultOutcome Store(SqlSession session, ResultSequence sequence, long accountId, GameResult result,
         string postedAt, string day)
     {
         if (result.ResultId is { } resultId)

@@ -46,8 +46,8 @@ internal sealed class SqliteDatabase
         {
             throw new InvalidOperationException($"the database cannot keep a write-ahead log here (journal mode {mode})");
         }
-        // a log that was started over is cut back to this size (16 MB)
-        session.Execute("PRAGMA journal_size_limit = 16777216");
+        // a log that was started over is cut back to this size (64 MB, see Checkpointer)
+        session.Execute("PRAGMA journal_size_limit = 67108864");
         Schema.Migrate(session);
         return database;
     }

@@ -16,17 +16,17 @@ internal sealed class WriteQueue : IAsyncDisposable
     private readonly Channel<IWriteJob> jobs =
         Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SqlSession session;
-    private readonly Action<SqlSession>? beforeCommit;
+    private readonly IWriterState? state;
     private readonly CommitSync? sync;
     private readonly Thread thread;
 
     /// <param name="session">The writer's connection; the queue owns it from now on.</param>
-    /// <param name="beforeCommit">Runs last in every transaction (to save what the writes keep in memory).</param>
+    /// <param name="state">What the writes keep in memory, saved in each transaction and dropped at a rollback.</param>
     /// <param name="sync">Makes each commit durable before its writes are answered; none answers them at once.</param>
-    public WriteQueue(SqlSession session, Action<SqlSession>? beforeCommit = null, CommitSync? sync = null)
+    public WriteQueue(SqlSession session, IWriterState? state = null, CommitSync? sync = null)
     {
         this.session = session;
-        this.beforeCommit = beforeCommit;
+        this.state = state;
         this.sync = sync;
         // a thread of its own: a writer that had to wait for the thread pool each time it woke would add that wait
         // to every request
@@ -77,16 +77,22 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 job.Run(session);
             }
-            beforeCommit?.Invoke(session);
+            state?.BeforeCommit(session);
             session.Commit();
         }
         catch (Exception)
         {
-            session.Rollback();
+            RollBack();
             return false;
         }
         Committed(batch.ToArray());
         return true;
+    }
+
+    private void RollBack()
+    {
+        session.Rollback();
+        state?.RolledBack();
     }
 
     private void Committed(IReadOnlyList<IWriteJob> jobs)
@@ -96,10 +102,15 @@ internal sealed class WriteQueue : IAsyncDisposable
             sync.Written(jobs);
             return;
         }
-        foreach (var job in jobs)
+        // answered from the thread pool, in one work item: waking a pool thread for each request would be the
+        // writer's own time, between two commits
+        ThreadPool.UnsafeQueueUserWorkItem(static jobs =>
         {
-            job.Complete();
-        }
+            foreach (var job in jobs)
+            {
+                job.Complete();
+            }
+        }, jobs, preferLocal: false);
     }
 
     private void CommitOneByOne(List<IWriteJob> batch)
@@ -110,12 +121,12 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 session.Begin();
                 job.Run(session);
-                beforeCommit?.Invoke(session);
+                state?.BeforeCommit(session);
                 session.Commit();
             }
             catch (Exception e)
             {
-                session.Rollback();
+                RollBack();
                 job.Fail(e);
                 continue;
             }
