@@ -47,13 +47,16 @@ public sealed class WriterTests : IAsyncLifetime
         Assert.Single(reply.OfDay);
         Assert.Equal(ResultOutcome.AlreadyStored, again.Outcome);
         Assert.Single(again.OfDay);
+        // the places it earned on its first run were rolled back with it, and earned again
+        var places = await PlacesAsync(account);
+        Assert.Equal([30L, 30L], places);
     }
 
     [Fact]
     public async Task The_day_list_of_a_deleted_account_is_not_handed_to_the_next_account()
     {
         var first = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, NewAccount()).AccountId);
-        await writer.Enqueue(s => results.Add(s, first, Result("r-1"), $"{Today} 10:00:00", Today));
+        await writer.Enqueue(s => results.Add(s, first, Result("r-1", levelScore: 90), $"{Today} 10:00:00", Today));
         await writer.Enqueue(s =>
         {
             AccountSql.Delete(s, first, [1], $"{Today} 10:00:01");
@@ -67,10 +70,22 @@ public sealed class WriterTests : IAsyncLifetime
 
         Assert.Equal(first, next);
         Assert.Equal($"{Today} 10:00:02", Assert.Single(reply.OfDay).PostedAt);
+        // nor its board places: the new account's lower score is its place
+        var places = await PlacesAsync(next);
+        Assert.Equal([30L, 30L], places);
     }
 
-    private static GameResult Result(string resultId) =>
-        new() { Level = 1, ItemsUsed = new int[ItemKeys.Count], ChallengeKey = "", ResultId = resultId };
+    // the account's all-time and daily place at level 1
+    private Task<long[]> PlacesAsync(long account) => writer.Enqueue(s =>
+        new[] { "level_best", "daily_best" }
+            .Select(table => (long)s.Command($"SELECT tot_score FROM {table} WHERE account_id = $a AND level = 1")
+                .With("$a", account).ExecuteScalar()!)
+            .ToArray());
+
+    private static GameResult Result(string resultId, long levelScore = 30) => new()
+    {
+        Level = 1, TotalLevelScore = levelScore, ItemsUsed = new int[ItemKeys.Count], ChallengeKey = "", ResultId = resultId,
+    };
 
     private static NewAccount NewAccount()
     {

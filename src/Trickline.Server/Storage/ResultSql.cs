@@ -4,8 +4,7 @@ namespace Trickline.Server.Storage;
 
 /// <summary>
 /// The SQL of stored game results. The results table is kept in the order of each account's days, so storing a
-/// result and reading a day back both work on one short range of one table; the board places are kept by a
-/// trigger of the schema.
+/// result and reading a day back both work on one short range of one table.
 /// </summary>
 internal static class ResultSql
 {
@@ -33,9 +32,9 @@ internal static class ResultSql
     private static readonly string SelectDaySql =
         $"SELECT posted_at, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = ?1 AND day = ?2 ORDER BY seq";
 
-    /// <summary>Stores the result, once per result id, if its account is live.</summary>
-    public static ResultOutcome Store(SqlSession session, ResultSequence sequence, long accountId, GameResult result,
-        string postedAt, string day)
+    /// <summary>Stores the result with its arrival number, once per result id, if its account is live.</summary>
+    public static ResultOutcome Store(SqlSession session, long accountId, long seq, GameResult result, string postedAt,
+        string day)
     {
         if (result.ResultId is { } resultId)
         {
@@ -43,10 +42,10 @@ internal static class ResultSql
             {
                 return WhyNotStored(session, accountId);
             }
-            Bind(session.Raw(InsertSql), accountId, sequence.Next(), result, postedAt, day).Run();
+            Bind(session.Raw(InsertSql), accountId, seq, result, postedAt, day).Run();
             return ResultOutcome.Stored;
         }
-        return Bind(session.Raw(InsertIfLiveSql), accountId, sequence.Next(), result, postedAt, day).Run() == 1
+        return Bind(session.Raw(InsertIfLiveSql), accountId, seq, result, postedAt, day).Run() == 1
             ? ResultOutcome.Stored
             : WhyNotStored(session, accountId);
     }

@@ -128,7 +128,9 @@ internal static class Schema
         // - seq, the arrival number (counters.result_seq holds the last one given), replaces the rowid; the old ids
         //   are kept as seq, so the boards' "reached first" stays as it was;
         // - no foreign keys: deleting an account deletes its rows itself, and a result is stored only after its
-        //   account was found live, so checking the key again on every insert was work for nothing.
+        //   account was found live, so checking the key again on every insert was work for nothing;
+        // - no trigger: the writer keeps the board places itself (BoardPlaces), and writes one only when a result
+        //   betters it, where the trigger looked both places up for every result.
         $"""
         CREATE TABLE results_v2 (
             account_id INTEGER NOT NULL,
@@ -200,23 +202,6 @@ internal static class Schema
         ALTER TABLE daily_best_v2 RENAME TO daily_best;
         CREATE INDEX daily_best_rank ON daily_best(day, level, tot_score DESC, round, reached_id);
         CREATE INDEX daily_best_account ON daily_best(account_id);
-
-        -- a place is bettered by a higher level score, or by the same score in fewer rounds
-        CREATE TRIGGER results_best AFTER INSERT ON results
-        BEGIN
-            INSERT INTO level_best (account_id, level, tot_score, round, reached_id)
-            VALUES (NEW.account_id, NEW.level, NEW.total_level_score, NEW.game_round_num, NEW.seq)
-            ON CONFLICT (account_id, level) DO UPDATE SET
-                tot_score = excluded.tot_score, round = excluded.round, reached_id = excluded.reached_id
-            WHERE excluded.tot_score > level_best.tot_score
-               OR (excluded.tot_score = level_best.tot_score AND excluded.round < level_best.round);
-            INSERT INTO daily_best (day, level, account_id, tot_score, round, reached_id)
-            VALUES (NEW.day, NEW.level, NEW.account_id, NEW.total_level_score, NEW.game_round_num, NEW.seq)
-            ON CONFLICT (day, level, account_id) DO UPDATE SET
-                tot_score = excluded.tot_score, round = excluded.round, reached_id = excluded.reached_id
-            WHERE excluded.tot_score > daily_best.tot_score
-               OR (excluded.tot_score = daily_best.tot_score AND excluded.round < daily_best.round);
-        END;
         """,
     ];
 
