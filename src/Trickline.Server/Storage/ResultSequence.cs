@@ -2,38 +2,58 @@ namespace Trickline.Server.Storage;
 
 /// <summary>
 /// The arrival numbers of results (their order of the day, and "who reached a score first" on the boards). The
-/// writer hands them out from memory and saves the last one given in each transaction that used one, so a number is
-/// never given twice, across restarts too; a transaction that was rolled back leaves a gap, which is harmless.
-/// Used on the writer's thread only.
+/// writer hands them out from memory out of a block it has reserved in the database: when a block runs out, the
+/// transaction that takes its first number reserves the next. So a number is never given twice, across restarts
+/// too, and the counter is written once per block rather than with every commit; a restart or a rolled-back
+/// transaction leaves a gap, which is harmless. Used on the writer's thread only.
 /// </summary>
 internal sealed class ResultSequence
 {
     private const string SelectSql = "SELECT value FROM counters WHERE name = 'result_seq'";
-    private const string SaveSql = "UPDATE counters SET value = ?1 WHERE name = 'result_seq'";
+    private const string ReserveSql = "UPDATE counters SET value = ?1 WHERE name = 'result_seq'";
+    private const long Block = 1000;
 
     private long last;
-    private long saved;
+    private long reserved;
+    private bool reserving;
 
-    private ResultSequence(long last)
+    private ResultSequence(long reserved)
     {
-        this.last = last;
-        saved = last;
+        last = reserved;
+        this.reserved = reserved;
     }
 
+    /// <summary>Starts after the last number reserved: the numbers given from it before a restart are unknown.</summary>
     public static ResultSequence Load(SqlSession session) =>
         new((long)(session.Command(SelectSql).ExecuteScalar()
             ?? throw new InvalidOperationException("the database has no result counter")));
 
-    public long Next() => ++last;
+    public long Next()
+    {
+        if (last == reserved)
+        {
+            reserved += Block;
+            reserving = true;
+        }
+        return ++last;
+    }
 
-    /// <summary>Saves the last number given, in the transaction that is about to commit.</summary>
+    /// <summary>Saves a new reservation in the transaction that is about to commit.</summary>
     public void Save(SqlSession session)
     {
-        if (last == saved)
+        if (!reserving)
         {
             return;
         }
-        session.Raw(SaveSql).Bind(1, last).Run();
-        saved = last;
+        session.Raw(ReserveSql).Bind(1, reserved).Run();
+        reserving = false;
+    }
+
+    /// <summary>The transaction was rolled back, a reservation in it too: the next number reserves again, past
+    /// every number given so far.</summary>
+    public void RolledBack()
+    {
+        reserved = last;
+        reserving = false;
     }
 }

@@ -41,6 +41,7 @@ internal sealed class ResultWriter(ResultSequence sequence) : IWriterState
 
     public void RolledBack()
     {
+        sequence.RolledBack();
         dayLists.Clear();
         places.Clear();
     }
