@@ -85,8 +85,12 @@ public sealed class DurabilityTests
             using var again = new HttpClient { BaseAddress = second.BaseAddress };
 
             var reply = await PostScoreAsync(again, key, device, 3);
+            // a result posted before the restart, posted again
+            var repeated = await PostScoreAsync(again, key, device, 2);
 
             Assert.Equal([1, 2, 3], reply.GetProperty("list_daily_user_single_game").EnumerateArray()
+                .Select(r => r.GetProperty("game_score").GetInt32()));
+            Assert.Equal([1, 2, 3], repeated.GetProperty("list_daily_user_single_game").EnumerateArray()
                 .Select(r => r.GetProperty("game_score").GetInt32()));
         }
         finally
@@ -123,7 +127,7 @@ public sealed class DurabilityTests
             $"Data Source={Path.Combine(data, "trickline-server.db")};Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT result_id FROM result_ids";
+        command.CommandText = "SELECT result_id FROM results";
         using var reader = command.ExecuteReader();
         var ids = new HashSet<string>();
         while (reader.Read())

@@ -3,40 +3,36 @@ using Trickline.Server.Domain;
 namespace Trickline.Server.Storage;
 
 /// <summary>
-/// The day lists of the accounts that posted lately, as the writer last stored or read them, so a result's reply
-/// need not read back and decode the whole day it already knows. Every result goes through the writer, so a list
-/// here stays what the database holds: a result is added to it as it is stored, the list of an account that is
-/// deleted is dropped, and a rolled-back transaction drops them all (a list may have been added to in it). A list of
-/// another day is read afresh. Used on the writer's thread only; the lists handed out are never changed afterwards.
+/// The day lists of the accounts that posted lately, as the writer last stored or read them, with their result ids,
+/// so a result's reply need not read back and decode the whole day it already knows, and a retried post of the day
+/// is found without a look into the database. Every result goes through the writer, so a list here stays what the
+/// database holds: a result is added to it as it is stored, the list of an account that is deleted is dropped, and a
+/// rolled-back transaction drops them all (a list may have been added to in it). Used on the writer's thread only;
+/// the lists handed out are never changed afterwards.
 /// </summary>
 internal sealed class DayLists
 {
     // about 30 MB at 250 bytes a result; past that all are dropped and the active accounts read theirs back
     private const int MaxResults = 120_000;
 
-    private readonly Dictionary<long, (string Day, StoredResult[] Results)> lists = [];
+    private readonly Dictionary<long, DayList> lists = [];
     private int results;
 
-    /// <summary>The account's results of the day, read from the database (in the writer's transaction) when not
-    /// known here.</summary>
-    public StoredResult[] Of(SqlSession session, long accountId, string day)
-    {
-        if (lists.TryGetValue(accountId, out var known) && known.Day == day)
-        {
-            return known.Results;
-        }
-        return Keep(accountId, day, [.. ResultSql.OfDay(session, accountId, day)]);
-    }
+    /// <summary>The account's list of the day, when it is known here.</summary>
+    public DayList? Known(long accountId, string day) =>
+        lists.TryGetValue(accountId, out var known) && known.Day == day ? known : null;
 
-    /// <summary>The account's results of the day with one just stored (in the writer's transaction) added.</summary>
-    public StoredResult[] Stored(SqlSession session, long accountId, string day, StoredResult added)
+    /// <summary>Keeps the account's list (in place of one it had).</summary>
+    public DayList Keep(long accountId, DayList list)
     {
-        if (lists.TryGetValue(accountId, out var known) && known.Day == day)
+        Forget(accountId);
+        if (results + list.Results.Length > MaxResults)
         {
-            return Keep(accountId, day, [.. known.Results, added]);
+            Clear();
         }
-        // the database's list already holds the new result
-        return Keep(accountId, day, [.. ResultSql.OfDay(session, accountId, day)]);
+        lists[accountId] = list;
+        results += list.Results.Length;
+        return list;
     }
 
     public void Forget(long accountId)
@@ -53,16 +49,23 @@ internal sealed class DayLists
         lists.Clear();
         results = 0;
     }
+}
 
-    private StoredResult[] Keep(long accountId, string day, StoredResult[] list)
+/// <summary>An account's results of one day, in arrival order.</summary>
+/// <param name="Behind">Whether the account has results of a later day (the server's clock went back).</param>
+internal sealed record DayList(string Day, StoredResult[] Results, bool Behind)
+{
+    public bool Holds(string resultId)
     {
-        Forget(accountId);
-        if (results + list.Length > MaxResults)
+        foreach (var stored in Results)
         {
-            Clear();
+            if (stored.Result.ResultId == resultId)
+            {
+                return true;
+            }
         }
-        lists[accountId] = (day, list);
-        results += list.Length;
-        return list;
+        return false;
     }
+
+    public DayList With(StoredResult added) => this with { Results = [.. Results, added] };
 }

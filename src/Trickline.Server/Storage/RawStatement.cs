@@ -74,6 +74,9 @@ internal sealed class RawStatement : IDisposable
 
     public string Text(int column) => raw.sqlite3_column_text(statement, column).utf8_to_string() ?? "";
 
+    public string? TextOrNull(int column) =>
+        raw.sqlite3_column_type(statement, column) == raw.SQLITE_NULL ? null : Text(column);
+
     /// <summary>Makes the statement ready to be bound and run again, and lets go of its read of the database.</summary>
     public void Reset()
     {

@@ -4,7 +4,8 @@ namespace Trickline.Server.Storage;
 
 /// <summary>
 /// The SQL of stored game results. The results table is kept in the order of each account's days, so storing a
-/// result and reading a day back both work on one short range of one table.
+/// result and reading a day back both work on one short range of one table. A result's id is in its row; the
+/// result_ids table holds the ids of an account's days before its latest one (see <see cref="ResultWriter"/>).
 /// </summary>
 internal static class ResultSql
 {
@@ -15,77 +16,103 @@ internal static class ResultSql
         "challenge_key",
     ];
 
-    // Bound by position: ?1 account, ?2 day, ?3 arrival number, ?4 time, then the value columns in their order.
-    private static readonly string Columns = $"account_id, day, seq, posted_at, {string.Join(", ", ValueColumns)}";
-    private static readonly string Values = string.Join(", ", Enumerable.Range(1, 4 + ValueColumns.Length).Select(i => "?" + i));
-
-    private const string IfLive = "WHERE EXISTS (SELECT 1 FROM accounts WHERE id = ?1 AND blocked = 0)";
-
-    private static readonly string InsertSql = $"INSERT INTO results ({Columns}) VALUES ({Values})";
+    // Bound by position: ?1 account, ?2 day, ?3 arrival number, ?4 result id, ?5 time, then the value columns.
+    private static readonly string Columns = $"account_id, day, seq, result_id, posted_at, {string.Join(", ", ValueColumns)}";
+    private static readonly string Values = string.Join(", ", Enumerable.Range(1, 5 + ValueColumns.Length).Select(i => "?" + i));
 
     // stored only while the account exists and is not blocked
-    private static readonly string InsertIfLiveSql = $"INSERT INTO results ({Columns}) SELECT {Values} {IfLive}";
-
-    // a result id is claimed once per account, and only while the account exists and is not blocked
-    private const string ClaimIdSql = $"INSERT OR IGNORE INTO result_ids (account_id, result_id) SELECT ?1, ?2 {IfLive}";
+    private static readonly string InsertSql =
+        $"INSERT INTO results ({Columns}) SELECT {Values} WHERE EXISTS (SELECT 1 FROM accounts WHERE id = ?1 AND blocked = 0)";
 
     private static readonly string SelectDaySql =
-        $"SELECT posted_at, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = ?1 AND day = ?2 ORDER BY seq";
+        $"SELECT posted_at, result_id, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = ?1 AND day = ?2 ORDER BY seq";
 
-    /// <summary>Stores the result with its arrival number, once per result id, if its account is live.</summary>
-    public static ResultOutcome Store(SqlSession session, long accountId, long seq, GameResult result, string postedAt,
-        string day)
+    private const string LatestDaySql = "SELECT day FROM results WHERE account_id = ?1 ORDER BY day DESC, seq DESC LIMIT 1";
+
+    private const string CopyDayIdsSql =
+        """
+        INSERT OR IGNORE INTO result_ids (account_id, result_id)
+        SELECT account_id, result_id FROM results WHERE account_id = ?1 AND day = ?2 AND result_id IS NOT NULL
+        """;
+
+    private const string AddIdSql = "INSERT OR IGNORE INTO result_ids (account_id, result_id) VALUES (?1, ?2)";
+
+    private const string IdCopiedSql = "SELECT 1 FROM result_ids WHERE account_id = ?1 AND result_id = ?2";
+
+    /// <summary>Stores the result with its arrival number if its account is live; false when it is not.</summary>
+    public static bool Insert(SqlSession session, long accountId, long seq, GameResult result, string postedAt, string day)
     {
-        if (result.ResultId is { } resultId)
+        var insert = session.Raw(InsertSql)
+            .Bind(1, accountId)
+            .Bind(2, day)
+            .Bind(3, seq)
+            .Bind(4, result.ResultId)
+            .Bind(5, postedAt)
+            .Bind(6, result.Diamond)
+            .Bind(7, result.TotalCoins)
+            .Bind(8, result.Level)
+            .Bind(9, result.GameRoundNum)
+            .Bind(10, result.GameScore)
+            .Bind(11, result.DeviceType)
+            .Bind(12, result.TotalLevelScore)
+            .Bind(13, result.DiamondBidOpen)
+            .Bind(14, result.JokerB)
+            .Bind(15, result.JokerC)
+            .Bind(16, result.WinLoss)
+            .Bind(17, result.Bid)
+            .Bind(18, result.BidScore);
+        for (var i = 0; i < ItemKeys.Count; i++)
         {
-            if (session.Raw(ClaimIdSql).Bind(1, accountId).Bind(2, resultId).Run() == 0)
-            {
-                return WhyNotStored(session, accountId);
-            }
-            Bind(session.Raw(InsertSql), accountId, seq, result, postedAt, day).Run();
-            return ResultOutcome.Stored;
+            insert.Bind(19 + i, result.ItemsUsed[i]);
         }
-        return Bind(session.Raw(InsertIfLiveSql), accountId, seq, result, postedAt, day).Run() == 1
-            ? ResultOutcome.Stored
-            : WhyNotStored(session, accountId);
+        return insert.Bind(19 + ItemKeys.Count, result.RoundScore).Bind(20 + ItemKeys.Count, result.ChallengeKey).Run() == 1;
     }
 
-    // rare, so it costs a second look: a live account here means its result id was claimed before
-    private static ResultOutcome WhyNotStored(SqlSession session, long accountId) =>
+    /// <summary>Why a result was not stored: its account is gone, or blocked; null while it is live.</summary>
+    public static ResultOutcome? NotLive(SqlSession session, long accountId) =>
         session.Command("SELECT blocked FROM accounts WHERE id = $a").With("$a", accountId).ExecuteScalar() switch
         {
             null => ResultOutcome.AccountGone,
-            0L => ResultOutcome.AlreadyStored,
+            0L => null,
             _ => ResultOutcome.Blocked,
         };
 
-    private static RawStatement Bind(RawStatement insert, long accountId, long seq, GameResult result, string postedAt, string day)
+    /// <summary>The latest day the account has results of; null when it has none.</summary>
+    public static string? LatestDay(SqlSession session, long accountId)
     {
-        insert.Bind(1, accountId)
-            .Bind(2, day)
-            .Bind(3, seq)
-            .Bind(4, postedAt)
-            .Bind(5, result.Diamond)
-            .Bind(6, result.TotalCoins)
-            .Bind(7, result.Level)
-            .Bind(8, result.GameRoundNum)
-            .Bind(9, result.GameScore)
-            .Bind(10, result.DeviceType)
-            .Bind(11, result.TotalLevelScore)
-            .Bind(12, result.DiamondBidOpen)
-            .Bind(13, result.JokerB)
-            .Bind(14, result.JokerC)
-            .Bind(15, result.WinLoss)
-            .Bind(16, result.Bid)
-            .Bind(17, result.BidScore);
-        for (var i = 0; i < ItemKeys.Count; i++)
+        var select = session.Raw(LatestDaySql).Bind(1, accountId);
+        try
         {
-            insert.Bind(18 + i, result.ItemsUsed[i]);
+            return select.Next() ? select.Text(0) : null;
         }
-        return insert.Bind(18 + ItemKeys.Count, result.RoundScore).Bind(19 + ItemKeys.Count, result.ChallengeKey);
+        finally
+        {
+            select.Reset();
+        }
     }
 
-    /// <summary>The account's results of the day, in arrival order.</summary>
+    /// <summary>Copies the result ids of the account's day into result_ids.</summary>
+    public static void CopyDayIds(SqlSession session, long accountId, string day) =>
+        session.Raw(CopyDayIdsSql).Bind(1, accountId).Bind(2, day).Run();
+
+    public static void AddId(SqlSession session, long accountId, string resultId) =>
+        session.Raw(AddIdSql).Bind(1, accountId).Bind(2, resultId).Run();
+
+    /// <summary>Whether result_ids holds the account's result id.</summary>
+    public static bool IdCopied(SqlSession session, long accountId, string resultId)
+    {
+        var select = session.Raw(IdCopiedSql).Bind(1, accountId).Bind(2, resultId);
+        try
+        {
+            return select.Next();
+        }
+        finally
+        {
+            select.Reset();
+        }
+    }
+
+    /// <summary>The account's results of the day, in arrival order, with their result ids.</summary>
     public static IReadOnlyList<StoredResult> OfDay(SqlSession session, long accountId, string day)
     {
         var list = new List<StoredResult>();
@@ -94,7 +121,7 @@ internal static class ResultSql
         {
             while (select.Next())
             {
-                const int v = 1;
+                const int v = 2;
                 var items = new int[ItemKeys.Count];
                 for (var i = 0; i < items.Length; i++)
                 {
@@ -106,6 +133,7 @@ internal static class ResultSql
                     Day = day,
                     Result = new GameResult
                     {
+                        ResultId = select.TextOrNull(1),
                         Diamond = select.Int(v),
                         TotalCoins = select.Int(v + 1),
                         Level = select.Int(v + 2),

@@ -124,7 +124,9 @@ internal static class Schema
         // 2: the writer's work per result made smaller.
         // - results are kept in the order they are read back, an account's day after day, so a result is one insert
         //   into one tree and the day list is one short range of it (no separate index of the day);
-        // - the ids that make a retried post count once are a narrow table of their own;
+        // - a result's id stays in its row; the ids of an account's earlier days are also in a narrow table of their
+        //   own, copied there when the account's next day begins (see ResultWriter), so a day's results cost
+        //   one insert each and a retried post is still found on any later day;
         // - seq, the arrival number (counters.result_seq holds the last one given), replaces the rowid; the old ids
         //   are kept as seq, so the boards' "reached first" stays as it was;
         // - no foreign keys: deleting an account deletes its rows itself, and a result is stored only after its
@@ -136,6 +138,7 @@ internal static class Schema
             account_id INTEGER NOT NULL,
             day TEXT NOT NULL,
             seq INTEGER NOT NULL,
+            result_id TEXT,
             posted_at TEXT NOT NULL,
             diamond INTEGER NOT NULL,
             total_coins INTEGER NOT NULL,
@@ -155,8 +158,8 @@ internal static class Schema
             challenge_key TEXT NOT NULL,
             PRIMARY KEY (account_id, day, seq)
         ) WITHOUT ROWID;
-        INSERT INTO results_v2 (account_id, day, seq, {ResultValueColumns})
-            SELECT account_id, day, id, {ResultValueColumns} FROM results;
+        INSERT INTO results_v2 (account_id, day, seq, result_id, {ResultValueColumns})
+            SELECT account_id, day, id, result_id, {ResultValueColumns} FROM results;
 
         CREATE TABLE result_ids (
             account_id INTEGER NOT NULL,
