@@ -13,10 +13,12 @@ internal static class Program
         """
         Trickline web service
 
-          Trickline.Server --data DIR [--urls URL[;URL...]]   serve the game's scripts (default http://127.0.0.1:5080)
+          Trickline.Server --data DIR [--urls URL[;URL...]] [--disk-sync]
+                                                               serve the game's scripts (default http://127.0.0.1:5080);
+                                                               --disk-sync answers a write only once the disk has it
           Trickline.Server block USER_KEY --data DIR          block the account of USER_KEY ("-" reads it from standard input)
           Trickline.Server unblock USER_KEY --data DIR        lift the block
-          Trickline.Server bench [--clients N] [--seconds S] [--accounts N] [--no-disk-sync] [--data DIR]
+          Trickline.Server bench [--clients N] [--seconds S] [--accounts N] [--disk-sync] [--data DIR]
                                                                requests per second of the result script against a
                                                                constant endpoint of the same server, on 127.0.0.1
 
@@ -47,7 +49,8 @@ internal static class Program
     {
         var data = Option(args, "--data") ?? throw new ArgumentException("--data DIR is required");
         var urls = (Option(args, "--urls") ?? "http://127.0.0.1:5080").Split(';', StringSplitOptions.RemoveEmptyEntries);
-        await using var server = await GameServer.StartAsync(new ServerOptions { DataDirectory = data, Urls = urls });
+        await using var server = await GameServer.StartAsync(
+            new ServerOptions { DataDirectory = data, Urls = urls, DurableCommits = args.Contains("--disk-sync") });
         foreach (var address in server.BaseAddresses)
         {
             Console.WriteLine($"Trickline web service at {address}");
@@ -94,7 +97,7 @@ internal static class Program
             Clients = int.Parse(Option(args, "--clients") ?? "32", CultureInfo.InvariantCulture),
             Seconds = double.Parse(Option(args, "--seconds") ?? "3", CultureInfo.InvariantCulture),
             DataDirectory = Option(args, "--data"),
-            DurableCommits = !args.Contains("--no-disk-sync"),
+            DurableCommits = args.Contains("--disk-sync"),
             Accounts = int.Parse(Option(args, "--accounts") ?? "4096", CultureInfo.InvariantCulture),
         };
         var figures = await ServiceBench.RunAsync(options);

@@ -17,9 +17,12 @@ public sealed class ServerOptions
     /// <summary>The operator's settings; none reads <see cref="ServerSettings.FileName"/> from the data directory.</summary>
     public ServerSettings? Settings { get; init; }
 
-    /// <summary>Whether each commit waits for the disk (the default, safe against power loss). Off, commits are
-    /// still safe against a crash of the process; a simulation that throws its data away may turn it off.</summary>
-    public bool DurableCommits { get; init; } = true;
+    /// <summary>Whether a write is answered only once the disk itself has it, safe against a power loss or a crash of
+    /// the machine. Off (the default), an answered write is safe against a crash or kill of the process, and reaches
+    /// the disk at the next checkpoint, a fraction of a second later: a power loss may lose the writes of that
+    /// moment. On costs a flush of the log per group of writes, which here takes about as long as all the rest of a
+    /// request.</summary>
+    public bool DurableCommits { get; init; }
 
     /// <summary>Where the service's log goes; none keeps only warnings and errors on the console.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }

@@ -69,13 +69,15 @@ public sealed class AccountStateTests : IAsyncLifetime
     {
         var (key, device) = await host.NewAccountAsync();
         var (otherKey, otherDevice) = await host.NewAccountAsync();
-        await host.PostJsonAsync("all_single_game_v7.php", Forms.Result(key, device));
+        await host.PostJsonAsync("all_single_game_v7.php", Forms.Result(key, device, resultId: "game-1"));
 
         var deleted = await host.PostAsync("user_delete_account.php", new() { ["user_key"] = key });
 
         Assert.Contains("Delete_OK", deleted.Text);
         Assert.Equal(1, host.Count("SELECT COUNT(*) FROM accounts"));
-        Assert.Equal(0, host.Count("SELECT COUNT(*) FROM results"));
+        // the result, its id and its board places go with the account
+        Assert.All(new[] { "results", "result_ids", "level_best", "daily_best" },
+            table => Assert.Equal(0, host.Count($"SELECT COUNT(*) FROM {table}")));
         Assert.Contains("user delete", (await host.PostAsync("update_all_user_data_v2.php", Forms.Push(key, device))).Text);
         Assert.Equal(HttpStatusCode.BadRequest, (await host.PostAsync("all_single_game_v7.php", Forms.Result(key, device))).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await host.PostAsync("get_user_full_play_info_v3.php", new() { ["user_key"] = key })).Status);

@@ -66,6 +66,54 @@ public sealed class DurabilityTests
         }
     }
 
+    [Fact]
+    public async Task Results_posted_after_a_restart_follow_those_posted_before_it()
+    {
+        var data = Directory.CreateTempSubdirectory("trickline-restart-").FullName;
+        try
+        {
+            var device = Forms.NewDeviceId();
+            string key;
+            await using (var first = await StartAsync(data))
+            {
+                using var http = new HttpClient { BaseAddress = first.BaseAddress };
+                key = await NewKeyAsync(http, device);
+                await PostScoreAsync(http, key, device, 1);
+                await PostScoreAsync(http, key, device, 2);
+            }
+            await using var second = await StartAsync(data);
+            using var again = new HttpClient { BaseAddress = second.BaseAddress };
+
+            var reply = await PostScoreAsync(again, key, device, 3);
+            // a result posted before the restart, posted again
+            var repeated = await PostScoreAsync(again, key, device, 2);
+
+            Assert.Equal([1, 2, 3], reply.GetProperty("list_daily_user_single_game").EnumerateArray()
+                .Select(r => r.GetProperty("game_score").GetInt32()));
+            Assert.Equal([1, 2, 3], repeated.GetProperty("list_daily_user_single_game").EnumerateArray()
+                .Select(r => r.GetProperty("game_score").GetInt32()));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        static Task<RunningServer> StartAsync(string data) => GameServer.StartAsync(new ServerOptions
+        {
+            DataDirectory = data,
+            Clock = new ManualClock(new DateTime(2024, 5, 1, 10, 0, 0)),
+            Settings = new ServerSettings(),
+        });
+    }
+
+    private static async Task<JsonElement> PostScoreAsync(HttpClient http, string key, string device, int score)
+    {
+        using var reply = await http.PostAsync("all_single_game_v7.php", new FormUrlEncodedContent(
+            Forms.Result(key, device, resultId: $"game-{score}").With("game_score", score.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+        return json.RootElement[0].Clone();
+    }
+
     private static async Task<string> NewKeyAsync(HttpClient http, string device)
     {
         using var reply = await http.PostAsync("get_load_user_data_v7.php", new FormUrlEncodedContent(Forms.Load("", device)));

@@ -140,10 +140,13 @@ public sealed class HostingTests
         }
     }
 
-    [Fact]
-    public async Task Under_32_concurrent_clients_every_acknowledged_result_is_stored_and_nothing_fails()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Under_32_concurrent_clients_every_acknowledged_result_is_stored_and_nothing_fails(bool durableCommits)
     {
-        var figures = await ServiceBench.RunAsync(new BenchOptions { Clients = 32, Seconds = 0.5, Accounts = 64 });
+        var figures = await ServiceBench.RunAsync(
+            new BenchOptions { Clients = 32, Seconds = 0.5, Accounts = 64, DurableCommits = durableCommits });
 
         Assert.Equal(0, figures.Errors);
         Assert.True(figures.Acknowledged > 0);

@@ -94,6 +94,7 @@ public sealed class ResultTests : IAsyncLifetime
         var nextDay = await host.PostJsonAsync("get_load_user_data_v7.php", Forms.Load(key, device));
         var dailyNextDay = await host.PostJsonAsync("get_daily_top_30_levels_v3.php", daily);
         var reply = await host.PostJsonAsync(Result, Forms.Result(key, device, level: 3, levelScore: 20));
+        var dailyAfterResult = await host.PostJsonAsync("get_daily_top_30_levels_v3.php", daily);
 
         Assert.Equal("2024-01-31 23:59:59", lastSecond.GetProperty("DateTimeNow").GetString());
         Assert.Equal(1, lastSecond.GetProperty("list_daily_user_single_game").GetArrayLength());
@@ -104,6 +105,8 @@ public sealed class ResultTests : IAsyncLifetime
         Assert.Equal(0, dailyNextDay.GetProperty("arr_daily").GetArrayLength());
         var onlyNew = Assert.Single(reply.GetProperty("list_daily_user_single_game").EnumerateArray());
         Assert.Equal(20, onlyNew.GetProperty("total_level_score").GetInt32());
+        // the new day's place is the new day's score, though lower than the day before's
+        Assert.Equal("20", Assert.Single(dailyAfterResult.GetProperty("arr_daily").EnumerateArray()).GetProperty("tot_score").GetString());
     }
 
     [Theory]

@@ -25,9 +25,12 @@ internal sealed class ServiceHost : IAsyncDisposable
 
     public string DatabasePath => Path.Combine(DataDirectory, "trickline-server.db");
 
-    public static async Task<ServiceHost> StartAsync(DateTime? utcNow = null, ServerSettings? settings = null)
+    /// <summary>Starts the service on a new temporary data directory, or on the given one (which it then owns and
+    /// removes at the end).</summary>
+    public static async Task<ServiceHost> StartAsync(DateTime? utcNow = null, ServerSettings? settings = null,
+        string? dataDirectory = null)
     {
-        var data = Directory.CreateTempSubdirectory("trickline-server-test-").FullName;
+        var data = dataDirectory ?? Directory.CreateTempSubdirectory("trickline-server-test-").FullName;
         var clock = new ManualClock(utcNow ?? new DateTime(2024, 5, 1, 10, 0, 0));
         var server = await GameServer.StartAsync(new ServerOptions
         {

@@ -11,8 +11,8 @@ public sealed class BenchOptions
     /// <summary>The data directory of the measured server; none uses a fresh temporary one, removed afterwards.</summary>
     public string? DataDirectory { get; init; }
 
-    /// <summary>Whether the measured server waits for the disk at every commit (see <see cref="ServerOptions.DurableCommits"/>).</summary>
-    public bool DurableCommits { get; init; } = true;
+    /// <summary>Whether the measured server answers writes only once the disk has them (see <see cref="ServerOptions.DurableCommits"/>).</summary>
+    public bool DurableCommits { get; init; }
 
     /// <summary>How many accounts the result posts are spread over.</summary>
     public int Accounts { get; init; } = 4096;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Trickline.Server.Domain;
 
@@ -13,9 +14,20 @@ internal static class ResultJson
         json.WriteStartArray(ListName);
         foreach (var stored in results)
         {
-            Write(json, stored);
+            // two replies may render the same record at once; they make the same bytes
+            json.WriteRawValue(stored.Rendered ??= Render(stored), skipInputValidation: true);
         }
         json.WriteEndArray();
+    }
+
+    private static byte[] Render(StoredResult stored)
+    {
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            Write(json, stored);
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static void Write(Utf8JsonWriter json, StoredResult stored)

@@ -27,21 +27,18 @@ internal static class ResultScript
         }
         var now = c.Clock.Now();
         var today = ServerClock.DateText(now);
-        var outcome = found.State == KeyState.Blocked
-            ? ResultOutcome.Blocked
+        var added = found.State == KeyState.Blocked
+            ? new ResultAdded(ResultOutcome.Blocked, [])
             : await c.Store.AddResultAsync(found.AccountId, result, ServerClock.DateTimeText(now), today).ConfigureAwait(false);
-        if (outcome == ResultOutcome.AccountGone)
+        if (added.Outcome == ResultOutcome.AccountGone)
         {
             await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
             return;
         }
-        IReadOnlyList<StoredResult> ofDay = outcome == ResultOutcome.Blocked
-            ? []
-            : await c.Store.ResultsOfDayAsync(found.AccountId, today).ConfigureAwait(false);
         await Replies.Envelope(http, json =>
         {
-            json.WriteString("success", outcome == ResultOutcome.Blocked ? "block" : "addsuccessfully");
-            ResultJson.WriteDayList(json, ofDay);
+            json.WriteString("success", added.Outcome == ResultOutcome.Blocked ? "block" : "addsuccessfully");
+            ResultJson.WriteDayList(json, added.OfDay);
             // no challenges run yet: a game played for a challenge key is told that its challenge is over
             json.WriteNumber("challenge_end", result.ChallengeKey.Length > NoChallengeKeyChars ? 1 : 0);
             json.WriteNumber("instant_prizes_count", 0);

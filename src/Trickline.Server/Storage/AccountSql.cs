@@ -31,6 +31,15 @@ internal static class AccountSql
         FROM accounts WHERE id = $id
         """;
 
+    private static readonly string[] DeleteSql =
+    [
+        "DELETE FROM results WHERE account_id = $id",
+        "DELETE FROM result_ids WHERE account_id = $id",
+        "DELETE FROM level_best WHERE account_id = $id",
+        "DELETE FROM daily_best WHERE account_id = $id",
+        "DELETE FROM accounts WHERE id = $id",
+    ];
+
     public static KeyLookup FindKey(SqlSession session, byte[] keyHash)
     {
         using (var reader = session.Command("SELECT id, blocked FROM accounts WHERE key_hash = $h")
@@ -98,8 +107,11 @@ internal static class AccountSql
     {
         session.Command("INSERT OR IGNORE INTO deleted_keys (key_hash, deleted_at) VALUES ($h, $now)")
             .With("$h", keyHash).With("$now", now).ExecuteNonQuery();
-        // results and board places go with it (ON DELETE CASCADE)
-        session.Command("DELETE FROM accounts WHERE id = $id").With("$id", accountId).ExecuteNonQuery();
+        // its results, their ids and its board places go with it
+        foreach (var sql in DeleteSql)
+        {
+            session.Command(sql).With("$id", accountId).ExecuteNonQuery();
+        }
     }
 
     public static bool SetBlocked(SqlSession session, byte[] keyHash, bool blocked) =>

@@ -10,8 +10,10 @@ internal sealed class Checkpointer : IAsyncDisposable
 {
     private static readonly TimeSpan Every = TimeSpan.FromMilliseconds(200);
 
-    // about 16 MB of 4 KB pages
-    private const long LongLogFrames = 4096;
+    // about 64 MB of 4 KB pages. While no reader is in the log, the writer starts it over by itself once a passive
+    // checkpoint has copied all of it, so under a steady stream of results it rarely gets this long; a restarting
+    // checkpoint holds the writer up while it waits for the readers, so it is kept for when readers hold the log.
+    private const long LongLogFrames = 16384;
 
     private readonly SqlSession session;
     private readonly CancellationTokenSource stop = new();

@@ -22,7 +22,8 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>Removes the account with all its results, and remembers its key as deleted.</summary>
     Task DeleteAccountAsync(long accountId, byte[] keyHash, string now);
 
-    Task<ResultOutcome> AddResultAsync(long accountId, GameResult result, string postedAt, string day);
+    /// <summary>Stores a result (once per result id) and answers with the account's results of the day after it.</summary>
+    Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day);
 
     Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day);
 

@@ -3,8 +3,9 @@ using SQLitePCL;
 namespace Trickline.Server.Storage;
 
 /// <summary>
-/// A statement prepared once on the writer's connection and bound by position, for the one write that every game
-/// makes. It skips the per-call objects of an ADO.NET command, which cost more than SQLite's own work here.
+/// A statement prepared once on a connection and bound by position, for the statements every game runs (its result
+/// and its day list). It skips the per-call objects of an ADO.NET command, which cost more than SQLite's own work here.
+/// Bind, then either <see cref="Run"/> or read the rows with <see cref="Next"/> and <see cref="Reset"/>.
 /// </summary>
 internal sealed class RawStatement : IDisposable
 {
@@ -35,25 +36,52 @@ internal sealed class RawStatement : IDisposable
         return this;
     }
 
-    /// <summary>Runs the statement to its end; the first column of its first row, or null when it gave no row.</summary>
-    public long? StepForLong()
+    /// <summary>Runs the statement to its end; how many rows it inserted, changed or deleted.</summary>
+    public int Run()
     {
         try
         {
-            long? first = null;
             int rc;
             while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
             {
-                first ??= raw.sqlite3_column_int64(statement, 0);
             }
             Check(rc);
-            return first;
+            return raw.sqlite3_changes(db);
         }
         finally
         {
-            raw.sqlite3_reset(statement);
-            raw.sqlite3_clear_bindings(statement);
+            Reset();
         }
+    }
+
+    /// <summary>Steps to the next row; false at the end (the statement must then be <see cref="Reset"/>).</summary>
+    public bool Next()
+    {
+        var rc = raw.sqlite3_step(statement);
+        if (rc == raw.SQLITE_ROW)
+        {
+            return true;
+        }
+        Check(rc);
+        return false;
+    }
+
+    public long Long(int column) => raw.sqlite3_column_int64(statement, column);
+
+    public int Int(int column) => checked((int)raw.sqlite3_column_int64(statement, column));
+
+    public double Double(int column) => raw.sqlite3_column_double(statement, column);
+
+    public string Text(int column) => raw.sqlite3_column_text(statement, column).utf8_to_string() ?? "";
+
+    public string? TextOrNull(int column) =>
+        raw.sqlite3_column_type(statement, column) == raw.SQLITE_NULL ? null : Text(column);
+
+    /// <summary>Makes the statement ready to be bound and run again, and lets go of its read of the database.</summary>
+    public void Reset()
+    {
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
     }
 
     private void Check(int rc)

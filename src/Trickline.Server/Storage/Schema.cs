@@ -5,11 +5,20 @@ namespace Trickline.Server.Storage;
 /// <summary>
 /// The database's shape, as numbered steps. The file's user_version says how many have run; the server runs the
 /// rest at start, each in the one transaction with its new version number, so a file is never half migrated.
+/// A step never changes once released: a later step reshapes what an earlier one made.
 /// </summary>
 internal static class Schema
 {
     private static readonly string ItemColumns =
         string.Join(",\n", ItemKeys.All.Select(k => $"    {k} INTEGER NOT NULL"));
+
+    // the stored values of a result, the same in every version of the results table
+    private static readonly string ResultValueColumns = string.Join(", ",
+    [
+        "posted_at", "diamond", "total_coins", "level", "game_round_num", "game_score", "device_type", "total_level_score",
+        "diamond_bid_open", "joker_b", "joker_c", "win_loss", "bid", "bid_score", .. ItemKeys.All, "round_score",
+        "challenge_key",
+    ]);
 
     public static readonly string[] Steps =
     [
@@ -110,6 +119,92 @@ internal static class Schema
             WHERE excluded.tot_score > daily_best.tot_score
                OR (excluded.tot_score = daily_best.tot_score AND excluded.round < daily_best.round);
         END;
+        """,
+
+        // 2: the writer's work per result made smaller.
+        // - results are kept in the order they are read back, an account's day after day, so a result is one insert
+        //   into one tree and the day list is one short range of it (no separate index of the day);
+        // - a result's id stays in its row; the ids of an account's earlier days are also in a narrow table of their
+        //   own, copied there when the account's next day begins (see ResultWriter), so a day's results cost
+        //   one insert each and a retried post is still found on any later day;
+        // - seq, the arrival number (counters.result_seq holds the last one given), replaces the rowid; the old ids
+        //   are kept as seq, so the boards' "reached first" stays as it was;
+        // - no foreign keys: deleting an account deletes its rows itself, and a result is stored only after its
+        //   account was found live, so checking the key again on every insert was work for nothing;
+        // - no trigger: the writer keeps the board places itself (BoardPlaces), and writes one only when a result
+        //   betters it, where the trigger looked both places up for every result.
+        $"""
+        CREATE TABLE results_v2 (
+            account_id INTEGER NOT NULL,
+            day TEXT NOT NULL,
+            seq INTEGER NOT NULL,
+            result_id TEXT,
+            posted_at TEXT NOT NULL,
+            diamond INTEGER NOT NULL,
+            total_coins INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            game_round_num INTEGER NOT NULL,
+            game_score REAL NOT NULL,
+            device_type INTEGER NOT NULL,
+            total_level_score INTEGER NOT NULL,
+            diamond_bid_open INTEGER NOT NULL,
+            joker_b INTEGER NOT NULL,
+            joker_c INTEGER NOT NULL,
+            win_loss INTEGER NOT NULL,
+            bid INTEGER NOT NULL,
+            bid_score INTEGER NOT NULL,
+        {ItemColumns},
+            round_score REAL NOT NULL,
+            challenge_key TEXT NOT NULL,
+            PRIMARY KEY (account_id, day, seq)
+        ) WITHOUT ROWID;
+        INSERT INTO results_v2 (account_id, day, seq, result_id, {ResultValueColumns})
+            SELECT account_id, day, id, result_id, {ResultValueColumns} FROM results;
+
+        CREATE TABLE result_ids (
+            account_id INTEGER NOT NULL,
+            result_id TEXT NOT NULL,
+            PRIMARY KEY (account_id, result_id)
+        ) WITHOUT ROWID;
+        INSERT INTO result_ids (account_id, result_id) SELECT account_id, result_id FROM results WHERE result_id IS NOT NULL;
+
+        CREATE TABLE counters (
+            name TEXT PRIMARY KEY,
+            value INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        INSERT INTO counters (name, value) VALUES ('result_seq', (SELECT COALESCE(MAX(id), 0) FROM results));
+
+        DROP TRIGGER results_best;
+        DROP TABLE results;
+        ALTER TABLE results_v2 RENAME TO results;
+
+        CREATE TABLE level_best_v2 (
+            account_id INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            tot_score INTEGER NOT NULL,
+            round INTEGER NOT NULL,
+            reached_id INTEGER NOT NULL,
+            PRIMARY KEY (account_id, level)
+        ) WITHOUT ROWID;
+        INSERT INTO level_best_v2 SELECT account_id, level, tot_score, round, reached_id FROM level_best;
+        DROP TABLE level_best;
+        ALTER TABLE level_best_v2 RENAME TO level_best;
+        CREATE INDEX level_best_rank ON level_best(level, tot_score DESC, round, reached_id);
+
+        CREATE TABLE daily_best_v2 (
+            day TEXT NOT NULL,
+            level INTEGER NOT NULL,
+            account_id INTEGER NOT NULL,
+            tot_score INTEGER NOT NULL,
+            round INTEGER NOT NULL,
+            reached_id INTEGER NOT NULL,
+            PRIMARY KEY (day, level, account_id)
+        ) WITHOUT ROWID;
+        INSERT INTO daily_best_v2 SELECT day, level, account_id, tot_score, round, reached_id FROM daily_best;
+        DROP TABLE daily_best;
+        ALTER TABLE daily_best_v2 RENAME TO daily_best;
+        CREATE INDEX daily_best_rank ON daily_best(day, level, tot_score DESC, round, reached_id);
+        CREATE INDEX daily_best_account ON daily_best(account_id);
         """,
     ];
 

@@ -10,9 +10,10 @@ internal sealed class SqlSession(SqliteConnection connection) : IDisposable
 
     public SqliteConnection Connection { get; } = connection;
 
-    public SqliteTransaction? Transaction { get; private set; }
+    /// <summary>Whether a transaction begun here is open.</summary>
+    public bool InTransaction { get; private set; }
 
-    /// <summary>The prepared command for this SQL, with its parameters cleared and the current transaction set.</summary>
+    /// <summary>The prepared command for this SQL, with its parameters cleared.</summary>
     public SqliteCommand Command(string sql)
     {
         if (!commands.TryGetValue(sql, out var command))
@@ -21,7 +22,6 @@ internal sealed class SqlSession(SqliteConnection connection) : IDisposable
             command.CommandText = sql;
             commands.Add(sql, command);
         }
-        command.Transaction = Transaction;
         command.Parameters.Clear();
         return command;
     }
@@ -41,37 +41,46 @@ internal sealed class SqlSession(SqliteConnection connection) : IDisposable
     {
         using var command = Connection.CreateCommand();
         command.CommandText = sql;
-        command.Transaction = Transaction;
         command.ExecuteNonQuery();
     }
 
-    public void Begin() => Transaction = Connection.BeginTransaction();
+    // The transaction is SQLite's own, begun and ended by prepared statements: the ADO.NET transaction object
+    // costs more per batch than the writer's whole commit of a few results. The commands above run inside it
+    // (the connection knows of no ADO.NET transaction, so they carry none).
+
+    /// <summary>Begins a transaction that holds the write lock from its start.</summary>
+    public void Begin()
+    {
+        if (InTransaction)
+        {
+            throw new InvalidOperationException("a transaction is already open");
+        }
+        Raw("BEGIN IMMEDIATE").Run();
+        InTransaction = true;
+    }
 
     public void Commit()
     {
-        var transaction = Transaction ?? throw new InvalidOperationException("no transaction to commit");
-        Transaction = null;
-        transaction.Commit();
-        transaction.Dispose();
+        if (!InTransaction)
+        {
+            throw new InvalidOperationException("no transaction to commit");
+        }
+        Raw("COMMIT").Run();
+        InTransaction = false;
     }
 
     public void Rollback()
     {
-        var transaction = Transaction;
-        Transaction = null;
-        if (transaction is null)
+        if (!InTransaction)
         {
             return;
         }
-        try
+        InTransaction = false;
+        // SQLite may already have rolled back by itself (a full disk, for one); then nothing is left to undo
+        if (SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle!) == 0)
         {
-            transaction.Rollback();
+            Raw("ROLLBACK").Run();
         }
-        catch (SqliteException)
-        {
-            // SQLite may already have rolled back by itself (a full disk, for one); nothing is left to undo.
-        }
-        transaction.Dispose();
     }
 
     public void Dispose()

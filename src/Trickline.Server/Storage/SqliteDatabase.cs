@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Trickline.Server.Storage;
 
-/// <summary>The server's SQLite file: WAL mode, foreign keys on, schema migrated when it is opened.</summary>
+/// <summary>The server's SQLite file: WAL mode, schema migrated when it is opened.</summary>
 internal sealed class SqliteDatabase
 {
     public const string FileName = "trickline-server.db";
@@ -18,9 +18,15 @@ internal sealed class SqliteDatabase
 
     public string Path { get; private init; } = "";
 
+    /// <summary>The write-ahead log beside the file, where every commit is written before the file itself has it.</summary>
+    public string LogPath => Path + "-wal";
+
+    /// <summary>Whether an acknowledged commit must be on the disk itself, safe against a power loss (see
+    /// <see cref="CommitSync"/>); otherwise it is safe against a crash of the process but not of the machine.</summary>
+    public bool Durable => durable;
+
     /// <summary>Opens (and creates or migrates) the database in a data directory.</summary>
-    /// <param name="durable">Whether a commit waits until the disk has it (FULL); otherwise a commit is safe
-    /// against a crash of the process but not of the machine.</param>
+    /// <param name="durable">See <see cref="Durable"/>.</param>
     public static SqliteDatabase Open(string dataDirectory, bool durable)
     {
         Directory.CreateDirectory(dataDirectory);
@@ -34,9 +40,14 @@ internal sealed class SqliteDatabase
         };
         var database = new SqliteDatabase(builder.ToString(), durable) { Path = path };
         using var session = database.OpenWriter();
-        session.Execute("PRAGMA journal_mode = WAL");
-        // a log that was started over is cut back to this size (16 MB)
-        session.Execute("PRAGMA journal_size_limit = 16777216");
+        var mode = session.Command("PRAGMA journal_mode = WAL").ExecuteScalar() as string;
+        // every commit's safety rests on the log (see CommitSync)
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException($"the database cannot keep a write-ahead log here (journal mode {mode})");
+        }
+        // a log that was started over is cut back to this size (64 MB, see Checkpointer)
+        session.Execute("PRAGMA journal_size_limit = 67108864");
         Schema.Migrate(session);
         return database;
     }
@@ -45,7 +56,9 @@ internal sealed class SqliteDatabase
     public SqlSession OpenWriter()
     {
         var session = Open();
-        session.Execute(durable ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+        // a commit only writes the log; when commits must be durable, CommitSync flushes the log to the disk
+        // beside the writer, which meanwhile goes on with the next commit
+        session.Execute("PRAGMA synchronous = NORMAL");
         // the checkpointer's job (see Checkpointer)
         session.Execute("PRAGMA wal_autocheckpoint = 0");
         // the writer's index pages stay in memory (64 MB), so an insert rarely waits for a read
@@ -72,7 +85,6 @@ internal sealed class SqliteDatabase
         var connection = new SqliteConnection(connectionString);
         connection.Open();
         var session = new SqlSession(connection);
-        session.Execute("PRAGMA foreign_keys = ON");
         session.Execute("PRAGMA busy_timeout = 10000");
         // the database file is read through shared memory mapping rather than each connection's own page cache
         session.Execute("PRAGMA mmap_size = 1073741824");

@@ -7,6 +7,7 @@ internal sealed class SqliteGameStore : IGameStore
 {
     private readonly ReadPool readers;
     private readonly WriteQueue writer;
+    private readonly ResultWriter results;
     private readonly Checkpointer checkpointer;
     private readonly KeyCache keys = new();
 
@@ -17,7 +18,9 @@ internal sealed class SqliteGameStore : IGameStore
     {
         Database = database;
         readers = new ReadPool(database.OpenReader, ReaderCount);
-        writer = new WriteQueue(database.OpenWriter());
+        var writerSession = database.OpenWriter();
+        results = new ResultWriter(ResultSequence.Load(writerSession));
+        writer = new WriteQueue(writerSession, results, database.Durable ? CommitSync.ForLog(database.LogPath) : null);
         checkpointer = new Checkpointer(database.OpenCheckpointer());
     }
 
@@ -40,8 +43,16 @@ internal sealed class SqliteGameStore : IGameStore
     public Task<StoredAccount?> ReadAccountAsync(long accountId) =>
         readers.RunAsync(s => AccountSql.Read(s, accountId));
 
-    public Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account) =>
-        writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, account));
+    public async Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account)
+    {
+        var found = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, account)).ConfigureAwait(false);
+        if (found.Created)
+        {
+            // a new player's game posts with this key next: it need not look it up
+            keys.Remember(account.KeyHash, new KeyLookup(KeyState.Live, found.AccountId));
+        }
+        return found;
+    }
 
     public async Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now)
     {
@@ -58,13 +69,16 @@ internal sealed class SqliteGameStore : IGameStore
         await writer.Enqueue(s =>
         {
             AccountSql.Delete(s, accountId, keyHash, now);
+            results.AccountDeleted(accountId);
             return true;
         }).ConfigureAwait(false);
         keys.Forget(keyHash);
     }
 
-    public Task<ResultOutcome> AddResultAsync(long accountId, GameResult result, string postedAt, string day) =>
-        writer.Enqueue(s => ResultSql.Add(s, accountId, result, postedAt, day));
+    // the day list comes from the writer, which knows it (see DayLists) or reads it in its own transaction, from pages
+    // it has in its cache, where a reader would start from an empty cache after every commit
+    public Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day) =>
+        writer.Enqueue(s => results.Add(s, accountId, result, postedAt, day));
 
     public Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day) =>
         readers.RunAsync(s => ResultSql.OfDay(s, accountId, day));

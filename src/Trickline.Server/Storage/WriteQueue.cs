@@ -4,9 +4,10 @@ namespace Trickline.Server.Storage;
 
 /// <summary>
 /// The one writer. Requests queue their writes here; the writer takes every write that is waiting, runs them
-/// in one transaction and commits them together, and only then answers each of them. So many clients share one
-/// commit, and no request is told "stored" before its write is on disk. A write that fails is not allowed to
-/// sink the others: the batch is then run again one write per transaction.
+/// in one transaction and commits them together, and only then answers each of them (after the commit is on the
+/// disk, when a <see cref="CommitSync"/> is given). So many clients share one commit, and no request is told
+/// "stored" before its write is safe. A write that fails is not allowed to sink the others: the batch is then run
+/// again one write per transaction.
 /// </summary>
 internal sealed class WriteQueue : IAsyncDisposable
 {
@@ -15,11 +16,18 @@ internal sealed class WriteQueue : IAsyncDisposable
     private readonly Channel<IWriteJob> jobs =
         Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SqlSession session;
+    private readonly IWriterState? state;
+    private readonly CommitSync? sync;
     private readonly Thread thread;
 
-    public WriteQueue(SqlSession session)
+    /// <param name="session">The writer's connection; the queue owns it from now on.</param>
+    /// <param name="state">What the writes keep in memory, saved in each transaction and dropped at a rollback.</param>
+    /// <param name="sync">Makes each commit durable before its writes are answered; none answers them at once.</param>
+    public WriteQueue(SqlSession session, IWriterState? state = null, CommitSync? sync = null)
     {
         this.session = session;
+        this.state = state;
+        this.sync = sync;
         // a thread of its own: a writer that had to wait for the thread pool each time it woke would add that wait
         // to every request
         thread = new Thread(Run) { IsBackground = true, Name = "Trickline writer" };
@@ -69,18 +77,40 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 job.Run(session);
             }
+            state?.BeforeCommit(session);
             session.Commit();
         }
         catch (Exception)
         {
-            session.Rollback();
+            RollBack();
             return false;
         }
-        foreach (var job in batch)
-        {
-            job.Complete();
-        }
+        Committed(batch.ToArray());
         return true;
+    }
+
+    private void RollBack()
+    {
+        session.Rollback();
+        state?.RolledBack();
+    }
+
+    private void Committed(IReadOnlyList<IWriteJob> jobs)
+    {
+        if (sync is not null)
+        {
+            sync.Written(jobs);
+            return;
+        }
+        // answered from the thread pool, in one work item: waking a pool thread for each request would be the
+        // writer's own time, between two commits
+        ThreadPool.UnsafeQueueUserWorkItem(static jobs =>
+        {
+            foreach (var job in jobs)
+            {
+                job.Complete();
+            }
+        }, jobs, preferLocal: false);
     }
 
     private void CommitOneByOne(List<IWriteJob> batch)
@@ -91,15 +121,16 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 session.Begin();
                 job.Run(session);
+                state?.BeforeCommit(session);
                 session.Commit();
             }
             catch (Exception e)
             {
-                session.Rollback();
+                RollBack();
                 job.Fail(e);
                 continue;
             }
-            job.Complete();
+            Committed([job]);
         }
     }
 
@@ -107,16 +138,16 @@ internal sealed class WriteQueue : IAsyncDisposable
     {
         jobs.Writer.TryComplete();
         await Task.Run(thread.Join).ConfigureAwait(false);
+        if (sync is not null)
+        {
+            await sync.DisposeAsync().ConfigureAwait(false);
+        }
         session.Dispose();
     }
 
-    private interface IWriteJob
+    private interface IWriteJob : IAcknowledgeable
     {
         void Run(SqlSession session);
-
-        void Complete();
-
-        void Fail(Exception error);
     }
 
     private sealed class WriteJob<T>(Func<SqlSession, T> work) : IWriteJob

@@ -1,0 +1,170 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Trickline.Server.Domain;
+using Trickline.Server.Scripts;
+using Trickline.Server.Storage;
+
+namespace Trickline.Server.Tests;
+
+/// <summary>A database written by the first schema, opened by this server: its accounts, results, result ids and
+/// board places go on as they were.</summary>
+public sealed class MigrationTests : IAsyncLifetime
+{
+    private const string Result = "all_single_game_v7.php";
+    private const string Today = "2024-05-01";
+
+    private readonly (string Key, string Device) alice = (Credentials.NewAccountKey(), Forms.NewDeviceId());
+    private readonly (string Key, string Device) bob = (Credentials.NewAccountKey(), Forms.NewDeviceId());
+    private ServiceHost host = null!;
+
+    public async Task InitializeAsync()
+    {
+        var data = Directory.CreateTempSubdirectory("trickline-migration-").FullName;
+        using (var old = new FirstSchemaDatabase(Path.Combine(data, "trickline-server.db")))
+        {
+            var a = old.AddAccount(alice.Key, alice.Device, "alice");
+            var b = old.AddAccount(bob.Key, bob.Device, "bob");
+            old.AddResult(id: 5, a, "2024-04-30", "old-0", gameScore: 10, level: 1, levelScore: 10);
+            old.AddResult(id: 7, a, Today, "old-1", gameScore: 11, level: 2, levelScore: 50);
+            // the same id from another account is another result
+            old.AddResult(id: 8, b, Today, "old-1", gameScore: 21, level: 2, levelScore: 50);
+            old.AddResult(id: 9, a, Today, null, gameScore: 12, level: 1, levelScore: 5);
+        }
+        host = await ServiceHost.StartAsync(new DateTime(2024, 5, 1, 10, 0, 0), dataDirectory: data);
+    }
+
+    public async Task DisposeAsync() => await host.DisposeAsync();
+
+    [Fact]
+    public void The_file_is_at_the_newest_schema()
+    {
+        Assert.Equal(Schema.Steps.Length, host.Count("PRAGMA user_version"));
+        Assert.Equal(0, host.Count("SELECT COUNT(*) FROM sqlite_master WHERE name LIKE '%_v2'"));
+    }
+
+    [Theory]
+    [InlineData("old-1")]
+    [InlineData("old-0")] // posted on an earlier day
+    public async Task A_result_id_stored_before_the_migration_is_still_stored_once(string resultId)
+    {
+        var reply = await host.PostJsonAsync(Result, Forms.Result(alice.Key, alice.Device, resultId: resultId));
+
+        Assert.Contains("addsuccessfully", reply.GetProperty("success").GetString());
+        Assert.Equal([11, 12], GameScores(reply));
+        Assert.Equal(4, host.Count("SELECT COUNT(*) FROM results"));
+    }
+
+    [Fact]
+    public async Task New_results_follow_the_old_ones_in_the_day_list()
+    {
+        var reply = await host.PostJsonAsync(Result,
+            Forms.Result(alice.Key, alice.Device, resultId: "new-1").With("game_score", "13"));
+        var load = await host.PostJsonAsync("get_load_user_data_v7.php", Forms.Load(alice.Key, alice.Device));
+
+        Assert.Equal([11, 12, 13], GameScores(reply));
+        Assert.Equal([11, 12, 13], GameScores(load));
+        Assert.All(reply.GetProperty(ResultJson.ListName).EnumerateArray(),
+            r => Assert.Equal(Today, r.GetProperty("date_row").GetString()));
+    }
+
+    [Fact]
+    public async Task The_boards_keep_who_reached_a_score_first()
+    {
+        // bob equals alice's score in as many rounds, later: she keeps the first place
+        await host.PostJsonAsync(Result, Forms.Result(bob.Key, bob.Device, level: 2, round: 1, levelScore: 50, resultId: "new-b"));
+
+        var top = await host.PostJsonAsync("get_top_10_levels_v3.php", new() { ["user_key"] = alice.Key });
+        var daily = await host.PostJsonAsync("get_daily_top_30_levels_v3.php", new() { ["user_key"] = alice.Key, ["level"] = "2" });
+
+        Assert.Equal(["alice", "bob"], top.GetProperty("arr_lv2").EnumerateArray().Select(e => e.GetProperty("user_name").GetString()));
+        Assert.Equal(["alice", "bob"], daily.GetProperty("arr_daily").EnumerateArray().Select(e => e.GetProperty("user_name").GetString()));
+    }
+
+    [Fact]
+    public async Task The_statistics_count_the_old_results()
+    {
+        var stats = await host.PostJsonAsync("get_user_full_play_info_v3.php", new() { ["user_key"] = alice.Key });
+
+        var totals = stats.GetProperty("arr_all")[0];
+        Assert.Equal(3, totals.GetProperty("total_game_round_num").GetInt32());
+        Assert.Equal(2, totals.GetProperty("level_1").GetInt32());
+    }
+
+    private static int[] GameScores(JsonElement envelope) =>
+        [.. envelope.GetProperty(ResultJson.ListName).EnumerateArray().Select(r => r.GetProperty("game_score").GetInt32())];
+
+    /// <summary>A database file as the first schema made it, filled the way its server filled it.</summary>
+    private sealed class FirstSchemaDatabase : IDisposable
+    {
+        private readonly SqliteConnection connection;
+
+        public FirstSchemaDatabase(string path)
+        {
+            connection = new SqliteConnection($"Data Source={path};Pooling=False");
+            connection.Open();
+            Execute("PRAGMA journal_mode = WAL");
+            Execute(Schema.Steps[0]);
+            Execute("PRAGMA user_version = 1");
+        }
+
+        public long AddAccount(string key, string device, string name)
+        {
+            // every column a value; the ones these tests read are set below
+            using var columns = connection.CreateCommand();
+            columns.CommandText = "SELECT name, type FROM pragma_table_info('accounts') WHERE name <> 'id'";
+            var values = new Dictionary<string, object>();
+            using (var reader = columns.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    values[reader.GetString(0)] = reader.GetString(1) == "TEXT" ? "" : 1;
+                }
+            }
+            values["key_hash"] = Credentials.HashKey(key);
+            values["device_hash"] = Credentials.HashDevice(device);
+            values["sealed_key"] = Credentials.SealKey(key, device);
+            values["public_id"] = Credentials.NewPublicId();
+            values["blocked"] = 0;
+            values["user_name"] = name;
+            values["reg_datetime"] = values["update_datetime"] = "2024-04-01 12:00:00";
+            using var insert = connection.CreateCommand();
+            insert.CommandText = $"INSERT INTO accounts ({string.Join(", ", values.Keys)}) VALUES " +
+                $"({string.Join(", ", values.Keys.Select(k => "$" + k))}) RETURNING id";
+            foreach (var (column, value) in values)
+            {
+                insert.Parameters.AddWithValue("$" + column, value);
+            }
+            return (long)insert.ExecuteScalar()!;
+        }
+
+        public void AddResult(long id, long accountId, string day, string? resultId, int gameScore, int level, long levelScore)
+        {
+            using var insert = connection.CreateCommand();
+            insert.CommandText =
+                $"""
+                INSERT INTO results (id, account_id, result_id, posted_at, day, diamond, total_coins, level, game_round_num,
+                    game_score, device_type, total_level_score, diamond_bid_open, joker_b, joker_c, win_loss, bid, bid_score,
+                    {string.Join(", ", ItemKeys.All)}, round_score, challenge_key)
+                VALUES ($id, $account, $result_id, $day || ' 09:00:00', $day, 20, 200, $level, 1, $score, 3, $level_score,
+                    0, 0, 0, 1, 3, 4, {string.Join(", ", ItemKeys.All.Select(_ => "0"))}, $score, '')
+                """;
+            insert.Parameters.AddWithValue("$id", id);
+            insert.Parameters.AddWithValue("$account", accountId);
+            insert.Parameters.AddWithValue("$result_id", (object?)resultId ?? DBNull.Value);
+            insert.Parameters.AddWithValue("$day", day);
+            insert.Parameters.AddWithValue("$level", level);
+            insert.Parameters.AddWithValue("$score", gameScore);
+            insert.Parameters.AddWithValue("$level_score", levelScore);
+            insert.ExecuteNonQuery();
+        }
+
+        private void Execute(string sql)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+
+        public void Dispose() => connection.Dispose();
+    }
+}
