@@ -1,8 +1,11 @@
+using Trickline.Desktop.Bench;
 using Trickline.Desktop.Hosting;
 using Trickline.Desktop.Options;
 using Trickline.Engine.Hosting;
 using Trickline.Engine.Platform;
 using Trickline.Game;
+using Trickline.Game.Autoplay;
+using Trickline.Game.Scenes;
 
 namespace Trickline.Desktop;
 
@@ -32,17 +35,30 @@ internal static class Program
         try
         {
             DesktopOptions options = parsed.Options!;
+            if (options.Bench == BenchMode.Window)
+            {
+                return WindowBench.Run(options);
+            }
+
             var art = new ArtPackResources(options.DataDirectory ?? DataDirectory.ForUser());
 
-            // A scene opened directly skips the home screen that would load the catalogue's groups.
-            art.Start(catalogueGroups: options.Scene is not null, message => Console.Error.WriteLine($"Trickline: {message}"));
+            // A scene opened directly (and the frame benchmark's table) skips the home screen that would load
+            // the catalogue's groups.
+            Task artReady = art.Start(catalogueGroups: options.Scene is not null || options.Bench == BenchMode.Frame, message => Console.Error.WriteLine($"Trickline: {message}"));
             await using var service = new EmbeddedWebService();
+            bool benchmarking = options.Bench is not null;
+            AutoPlayer? autoPlayer = null;
             var setup = new DesktopHostSetup
             {
                 Pictures = art,
                 Sounds = art,
                 Assets = art.Catalogue,
-                EmbeddedServer = service,
+
+                // The frame benchmark holds a table still: it needs no service, no sound and no frame limit.
+                EmbeddedServer = options.Bench == BenchMode.Frame ? null : service,
+                EnableAudio = !benchmarking,
+                TargetFps = benchmarking ? 0 : 60,
+                VSync = !benchmarking,
                 BeforeFirstScene = host => serviceAddress = host.ServerUrl?.ToString() ?? "",
                 EveryFrame = host =>
                 {
@@ -50,10 +66,16 @@ internal static class Program
                     {
                         host.RetryMissingPictures();
                     }
+
+                    if (options.AutoPlay && autoPlayer is null)
+                    {
+                        autoPlayer = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions { Seed = host.Seed });
+                    }
                 },
+                AfterFrame = options.Bench == BenchMode.Start ? StartBench.AfterFrame : null,
             };
-            using var host = new DesktopHost(content, options, setup);
-            return host.Run();
+            using var host = new DesktopHost(content, options.Bench == BenchMode.Frame ? options with { Scene = SceneNames.Game } : options, setup);
+            return options.Bench == BenchMode.Frame ? FrameBench.Run(host, artReady) : host.Run();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

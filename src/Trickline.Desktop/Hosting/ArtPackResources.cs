@@ -26,19 +26,28 @@ public sealed class ArtPackResources : IPictureResolver, ISoundResolver
     /// <summary>
     /// Starts making or checking the game's own pictures and sounds; with <paramref name="catalogueGroups"/> the
     /// catalogue's groups too (for a scene opened directly, where no home screen loads them). Failures are
-    /// reported and leave those pictures blank.
+    /// reported and leave those pictures blank. The task ends when every group asked for has been tried.
     /// </summary>
-    public void Start(bool catalogueGroups, Action<string> reportError)
+    public Task Start(bool catalogueGroups, Action<string> reportError)
     {
         IEnumerable<string> groups = catalogueGroups ? [ArtNames.Resources, ArtNames.Sounds, .. ArtNames.CatalogueGroups] : [ArtNames.Resources, ArtNames.Sounds];
+        var tries = new List<Task>();
         foreach (string group in groups)
         {
-            Catalogue.PrepareAsync(group).ContinueWith(
-                done => reportError($"the art pack could not make the group {group}: {done.Exception!.InnerException!.Message}"),
+            tries.Add(Catalogue.PrepareAsync(group).ContinueWith(
+                done =>
+                {
+                    if (done.IsFaulted)
+                    {
+                        reportError($"the art pack could not make the group {group}: {done.Exception!.InnerException!.Message}");
+                    }
+                },
                 CancellationToken.None,
-                TaskContinuationOptions.OnlyOnFaulted,
-                TaskScheduler.Default);
+                TaskContinuationOptions.None,
+                TaskScheduler.Default));
         }
+
+        return Task.WhenAll(tries);
     }
 
     /// <summary>True once after each group becomes ready (the renderer then retries the names it lacked).</summary>

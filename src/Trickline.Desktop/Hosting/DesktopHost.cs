@@ -44,6 +44,13 @@ public sealed class DesktopHost : IDisposable
     private TextFonts? _fonts;
     private WidgetRenderer? _renderer;
     private RaylibAudioBackend? _audio;
+    private readonly List<Widget> _pictured = [];
+    private readonly TextureCache _textures;
+    private readonly StartupPictures _startupPictures;
+    private Engine.Scenes.Scene? _prefetchedFor;
+    private long _prefetchedAtFrame;
+    private bool _afterFirstFrame;
+    private int _scenesSeen;
     private bool _windowOpen;
     private bool _started;
     private bool _shutDown;
@@ -73,6 +80,16 @@ public sealed class DesktopHost : IDisposable
         {
             string data = DataDirectory;
             _serverTask = Task.Run(() => server.StartAsync(data, _serverCancel.Token));
+            _ = _serverTask.ContinueWith(started => WarmUpAsync(started.Result), CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default).Unwrap();
+        }
+
+        // Pictures are read on workers from here on: first those the first screens showed last time.
+        _textures = new TextureCache(_setup.Pictures, _log);
+        _startupPictures = new StartupPictures(DataDirectory);
+        foreach (string name in _startupPictures.Known)
+        {
+            _textures.Prefetch(name, 0);
         }
 
         _pointer = _setup.Pointer ?? new MousePointer();
@@ -125,7 +142,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(_setup.VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -147,7 +164,7 @@ public sealed class DesktopHost : IDisposable
 
         _fonts = _fontsTask.GetAwaiter().GetResult();
         _fonts.Upload();
-        _renderer = new WidgetRenderer(_fonts, _setup.Pictures, _log);
+        _renderer = new WidgetRenderer(_fonts, _textures);
         if (_audioTask is not null)
         {
             _audio = _audioTask.GetAwaiter().GetResult();
@@ -183,6 +200,7 @@ public sealed class DesktopHost : IDisposable
 
         _setup.BeforeFirstScene?.Invoke(this);
         Runtime.Start(_options.Scene);
+        PrefetchScenePictures();
         _frameClock.Restart();
     }
 
@@ -243,12 +261,18 @@ public sealed class DesktopHost : IDisposable
         }
 
         Runtime.Shutdown();
+        _startupPictures.Save();
         _log.Info($"shut down after {FramesDrawn} frames");
     }
 
     public void Dispose()
     {
         Shutdown();
+        if (_renderer is null)
+        {
+            _textures.Dispose();
+        }
+
         _renderer?.Dispose();
         _fonts?.Dispose();
         if (_fonts is null && _fontsTask.IsCompletedSuccessfully)
@@ -327,6 +351,7 @@ public sealed class DesktopHost : IDisposable
         CanvasMapping mapping = Mapping;
         _taps.Update(_pointer.Read(), mapping, Runtime);
         Runtime.Frame(dt);
+        PrefetchScenePictures();
 
         Raylib.BeginDrawing();
         _renderer.Draw(Runtime, mapping, dt, _taps.Hovered, _taps.Pressed);
@@ -339,6 +364,7 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.EndDrawing();
         FramesDrawn++;
+        _setup.AfterFrame?.Invoke(this);
         if (FramesDrawn == 1)
         {
             FirstFrameMilliseconds = _sinceConstruction.Elapsed.TotalMilliseconds;
@@ -346,6 +372,50 @@ public sealed class DesktopHost : IDisposable
         }
 
         return shot;
+    }
+
+    /// <summary>
+    /// A screen just built has its pictures read on workers, all at once, before its first frame draws them; and
+    /// again after its first frame, whose controllers' starts set more. The first two screens' pictures are
+    /// remembered for the next start.
+    /// </summary>
+    private void PrefetchScenePictures()
+    {
+        if (_renderer is null || Runtime.CurrentScene is not { } scene)
+        {
+            return;
+        }
+
+        bool built = !ReferenceEquals(scene, _prefetchedFor);
+        if (!built && (_afterFirstFrame || Runtime.Time.FrameCount != _prefetchedAtFrame + 1))
+        {
+            return;
+        }
+
+        if (built)
+        {
+            _prefetchedFor = scene;
+            _prefetchedAtFrame = Runtime.Time.FrameCount;
+            _afterFirstFrame = false;
+            _scenesSeen++;
+        }
+        else
+        {
+            _afterFirstFrame = true;
+        }
+
+        _pictured.Clear();
+        scene.Root.CollectDescendants(_pictured, w => w.Picture is not null && w.ActiveInHierarchy);
+        foreach (Widget w in _pictured)
+        {
+            _renderer.Prefetch(w.Picture!);
+            if (_scenesSeen <= 2)
+            {
+                _startupPictures.Saw(w.Picture!);
+            }
+        }
+
+        _pictured.Clear();
     }
 
     private int SaveScreenshot(string file)
@@ -393,6 +463,24 @@ public sealed class DesktopHost : IDisposable
         catch (Exception ex)
         {
             _log.Warn($"the embedded web service did not stop cleanly: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// While the window opens, the new service answers two posts that change nothing (the clock, and an account
+    /// load it refuses for a missing field), so the game's own first post finds the client and the service's
+    /// common paths ready rather than still to be compiled.
+    /// </summary>
+    private async Task WarmUpAsync(Uri service)
+    {
+        try
+        {
+            await _transport.PostFormAsync(new Uri(service, "get_date_time_now.php").ToString(), [], _serverCancel.Token).ConfigureAwait(false);
+            await _transport.PostFormAsync(new Uri(service, "get_load_user_data_v7.php").ToString(), [new("user_key", "")], _serverCancel.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or HttpRequestException)
+        {
+            // Only a head start is lost.
         }
     }
 

@@ -33,6 +33,12 @@ public sealed class DesktopHostSetup
     /// <summary>Runs on the main thread at the start of every frame (background work handing over its results).</summary>
     public Action<DesktopHost>? EveryFrame { get; init; }
 
+    /// <summary>Runs on the main thread after every frame is shown (a benchmark timing the frames it waits for).</summary>
+    public Action<DesktopHost>? AfterFrame { get; init; }
+
+    /// <summary>Wait for the screen's refresh at each frame; off, frames come as fast as they are drawn (benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>The folder of the bundled fonts.</summary>
     public string FontsFolder { get; init; } = TextFonts.DefaultFolder;
 }

@@ -24,6 +24,12 @@ public sealed record DesktopOptions
     /// <summary>The scene to open first instead of the game's start-up scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The window plays itself with the automatic player (--autoplay).</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>A benchmark to run instead of the game (--bench), or null.</summary>
+    public BenchMode? Bench { get; init; }
+
     public int WindowWidth { get; init; } = DefaultWindowWidth;
 
     public int WindowHeight { get; init; } = DefaultWindowHeight;

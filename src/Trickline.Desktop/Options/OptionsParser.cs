@@ -19,13 +19,16 @@ public static class OptionsParser
           --screenshot FILE          draw, save a PNG of the window to FILE and exit
           --after SECONDS            game seconds to run before the screenshot (default 0: the first frame)
           --window WIDTHxHEIGHT      the window's size at start (default 1280x720)
+          --autoplay                 the window plays itself (with --screenshot: a picture of a game in progress)
+          --bench frame|start|window measure a budget and print it as JSON (Trickline.Cli bench runs these)
           --help                     print this text
         """;
 
     private const int MinWindowSide = 200;
     private const int MaxWindowSide = 8192;
 
-    private static readonly string[] TakesValue = ["--data", "--server", "--seed", "--scene", "--screenshot", "--after", "--window"];
+    private static readonly string[] TakesValue = ["--data", "--server", "--seed", "--scene", "--screenshot", "--after", "--window", "--bench"];
+    private static readonly string[] Flags = ["--autoplay"];
 
     public static OptionsParseResult Parse(IReadOnlyList<string> args)
     {
@@ -46,6 +49,16 @@ public static class OptionsParser
             {
                 name = arg[..equals];
                 value = arg[(equals + 1)..];
+            }
+
+            if (Flags.Contains(name) && value is null)
+            {
+                if (!seen.TryAdd(name, ""))
+                {
+                    return OptionsParseResult.Fail($"{name} is given twice");
+                }
+
+                continue;
             }
 
             if (!TakesValue.Contains(name))
@@ -105,6 +118,15 @@ public static class OptionsParser
                 case "--after":
                     error = ReadSeconds(value, out double after);
                     options = options with { ScreenshotAfterSeconds = after };
+                    break;
+                case "--autoplay":
+                    options = options with { AutoPlay = true };
+                    break;
+                case "--bench":
+                    error = Enum.TryParse(value, ignoreCase: true, out BenchMode mode) && Enum.IsDefined(mode) && !int.TryParse(value, out _)
+                        ? null
+                        : $"--bench is frame, start or window, not \"{value}\"";
+                    options = options with { Bench = mode };
                     break;
                 case "--window":
                     error = ReadWindowSize(value, out int width, out int height);

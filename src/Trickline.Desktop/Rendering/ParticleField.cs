@@ -65,11 +65,11 @@ public sealed class ParticleField
             if (p.Material is not null && textures.TryGet(p.Material, now, out Texture2D texture))
             {
                 float side = size * 3;
-                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X - (side / 2), centre.Y - (side / 2), side, side), Vector2.Zero, 0, color);
+                Drawing.Texture(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X - (side / 2), centre.Y - (side / 2), side, side), color);
             }
             else
             {
-                Raylib.DrawCircleV(centre, size, color);
+                Drawing.Circle(centre, size, color);
             }
 
             i++;

@@ -22,7 +22,7 @@ public sealed class RoundedRectPainter : IDisposable
         float r = Math.Min(radius, Math.Min(rect.Width, rect.Height) / 2);
         if (r < 0.5f)
         {
-            Raylib.DrawRectangleRec(rect, color);
+            Drawing.Rectangle(rect, color);
             return;
         }
 
@@ -46,10 +46,10 @@ public sealed class RoundedRectPainter : IDisposable
         float r = Math.Min(radius, Math.Min(rect.Width, rect.Height) / 2);
         if (r < 0.5f)
         {
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, t), color);
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y + rect.Height - t, rect.Width, t), color);
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y + t, t, rect.Height - (2 * t)), color);
-            Raylib.DrawRectangleRec(new Rectangle(rect.X + rect.Width - t, rect.Y + t, t, rect.Height - (2 * t)), color);
+            Drawing.Rectangle(new Rectangle(rect.X, rect.Y, rect.Width, t), color);
+            Drawing.Rectangle(new Rectangle(rect.X, rect.Y + rect.Height - t, rect.Width, t), color);
+            Drawing.Rectangle(new Rectangle(rect.X, rect.Y + t, t, rect.Height - (2 * t)), color);
+            Drawing.Rectangle(new Rectangle(rect.X + rect.Width - t, rect.Y + t, t, rect.Height - (2 * t)), color);
             return;
         }
 
@@ -82,7 +82,7 @@ public sealed class RoundedRectPainter : IDisposable
     {
         if (dest.Width > 0 && dest.Height > 0)
         {
-            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, color);
+            Drawing.Texture(texture, source, dest, color);
         }
     }
 }

@@ -9,7 +9,8 @@ namespace Trickline.Desktop.Rendering;
 /// together pass <see cref="DefaultBudgetBytes"/>: flipping through every card style then keeps memory
 /// near one screen's worth instead of ten decks. A name the resolver lacks is asked for again only every
 /// <see cref="RetryMissingSeconds"/>, so a missing picture costs nothing per frame, yet one that the art
-/// pack makes later still appears.
+/// pack makes later still appears. A picture may be read ahead on a worker (<see cref="Prefetch"/>): its
+/// file is decoded and its smaller sizes made there, so the first frame that shows it only uploads it.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -46,6 +47,28 @@ public sealed class TextureCache : IDisposable
     /// <summary>About how much memory the loaded textures take, mipmaps included.</summary>
     public long LoadedBytes { get; private set; }
 
+    /// <summary>
+    /// Starts reading a picture on a worker (decoding and its smaller sizes), so that its first use only hands it to
+    /// the graphics card: a host calls this for every picture of a screen as the screen is built.
+    /// </summary>
+    public void Prefetch(string name, double now)
+    {
+        if (_entries.TryGetValue(name, out Entry? entry))
+        {
+            if (entry.HasTexture || entry.Decoding is not null || now < entry.RetryAt)
+            {
+                return;
+            }
+        }
+        else
+        {
+            entry = new Entry { LastUsed = now };
+            _entries.Add(name, entry);
+        }
+
+        entry.Decoding = Task.Run(() => Decode(name));
+    }
+
     public bool TryGet(string name, double now, out Texture2D texture)
     {
         if (!_entries.TryGetValue(name, out Entry? entry))
@@ -54,7 +77,7 @@ public sealed class TextureCache : IDisposable
             _entries.Add(name, entry);
             Load(name, entry, now);
         }
-        else if (!entry.HasTexture && now >= entry.RetryAt)
+        else if (!entry.HasTexture && (entry.Decoding is not null || now >= entry.RetryAt))
         {
             Load(name, entry, now);
         }
@@ -142,21 +165,24 @@ public sealed class TextureCache : IDisposable
     private void Load(string name, Entry entry, double now)
     {
         entry.RetryAt = now + RetryMissingSeconds;
-        string? file = _resolver.FindPictureFile(name);
-        if (file is null)
+        Task<Decoded> decoding = entry.Decoding ?? Task.FromResult(Decode(name));
+        entry.Decoding = null;
+        Decoded decoded = decoding.GetAwaiter().GetResult();
+        if (decoded.Problem is not null)
         {
-            Report(name, "the art pack lacks it, or its group is not ready yet");
+            Report(name, decoded.Problem);
             return;
         }
 
-        Texture2D texture = Raylib.LoadTexture(file);
+        // The image carries its smaller sizes, made on the worker, so the card only receives them.
+        Texture2D texture = Raylib.LoadTextureFromImage(decoded.Image);
+        Raylib.UnloadImage(decoded.Image);
         if (!Raylib.IsTextureValid(texture))
         {
-            Report(name, "its file could not be read");
+            Report(name, "its picture could not be handed to the graphics card");
             return;
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         entry.Texture = texture;
         entry.HasTexture = true;
@@ -165,8 +191,37 @@ public sealed class TextureCache : IDisposable
         LoadedBytes += entry.Bytes;
     }
 
+    /// <summary>Reads a picture's file into memory with all its smaller sizes; no graphics call, so any thread may do it.</summary>
+    private unsafe Decoded Decode(string name)
+    {
+        string? file = _resolver.FindPictureFile(name);
+        if (file is null)
+        {
+            return new Decoded(default, "no such picture");
+        }
+
+        Image image = Raylib.LoadImage(file);
+        if (image.Data == null)
+        {
+            return new Decoded(default, "its file could not be read");
+        }
+
+        Raylib.ImageMipmaps(&image);
+        return new Decoded(image, null);
+    }
+
     private void Unload(Entry entry)
     {
+        if (entry.Decoding is { } decoding)
+        {
+            entry.Decoding = null;
+            Decoded decoded = decoding.GetAwaiter().GetResult();
+            if (decoded.Problem is null)
+            {
+                Raylib.UnloadImage(decoded.Image);
+            }
+        }
+
         if (entry.HasTexture)
         {
             Raylib.UnloadTexture(entry.Texture);
@@ -185,8 +240,11 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    private readonly record struct Decoded(Image Image, string? Problem);
+
     private sealed class Entry
     {
+        public Task<Decoded>? Decoding;
         public Texture2D Texture;
         public bool HasTexture;
         public long Bytes;

@@ -28,12 +28,21 @@ public sealed class WidgetRenderer : IDisposable
     private double _clock;
 
     public WidgetRenderer(TextFonts fonts, IPictureResolver pictures, ILog log)
+        : this(fonts, new TextureCache(pictures, log))
+    {
+    }
+
+    /// <param name="textures">A cache made before the window, which may already be reading pictures ahead.</param>
+    public WidgetRenderer(TextFonts fonts, TextureCache textures)
     {
         _fonts = fonts;
-        _textures = new TextureCache(pictures, log);
+        _textures = textures;
     }
 
     public TextureCache Textures => _textures;
+
+    /// <summary>Starts reading a picture ahead of the frame that first shows it (see <see cref="TextureCache.Prefetch"/>).</summary>
+    public void Prefetch(string picture) => _textures.Prefetch(picture, _clock);
 
     public ParticleField Particles => _particles;
 
@@ -45,7 +54,7 @@ public sealed class WidgetRenderer : IDisposable
         _clock += realDelta;
         _hovered = hovered;
         _pressed = pressed;
-        Raylib.ClearBackground(BarColor);
+        Drawing.Clear(BarColor);
         ScreenTransform xf = mapping.Transform;
         if (runtime.CurrentScene is { } scene)
         {
@@ -196,7 +205,7 @@ public sealed class WidgetRenderer : IDisposable
 
         var source = new Rectangle(0, 0, texture.Width * w.Fill, texture.Height);
         var dest = new Rectangle(xf.X(r.X), xf.Y(r.Y), r.W * w.Fill * xf.Scale, r.H * xf.Scale);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, tint.ToColor(opacity));
+        Drawing.Texture(texture, source, dest, tint.ToColor(opacity));
     }
 
     private void DrawText(Widget w, WidgetVisuals visuals, RectF r, ScreenTransform xf, float opacity)
@@ -241,7 +250,7 @@ public sealed class WidgetRenderer : IDisposable
 
             Color color = useRunColors && q.HasColor ? q.Color.ToColor(opacity) : styleColor;
             var dest = new Rectangle(xf.X(left + (q.X * s)), xf.Y(top + (q.Y * s)), q.W * k, q.H * k);
-            Raylib.DrawTexturePro(atlas, q.Source, dest, Vector2.Zero, 0, color);
+            Drawing.Texture(atlas, q.Source, dest, color);
         }
     }
 
@@ -254,22 +263,22 @@ public sealed class WidgetRenderer : IDisposable
         int bottom = (int)MathF.Round(y + h);
         if (left > 0)
         {
-            Raylib.DrawRectangle(0, 0, left, mapping.WindowHeight, BarColor);
+            Drawing.Rectangle(new Rectangle(0, 0, left, mapping.WindowHeight), BarColor);
         }
 
         if (right < mapping.WindowWidth)
         {
-            Raylib.DrawRectangle(right, 0, mapping.WindowWidth - right, mapping.WindowHeight, BarColor);
+            Drawing.Rectangle(new Rectangle(right, 0, mapping.WindowWidth - right, mapping.WindowHeight), BarColor);
         }
 
         if (top > 0)
         {
-            Raylib.DrawRectangle(0, 0, mapping.WindowWidth, top, BarColor);
+            Drawing.Rectangle(new Rectangle(0, 0, mapping.WindowWidth, top), BarColor);
         }
 
         if (bottom < mapping.WindowHeight)
         {
-            Raylib.DrawRectangle(0, bottom, mapping.WindowWidth, mapping.WindowHeight - bottom, BarColor);
+            Drawing.Rectangle(new Rectangle(0, bottom, mapping.WindowWidth, mapping.WindowHeight - bottom), BarColor);
         }
     }
 }
