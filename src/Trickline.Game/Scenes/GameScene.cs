@@ -23,7 +23,7 @@ public static class GameScene
 
     private static readonly RectF[] SeatBlocks =
     [
-        new(24, 700, 260, 270), new(1510, 320, 260, 270), new(230, 100, 380, 130), new(150, 320, 260, 270),
+        new(24, 700, 260, 270), new(1510, 320, 260, 270), new(1240, 100, 380, 130), new(150, 320, 260, 270),
     ];
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
