@@ -12,8 +12,9 @@ namespace Trickline.Server.Storage;
 /// </summary>
 internal sealed class DayLists
 {
-    // about 30 MB at 250 bytes a result; past that all are dropped and the active accounts read theirs back
-    private const int MaxResults = 120_000;
+    // about 60 MB at 600 bytes a result with its rendered record; past that all are dropped and the active accounts
+    // read theirs back
+    private const int MaxResults = 100_000;
 
     private readonly Dictionary<long, DayList> lists = [];
     private int results;
