@@ -6,15 +6,17 @@ namespace Trickline.Server.Tests;
 /// <summary>The standalone server as a child process, killed with SIGKILL while results are being posted.</summary>
 public sealed class DurabilityTests
 {
-    [Fact]
-    public async Task Every_acknowledged_result_is_still_there_after_the_server_is_killed_and_started_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Every_acknowledged_result_is_still_there_after_the_server_is_killed_and_started_again(bool diskSync)
     {
         var data = Directory.CreateTempSubdirectory("trickline-kill-").FullName;
         try
         {
             var acknowledged = new System.Collections.Concurrent.ConcurrentBag<string>();
             string key;
-            using (var first = await StandaloneServer.StartAsync(data))
+            using (var first = await StandaloneServer.StartAsync(data, diskSync ? ["--disk-sync"] : []))
             {
                 using var http = new HttpClient { BaseAddress = first.BaseAddress };
                 var device = Forms.NewDeviceId();
@@ -151,7 +153,7 @@ internal sealed class StandaloneServer : IDisposable
 
     public Uri BaseAddress { get; }
 
-    public static async Task<StandaloneServer> StartAsync(string data)
+    public static async Task<StandaloneServer> StartAsync(string data, string[]? options = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Trickline.Server.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -160,7 +162,7 @@ internal sealed class StandaloneServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { program, "--urls", "http://127.0.0.1:0", "--data", data })
+        foreach (var argument in (string[])[program, "--urls", "http://127.0.0.1:0", "--data", data, .. options ?? []])
         {
             start.ArgumentList.Add(argument);
         }

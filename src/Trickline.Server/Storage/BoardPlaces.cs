@@ -10,8 +10,9 @@ namespace Trickline.Server.Storage;
 /// </summary>
 internal sealed class BoardPlaces
 {
-    // a few hundred bytes an account; past that all are dropped and the active accounts read theirs back
-    private const int MaxAccounts = 100_000;
+    // a few hundred bytes an account, up to a kilobyte for one that played every level; past that all are dropped
+    // and the active accounts read theirs back
+    private const int MaxAccounts = 50_000;
 
     private readonly Dictionary<long, Places> known = [];
 

@@ -2,14 +2,6 @@ using System.Threading.Channels;
 
 namespace Trickline.Server.Storage;
 
-/// <summary>Work that is answered once its commit is safe.</summary>
-internal interface IAcknowledgeable
-{
-    void Complete();
-
-    void Fail(Exception error);
-}
-
 /// <summary>
 /// Makes commits durable without making the writer wait for the disk. The writer commits with SQLite's
 /// synchronous=NORMAL, which writes the commit to the write-ahead log but does not flush it, and hands the commit's

@@ -12,8 +12,9 @@ namespace Trickline.Server.Storage;
 /// </summary>
 internal sealed class DayLists
 {
-    // about 30 MB at 250 bytes a result; past that all are dropped and the active accounts read theirs back
-    private const int MaxResults = 120_000;
+    // about 60 MB at 600 bytes a result with its rendered record; past that all are dropped and the active accounts
+    // read theirs back
+    private const int MaxResults = 100_000;
 
     private readonly Dictionary<long, DayList> lists = [];
     private int results;
@@ -49,23 +50,4 @@ internal sealed class DayLists
         lists.Clear();
         results = 0;
     }
-}
-
-/// <summary>An account's results of one day, in arrival order.</summary>
-/// <param name="Behind">Whether the account has results of a later day (the server's clock went back).</param>
-internal sealed record DayList(string Day, StoredResult[] Results, bool Behind)
-{
-    public bool Holds(string resultId)
-    {
-        foreach (var stored in Results)
-        {
-            if (stored.Result.ResultId == resultId)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    public DayList With(StoredResult added) => this with { Results = [.. Results, added] };
 }
