@@ -8,17 +8,26 @@ namespace Trickline.Desktop.Hosting;
 /// Pictures and sounds from the art pack's cache. The groups are made (first run) or checked (later runs)
 /// on a worker thread; a name shows once its group is ready, and the renderer is told to look again.
 /// </summary>
-public sealed class ArtPackResources : IPictureResolver, ISoundResolver
+public sealed class ArtPackResources : IPictureResolver, IPictureReadiness, ISoundResolver
 {
-    // The table's own resources first, then the faces, so the first screens fill in quickly.
-    private static readonly string[] Order = [ArtNames.Resources, ArtNames.Cards, ArtNames.Avatars, ArtNames.Backgrounds, ArtNames.Sounds, ArtNames.Banners];
+    // What the start-up and home screens show first (their resources and backgrounds), then the faces and cards.
+    private static readonly string[] Order = [ArtNames.Resources, ArtNames.Backgrounds, ArtNames.Avatars, ArtNames.Cards, ArtNames.Sounds, ArtNames.Banners];
 
     private readonly ArtCache _cache;
     private readonly HashSet<string> _ready = [];
+    private readonly Dictionary<string, TaskCompletionSource> _groupDone;
     private readonly Lock _lock = new();
     private int _newlyReady;
 
-    public ArtPackResources(string dataDirectory) => _cache = ArtPack.Open(dataDirectory);
+    public ArtPackResources(string dataDirectory)
+    {
+        _cache = ArtPack.Open(dataDirectory);
+        _groupDone = Order.ToDictionary(g => g, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously), StringComparer.Ordinal);
+    }
+
+    /// <summary>Completes once the name's group has been made or checked (or could not be): then its file is there or never will be.</summary>
+    public Task WhenReady(string name) =>
+        ArtNames.GroupOf(name) is { } group && _groupDone.TryGetValue(group, out TaskCompletionSource? done) ? done.Task : Task.CompletedTask;
 
     /// <summary>Makes or checks every group in the background; failures are logged and leave those pictures blank.</summary>
     public Task StartAsync(Action<string> reportError) => Task.Run(() =>
@@ -38,6 +47,10 @@ public sealed class ArtPackResources : IPictureResolver, ISoundResolver
             catch (IOException ex)
             {
                 reportError($"the art pack could not make the group {group}: {ex.Message}");
+            }
+            finally
+            {
+                _groupDone[group].TrySetResult();
             }
         }
     });
