@@ -8,15 +8,16 @@ internal static class SimulateCommand
 {
     public const string Usage = """
           simulate --games N --seed S [--json] [--transport http|direct|testhost] [--data DIR]
-                   [--games-per-player N] [--log FILE] [--fixed-frames] [--one-core]
+                   [--games-per-player N] [--log FILE] [--fixed-frames] [--one-core] [--warm-up N]
                             play N whole games with the automatic player against the web service in this
                             process: over HTTP on 127.0.0.1 (the default), or its pipeline without sockets
                             (direct: handed straight in; testhost: ASP.NET Core's test server); --json prints
                             one JSON object, --log FILE writes one JSON line per game, --fixed-frames steps
-                            every frame at 1/60 s, --one-core keeps the run on one CPU
+                            every frame at 1/60 s, --one-core keeps the run on one CPU, --warm-up N plays N
+                            games first (another seed, not reported) so the figures are of warm code
         """;
 
-    private static readonly string[] Valued = ["--games", "--seed", "--transport", "--data", "--games-per-player", "--log"];
+    private static readonly string[] Valued = ["--games", "--seed", "--transport", "--data", "--games-per-player", "--log", "--warm-up"];
     private static readonly string[] Flags = ["--json", "--fixed-frames", "--one-core"];
 
     public static int Run(IReadOnlyList<string> args)
@@ -40,6 +41,12 @@ internal static class SimulateCommand
         if (line.Has("--one-core"))
         {
             OneCore.Pin();
+        }
+
+        int warmUp = line.Int("--warm-up", 0, 0);
+        if (warmUp > 0)
+        {
+            _ = Simulator.Run(options with { Games = warmUp, Seed = unchecked(options.Seed + 1_000_003), DataDirectory = null });
         }
 
         using StreamWriter? log = line.Text("--log") is { } path ? new StreamWriter(path, append: false) : null;

@@ -10,14 +10,20 @@ namespace Trickline.Desktop.Hosting;
 /// them through <see cref="Catalogue"/>, so the first start's download panel shows the real work. A name
 /// shows once its group is whole, and the renderer is told to look again.
 /// </summary>
-public sealed class ArtPackResources : IPictureResolver, ISoundResolver
+public sealed class ArtPackResources : IPictureResolver, IPictureReadiness, ISoundResolver
 {
+    private readonly Dictionary<string, TaskCompletionSource> _groupDone;
     private int _newlyReady;
 
     public ArtPackResources(string dataDirectory)
     {
         Catalogue = new ArtCatalogue(ArtPack.Open(dataDirectory));
-        Catalogue.GroupReady += _ => Interlocked.Exchange(ref _newlyReady, 1);
+        _groupDone = ArtNames.AllGroups.ToDictionary(g => g, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously), StringComparer.Ordinal);
+        Catalogue.GroupReady += group =>
+        {
+            Interlocked.Exchange(ref _newlyReady, 1);
+            Settle(group);
+        };
     }
 
     /// <summary>The game's asset catalogue (the host hands it to the runtime).</summary>
@@ -41,6 +47,8 @@ public sealed class ArtPackResources : IPictureResolver, ISoundResolver
                     {
                         reportError($"the art pack could not make the group {group}: {done.Exception!.InnerException!.Message}");
                     }
+
+                    Settle(group);
                 },
                 CancellationToken.None,
                 TaskContinuationOptions.None,
@@ -50,6 +58,10 @@ public sealed class ArtPackResources : IPictureResolver, ISoundResolver
         return Task.WhenAll(tries);
     }
 
+    /// <summary>Completes once the name's group has been made or checked (or could not be): then its file is there or never will be.</summary>
+    public Task WhenReady(string name) =>
+        ArtNames.GroupOf(name) is { } group && _groupDone.TryGetValue(group, out TaskCompletionSource? done) ? done.Task : Task.CompletedTask;
+
     /// <summary>True once after each group becomes ready (the renderer then retries the names it lacked).</summary>
     public bool TakeNewlyReady() => Interlocked.Exchange(ref _newlyReady, 0) == 1;
 
@@ -58,6 +70,14 @@ public sealed class ArtPackResources : IPictureResolver, ISoundResolver
 
     public string? FindSoundFile(string clipPath) =>
         IsReady(clipPath) && Catalogue.Cache.TryGetSoundPath(clipPath, out string path) ? path : null;
+
+    private void Settle(string group)
+    {
+        if (_groupDone.TryGetValue(group, out TaskCompletionSource? done))
+        {
+            done.TrySetResult();
+        }
+    }
 
     // Before its group is whole a name shows nothing, rather than being drawn on the spot in the frame.
     private bool IsReady(string name) => ArtNames.GroupOf(name) is string group && Catalogue.IsReady(group);

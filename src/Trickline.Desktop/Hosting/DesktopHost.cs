@@ -127,7 +127,9 @@ public sealed class DesktopHost : IDisposable
     public string? WhyNoWindow { get; private set; }
 
     /// <summary>Opens the window and readies fonts and sound; false when no window can be had (no display).</summary>
-    public bool Open()
+    public bool Open() => OpenWindow() && PrepareDrawing();
+
+    private bool OpenWindow()
     {
         if (_windowOpen)
         {
@@ -162,6 +164,18 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(_setup.TargetFps);
         }
 
+        _log.Info($"window open after {windowMs:F0} ms");
+        return true;
+    }
+
+    /// <summary>The fonts on the graphics card, the renderer and the sound: what drawing a frame needs.</summary>
+    private bool PrepareDrawing()
+    {
+        if (_renderer is not null)
+        {
+            return true;
+        }
+
         _fonts = _fontsTask.GetAwaiter().GetResult();
         _fonts.Upload();
         _renderer = new WidgetRenderer(_fonts, _textures);
@@ -171,7 +185,7 @@ public sealed class DesktopHost : IDisposable
             Runtime.Audio.Backend = _audio;
         }
 
-        _log.Info($"window open after {windowMs:F0} ms, fonts and sound ready after {_sinceConstruction.Elapsed.TotalMilliseconds:F0} ms");
+        _log.Info($"fonts and sound ready after {_sinceConstruction.Elapsed.TotalMilliseconds:F0} ms");
         return true;
     }
 
@@ -218,13 +232,16 @@ public sealed class DesktopHost : IDisposable
     {
         using PosixSignalRegistration? term = TryRegister(PosixSignal.SIGTERM);
         using PosixSignalRegistration? interrupt = TryRegister(PosixSignal.SIGINT);
-        if (!Open())
+        if (!OpenWindow())
         {
             Console.Error.WriteLine($"Trickline: could not open a window: {WhyNoWindow}");
             return ExitCodes.Failure;
         }
 
+        // The game starts its first frame (and its first posts) while the fonts reach the graphics card.
         Start();
+        Runtime.Frame(0);
+        PrepareDrawing();
         int exitCode = ExitCodes.Ok;
         while (!ShouldClose)
         {
@@ -467,9 +484,10 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// While the window opens, the new service answers two posts that change nothing (the clock, and an account
-    /// load it refuses for a missing field), so the game's own first post finds the client and the service's
-    /// common paths ready rather than still to be compiled.
+    /// While the window opens, the new service answers three posts that change nothing (the clock, an account load
+    /// it refuses for a missing field, and the statistics of a key it does not know), so the game's own first post
+    /// finds the client and the service's common paths (forms, keys, the database's readers) ready rather than
+    /// still to be compiled.
     /// </summary>
     private async Task WarmUpAsync(Uri service)
     {
@@ -477,6 +495,7 @@ public sealed class DesktopHost : IDisposable
         {
             await _transport.PostFormAsync(new Uri(service, "get_date_time_now.php").ToString(), [], _serverCancel.Token).ConfigureAwait(false);
             await _transport.PostFormAsync(new Uri(service, "get_load_user_data_v7.php").ToString(), [new("user_key", "")], _serverCancel.Token).ConfigureAwait(false);
+            await _transport.PostFormAsync(new Uri(service, "get_user_full_play_info_v3.php").ToString(), [new("user_key", "warm-up")], _serverCancel.Token).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is OperationCanceledException or HttpRequestException)
         {

@@ -8,12 +8,13 @@ public sealed class StartupPictures
 {
     public const string FileName = "startup-pictures.txt";
 
-    /// <summary>Enough for the start-up and home screens, and the few pictures that change from one start to the next.</summary>
+    /// <summary>Enough for the start-up and home screens.</summary>
     public const int MaxNames = 96;
 
     private readonly string _path;
     private readonly List<string> _known;
-    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _seenSet = new(StringComparer.Ordinal);
+    private readonly List<string> _seen = [];
 
     public StartupPictures(string dataDirectory)
     {
@@ -21,19 +22,19 @@ public sealed class StartupPictures
         _known = Read(_path);
     }
 
-    /// <summary>The names remembered from earlier starts, the most recent first.</summary>
+    /// <summary>The names the last start's first screens showed, in the order they were first seen.</summary>
     public IReadOnlyList<string> Known => _known;
 
     /// <summary>Notes a picture that one of this start's first screens shows.</summary>
     public void Saw(string name)
     {
-        if (name.Length > 0 && name.Length < 200 && !name.Contains('\n', StringComparison.Ordinal))
+        if (name.Length > 0 && name.Length < 200 && !name.Contains('\n', StringComparison.Ordinal) && _seenSet.Add(name))
         {
             _seen.Add(name);
         }
     }
 
-    /// <summary>Writes this start's pictures in front of the earlier ones (a failure to write only costs the next start its head start).</summary>
+    /// <summary>Writes this start's pictures (a failure to write only costs the next start its head start).</summary>
     public void Save()
     {
         if (_seen.Count == 0)
@@ -41,11 +42,8 @@ public sealed class StartupPictures
             return;
         }
 
-        List<string> names = [.. _seen, .. _known.Where(n => !_seen.Contains(n))];
-        if (names.Count > MaxNames)
-        {
-            names.RemoveRange(MaxNames, names.Count - MaxNames);
-        }
+        // Only this start's: a picture one start drew at random (the start-up screen's Joker) is read ahead once at most.
+        List<string> names = [.. _seen.Take(MaxNames)];
 
         if (names.SequenceEqual(_known, StringComparer.Ordinal))
         {

@@ -16,3 +16,10 @@ public sealed class NoPictures : IPictureResolver
 
     public string? FindPictureFile(string name) => null;
 }
+
+/// <summary>A resolver whose pictures become available over time (the art pack checks or makes them on a worker).</summary>
+public interface IPictureReadiness
+{
+    /// <summary>Completes once asking for this name gives its final answer.</summary>
+    Task WhenReady(string name);
+}

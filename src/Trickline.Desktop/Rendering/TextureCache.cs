@@ -27,8 +27,9 @@ public sealed class TextureCache : IDisposable
     private static readonly Comparison<KeyValuePair<string, Entry>> OldestFirst = (a, b) => a.Value.LastUsed.CompareTo(b.Value.LastUsed);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private readonly List<string> _sweep = [];
-    private readonly List<KeyValuePair<string, Entry>> _overBudget = [];
+    // Sized for a whole screen's worth of pictures going at once, so a sweep allocates nothing in a running game.
+    private readonly List<string> _sweep = new(256);
+    private readonly List<KeyValuePair<string, Entry>> _overBudget = new(256);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly IPictureResolver _resolver;
     private readonly ILog _log;
@@ -66,7 +67,10 @@ public sealed class TextureCache : IDisposable
             _entries.Add(name, entry);
         }
 
-        entry.Decoding = Task.Run(() => Decode(name));
+        // A resolver that is still making its pictures is waited for, or the read ahead would find nothing.
+        entry.Decoding = _resolver is IPictureReadiness readiness
+            ? readiness.WhenReady(name).ContinueWith(_ => Decode(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
+            : Task.Run(() => Decode(name));
     }
 
     public bool TryGet(string name, double now, out Texture2D texture)

@@ -1,0 +1,27 @@
+namespace Trickline.Cli.Bench;
+
+/// <summary>The card table's frame against the replay of its own draw calls and an empty frame, in milliseconds.</summary>
+internal sealed record FrameFigures(double TableMs, double ReplayMs, double EmptyMs, double BytesPerFrame, int DrawCalls, int Frames)
+{
+    public const double Budget = 1.25;
+
+    public double Ratio => ReplayMs > 0 ? TableMs / ReplayMs : double.NaN;
+
+    public bool Met => Ratio <= Budget && BytesPerFrame == 0;
+}
+
+/// <summary>Process start to the first drawn home frame against process start to an empty window's first frame (medians, milliseconds).</summary>
+internal sealed record StartFigures(double HomeMs, double WindowMs, IReadOnlyList<double> Homes, IReadOnlyList<double> Windows)
+{
+    public const double Budget = 2;
+
+    public double Ratio => WindowMs > 0 ? HomeMs / WindowMs : double.NaN;
+
+    public bool Met => Ratio <= Budget;
+}
+
+/// <summary>Whole simulated games a second on one core, by one transport.</summary>
+internal sealed record SimulationFigures(string Transport, int Games, double GamesPerSecond, double GamesPerProcessorSecond, string Profile)
+{
+    public const double Budget = 1000;
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json.Nodes;
+using Trickline.Server.Bench;
+
+namespace Trickline.Cli.Bench;
+
+/// <summary>What one bench run measures, and how hard.</summary>
+internal sealed record BenchRunOptions
+{
+    /// <summary>The data folder of the measured window (its art cache is made on the first run and reused after).</summary>
+    public required string WindowData { get; init; }
+
+    public int StartRuns { get; init; } = 7;
+
+    public int DirectGames { get; init; } = 3000;
+
+    public int HttpGames { get; init; } = 500;
+
+    public double ServerSeconds { get; init; } = 3;
+
+    public HashSet<string> Only { get; init; } = ["frame", "start", "simulation", "server"];
+
+    public Action<string> Progress { get; init; } = _ => { };
+}
+
+/// <summary>The figures of one bench run; a part not measured (no display) carries why not.</summary>
+internal sealed record BenchResults
+{
+    public FrameFigures? Frame { get; init; }
+
+    public StartFigures? Start { get; init; }
+
+    public string? WindowProblem { get; init; }
+
+    public List<SimulationFigures> Simulations { get; init; } = [];
+
+    public BenchFigures? Server { get; init; }
+}
+
+/// <summary>
+/// Runs every budget's measurement: the window's two (in the desktop game, on a display of its own where none
+/// is set), the simulation on one core over both transports (child processes of this program), and the web
+/// service's result script against a constant endpoint.
+/// </summary>
+internal static class BenchRunner
+{
+    public static BenchResults Run(BenchRunOptions options)
+    {
+        FrameFigures? frame = null;
+        StartFigures? start = null;
+        string? problem = null;
+        if (options.Only.Contains("frame") || options.Only.Contains("start"))
+        {
+            (frame, start, problem) = MeasureWindow(options);
+        }
+
+        var simulations = new List<SimulationFigures>();
+        if (options.Only.Contains("simulation"))
+        {
+            simulations.Add(Simulate("direct", options.DirectGames, options));
+            simulations.Add(Simulate("http", options.HttpGames, options));
+        }
+
+        BenchFigures? server = null;
+        if (options.Only.Contains("server"))
+        {
+            options.Progress("the web service: the result script against a constant endpoint, 32 clients");
+            server = ServiceBench.RunAsync(new BenchOptions { Clients = 32, Seconds = options.ServerSeconds }).GetAwaiter().GetResult();
+        }
+
+        return new BenchResults { Frame = frame, Start = start, WindowProblem = problem, Simulations = simulations, Server = server };
+    }
+
+    private static (FrameFigures?, StartFigures?, string?) MeasureWindow(BenchRunOptions options)
+    {
+        string desktop = DesktopAssembly();
+        if (!File.Exists(desktop))
+        {
+            return (null, null, $"the desktop game is not built ({Path.GetFileName(desktop)} is missing)");
+        }
+
+        using VirtualDisplay display = VirtualDisplay.Find();
+        if (display.Name is null)
+        {
+            return (null, null, display.WhyNone);
+        }
+
+        Directory.CreateDirectory(options.WindowData);
+        string[] data = ["--data", options.WindowData];
+        FrameFigures? frame = null;
+        if (options.Only.Contains("frame"))
+        {
+            options.Progress("the table's frame (the first run makes the art pack, which takes a while)");
+            JsonObject f = ChildRun.Run(desktop, [.. data, "--bench", "frame"], display.Name).Json;
+            frame = new FrameFigures(Num(f, "tableFrameMs"), Num(f, "replayFrameMs"), Num(f, "emptyFrameMs"), Num(f, "bytesPerFrame"),
+                (int)Num(f, "drawCalls"), (int)Num(f, "frames"));
+        }
+
+        StartFigures? start = null;
+        if (options.Only.Contains("start"))
+        {
+            options.Progress($"the start against an empty window, {options.StartRuns} times each");
+
+            // A first start warms the art cache and the account, as a player's second start finds them.
+            _ = ChildRun.Run(desktop, [.. data, "--bench", "start"], display.Name);
+            var homes = new List<double>();
+            var windows = new List<double>();
+            for (int i = 0; i < options.StartRuns; i++)
+            {
+                windows.Add(ChildRun.Run(desktop, ["--bench", "window"], display.Name).ToLine.TotalMilliseconds);
+                homes.Add(ChildRun.Run(desktop, [.. data, "--bench", "start"], display.Name).ToLine.TotalMilliseconds);
+            }
+
+            start = new StartFigures(Median(homes), Median(windows), homes, windows);
+        }
+
+        return (frame, start, null);
+    }
+
+    private static SimulationFigures Simulate(string transport, int games, BenchRunOptions options)
+    {
+        options.Progress($"{games} simulated games on one core over {transport}");
+        string self = Assembly.GetEntryAssembly()!.Location;
+        string warmUp = Math.Max(200, games / 3).ToString(CultureInfo.InvariantCulture);
+        JsonObject r = ChildRun.Run(self, ["simulate", "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", "1",
+            "--transport", transport, "--one-core", "--warm-up", warmUp, "--json"]).Json;
+        JsonObject t = r["timings"]!.AsObject();
+        string profile = string.Create(CultureInfo.InvariantCulture,
+            $"game {PerGame(t, "gameSeconds", r):F0} µs, service on the game's thread {PerGame(t, "sendingInFramesSeconds", r):F0} µs, waiting for replies {PerGame(t, "waitingSeconds", r):F0} µs (the service's pipeline {PerGame(t, "serviceSeconds", r):F0} µs of it all), other {PerGame(t, "otherSeconds", r):F0} µs a game");
+        if (r["invariantFailures"]!.AsArray().Count > 0)
+        {
+            profile += $"; {r["invariantFailures"]!.AsArray().Count} invariant failures";
+        }
+
+        return new SimulationFigures(transport, (int)Num(r, "games"), Num(r, "gamesPerSecond"), Num(r, "gamesPerProcessorSecond"), profile);
+    }
+
+    private static double PerGame(JsonObject timings, string member, JsonObject report) =>
+        Num(timings, member) * 1e6 / Math.Max(1, Num(report, "games"));
+
+    private static double Num(JsonObject o, string member) =>
+        o[member] is JsonValue v && v.TryGetValue(out double d) ? d : double.NaN;
+
+    private static double Median(List<double> values)
+    {
+        List<double> sorted = [.. values.Order()];
+        int n = sorted.Count;
+        return n == 0 ? double.NaN : n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
+    }
+
+    private static string DesktopAssembly() =>
+        typeof(BenchRunner).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "DesktopAssembly")?.Value ?? "Trickline.Desktop.dll";
+}
