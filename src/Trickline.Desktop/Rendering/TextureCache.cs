@@ -168,6 +168,13 @@ public sealed class TextureCache : IDisposable
 
     private void Load(string name, Entry entry, double now)
     {
+        // A read-ahead still waiting (its picture's group may be made only once the game asks for it) must
+        // never hold up the frame: the picture shows in a later frame, once the read is done.
+        if (entry.Decoding is { IsCompleted: false })
+        {
+            return;
+        }
+
         entry.RetryAt = now + RetryMissingSeconds;
         Task<Decoded> decoding = entry.Decoding ?? Task.FromResult(Decode(name));
         entry.Decoding = null;
