@@ -68,9 +68,15 @@ public sealed class TextureCache : IDisposable
         }
 
         // A resolver that is still making its pictures is waited for, or the read ahead would find nothing.
-        entry.Decoding = _resolver is IPictureReadiness readiness
-            ? readiness.WhenReady(name).ContinueWith(_ => Decode(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
-            : Task.Run(() => Decode(name));
+        if (_resolver is IPictureReadiness readiness)
+        {
+            entry.Ready = readiness.WhenReady(name);
+            entry.Decoding = entry.Ready.ContinueWith(_ => Decode(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+        else
+        {
+            entry.Decoding = Task.Run(() => Decode(name));
+        }
     }
 
     public bool TryGet(string name, double now, out Texture2D texture)
@@ -168,9 +174,10 @@ public sealed class TextureCache : IDisposable
 
     private void Load(string name, Entry entry, double now)
     {
-        // A read-ahead still waiting (its picture's group may be made only once the game asks for it) must
-        // never hold up the frame: the picture shows in a later frame, once the read is done.
-        if (entry.Decoding is { IsCompleted: false })
+        // A read-ahead still waiting for its picture's group (which may be made only once the game asks for
+        // it) must never hold up the frame: the picture shows in a later frame. A read already under way is
+        // waited for, as a read on the spot would be.
+        if (entry.Decoding is { IsCompleted: false } && entry.Ready is { IsCompleted: false })
         {
             return;
         }
@@ -256,6 +263,7 @@ public sealed class TextureCache : IDisposable
     private sealed class Entry
     {
         public Task<Decoded>? Decoding;
+        public Task? Ready;
         public Texture2D Texture;
         public bool HasTexture;
         public long Bytes;
