@@ -40,9 +40,16 @@ internal static class Program
                 return WindowBench.Run(options);
             }
 
-            var art = new ArtPackResources(options.DataDirectory ?? DataDirectory.ForUser());
-            Task artReady = art.StartAsync(message => Console.Error.WriteLine($"Trickline: {message}"));
+            // The slowest part of the start is the embedded service's own: it begins first of all, with the window still to open.
+            string dataDirectory = options.DataDirectory ?? DataDirectory.ForUser();
             await using var service = new EmbeddedWebService();
+            if (options.ServerUrl is null && options.Bench != BenchMode.Frame)
+            {
+                _ = service.StartAsync(dataDirectory, CancellationToken.None);
+            }
+
+            var art = new ArtPackResources(dataDirectory);
+            Task artReady = art.StartAsync(message => Console.Error.WriteLine($"Trickline: {message}"));
             bool benchmarking = options.Bench is not null;
             AutoPlayer? autoPlayer = null;
             var setup = new DesktopHostSetup
