@@ -40,12 +40,19 @@ internal static class Program
                 return WindowBench.Run(options);
             }
 
-            var art = new ArtPackResources(options.DataDirectory ?? DataDirectory.ForUser());
+            // The slowest part of the start is the embedded service's own: it begins first of all, with the window still to open.
+            string dataDirectory = options.DataDirectory ?? DataDirectory.ForUser();
+            await using var service = new EmbeddedWebService();
+            if (options.ServerUrl is null && options.Bench != BenchMode.Frame)
+            {
+                _ = service.StartAsync(dataDirectory, CancellationToken.None);
+            }
+
+            var art = new ArtPackResources(dataDirectory);
 
             // A scene opened directly (and the frame benchmark's table) skips the home screen that would load
             // the catalogue's groups.
             Task artReady = art.Start(catalogueGroups: options.Scene is not null || options.Bench == BenchMode.Frame, message => Console.Error.WriteLine($"Trickline: {message}"));
-            await using var service = new EmbeddedWebService();
             bool benchmarking = options.Bench is not null;
             AutoPlayer? autoPlayer = null;
             var setup = new DesktopHostSetup

@@ -2,6 +2,7 @@ using Trickline.Engine.Hosting;
 using Trickline.Engine.Widgets;
 using Trickline.Game;
 using Trickline.Game.Autoplay;
+using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
 using Trickline.Game.Table;
 
@@ -65,6 +66,30 @@ public sealed class TableTests : IDisposable
         }
 
         return compared;
+    }
+
+    [Fact]
+    public void Every_item_button_shows_its_own_count_and_state()
+    {
+        PlayUntil(() => Table.IsStarted, "the table");
+        var fields = typeof(Loading);
+        for (int i = 0; i < ItemKeys.HelpItems.Count; i++)
+        {
+            fields.GetField(ItemKeys.HelpItems[i])!.SetValue(null, 100 + i);
+        }
+
+        // Only the double score is in effect.
+        Loading.ClearItemSwitches();
+        Loading.is_double_x2 = true;
+        _host.Step();
+
+        var items = game_play_help_items.Of(_host.Scene)!;
+        for (int i = 0; i < ItemKeys.HelpItems.Count; i++)
+        {
+            string key = ItemKeys.HelpItems[i];
+            Assert.Equal((100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), _host.Find("btn_help_" + key).Find("itme_count")!.Text);
+            Assert.Equal(key == "double_x2", items.StateOf(key, 5) == game_play_help_items.ItemButtonState.InEffect);
+        }
     }
 
     public void Dispose() => _host.Dispose();

@@ -7,8 +7,10 @@ namespace Trickline.Cli.Bench;
 /// A display for the window's figures where none is set: an Xvfb server of our own on a free display
 /// number, stopped when the bench is done. Where DISPLAY is set, that display is used as it is.
 /// </summary>
-internal sealed class VirtualDisplay : IDisposable
+internal sealed partial class VirtualDisplay : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly Process? _server;
 
     private VirtualDisplay(string? name, Process? server, string? whyNone)
@@ -18,7 +20,7 @@ internal sealed class VirtualDisplay : IDisposable
         WhyNone = whyNone;
     }
 
-    /// <summary>The display to give the window ("":99"), or null when none could be had.</summary>
+    /// <summary>The display to give the window (":99"), or null when none could be had.</summary>
     public string? Name { get; }
 
     public string? WhyNone { get; }
@@ -80,6 +82,9 @@ internal sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay(null, null, "no display number was free for Xvfb");
     }
 
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+
     public void Dispose()
     {
         if (_server is null)
@@ -89,7 +94,8 @@ internal sealed class VirtualDisplay : IDisposable
 
         try
         {
-            if (!_server.HasExited)
+            // Asked to end first, so Xvfb removes its lock and socket files; killed only if it will not.
+            if (!_server.HasExited && (!OperatingSystem.IsLinux() || Kill(_server.Id, SigTerm) != 0 || !_server.WaitForExit(5000)))
             {
                 _server.Kill();
                 _server.WaitForExit(5000);

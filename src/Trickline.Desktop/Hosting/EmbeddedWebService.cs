@@ -7,19 +7,44 @@ public sealed class EmbeddedWebService : IEmbeddedServer
 {
     public const string Folder = "service";
 
-    private RunningServer? _server;
+    private readonly Lock _lock = new();
+    private Task<RunningServer>? _starting;
 
+    /// <summary>Starts the service once; a later call (the host's) gets the same start, so it may begin before the host exists.</summary>
     public async Task<Uri> StartAsync(string dataDirectory, CancellationToken cancellationToken)
     {
-        _server = await GameServer.StartAsync(new ServerOptions { DataDirectory = Path.Combine(dataDirectory, Folder) }, cancellationToken: cancellationToken).ConfigureAwait(false);
-        return _server.BaseAddress;
+        Task<RunningServer> starting;
+        lock (_lock)
+        {
+            starting = _starting ??= Task.Run(() => GameServer.StartAsync(new ServerOptions { DataDirectory = Path.Combine(dataDirectory, Folder) }, cancellationToken: cancellationToken), cancellationToken);
+        }
+
+        RunningServer server = await starting.ConfigureAwait(false);
+        return server.BaseAddress;
     }
 
     public async ValueTask DisposeAsync()
     {
-        if (_server is not null)
+        Task<RunningServer>? starting;
+        lock (_lock)
         {
-            await _server.DisposeAsync().ConfigureAwait(false);
+            starting = _starting;
+        }
+
+        if (starting is { IsCompletedSuccessfully: true })
+        {
+            await starting.Result.DisposeAsync().ConfigureAwait(false);
+        }
+        else if (starting is not null)
+        {
+            try
+            {
+                await (await starting.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or IOException or InvalidOperationException)
+            {
+                // It never started; nothing to stop.
+            }
         }
     }
 }
