@@ -147,6 +147,79 @@ public class SchedulerTests
         }
     }
 
+    [Fact]
+    public void A_step_held_in_a_field_is_keyed_by_its_method_like_a_step_named_directly()
+    {
+        (HeadlessHost host, TestGame.Recorder _) = Setup();
+        using (host)
+        {
+            var held = host.Runtime.AddController(new HeldStep());
+            host.Step();
+            held.ScheduleThroughField();
+            Assert.True(held.IsInvoking(held.Later));
+            held.CancelDirectly();
+            host.RunFor(2f);
+            Assert.Equal(0, held.Ran);
+
+            held.ScheduleDirectly();
+            held.ScheduleThroughField();
+            host.RunFor(2f);
+            Assert.Equal(1, held.Ran);
+        }
+    }
+
+    [Fact]
+    public void A_host_skipping_ahead_passes_over_quiet_calls_which_still_run_at_their_own_times()
+    {
+        (HeadlessHost host, TestGame.Recorder rec) = Setup();
+        using (host)
+        {
+            host.FastSteps = true;
+            var ticker = host.Runtime.AddController(new QuietTicker());
+            host.Step();
+            double start = host.Now;
+            ticker.Begin();
+            rec.Invoke(rec.A, 3.5f);
+
+            long frames = host.Runtime.Time.FrameCount;
+            host.RunFor(3.5f);
+
+            // one frame reached the loud call; the three ticks before it ran inside that frame, in order
+            Assert.Equal(1, host.Runtime.Time.FrameCount - frames);
+            Assert.Equal(["A"], rec.Ran);
+            Assert.Equal(3.5, rec.At[0] - start, 4);
+            Assert.Equal([1.0, 2.0, 3.0], ticker.Times.Select(t => Math.Round(t - start, 4)));
+        }
+    }
+
+    private sealed class HeldStep : Scenes.Controller
+    {
+        private readonly Action _later;
+
+        public HeldStep() => _later = Later;
+
+        public int Ran { get; private set; }
+
+        public void ScheduleThroughField() => Invoke(_later, 1f);
+
+        public void ScheduleDirectly() => Invoke(Later, 1f);
+
+        public void CancelDirectly() => CancelInvoke(Later);
+
+        public void Later() => Ran++;
+    }
+
+    private sealed class QuietTicker : Scenes.Controller
+    {
+        public List<double> Times { get; } = [];
+
+        protected override bool CallsNeedNoFrame => true;
+
+        public void Begin() => InvokeRepeating(Tick, 1f, 1f);
+
+        private void Tick() => Times.Add(Time.Now);
+    }
+
     private static Action Step(TestGame.Recorder rec, string name) => name switch
     {
         "A" => rec.A,

@@ -124,7 +124,7 @@ internal static class BenchRunner
         string self = Assembly.GetEntryAssembly()!.Location;
         string warmUp = Math.Max(200, games / 3).ToString(CultureInfo.InvariantCulture);
         JsonObject r = ChildRun.Run(self, ["simulate", "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", "1",
-            "--transport", transport, "--one-core", "--warm-up", warmUp, "--json"]).Json;
+            "--transport", transport, "--one-core", "--warm-up", warmUp, "--json"], environment: OneCoreRuntime).Json;
         JsonObject t = r["timings"]!.AsObject();
         string profile = string.Create(CultureInfo.InvariantCulture,
             $"game {PerGame(t, "gameSeconds", r):F0} µs, service on the game's thread {PerGame(t, "sendingInFramesSeconds", r):F0} µs, waiting for replies {PerGame(t, "waitingSeconds", r):F0} µs (the service's pipeline {PerGame(t, "serviceSeconds", r):F0} µs of it all), other {PerGame(t, "otherSeconds", r):F0} µs a game");
@@ -135,6 +135,12 @@ internal static class BenchRunner
 
         return new SimulationFigures(transport, (int)Num(r, "games"), Num(r, "gamesPerSecond"), Num(r, "gamesPerProcessorSecond"), profile);
     }
+
+    /// <summary>
+    /// The runtime of a one-core machine: pinning alone leaves the runtime sizing its spinning and thread pool for
+    /// every core of the host, and threads spinning for a core they share only steal it from each other.
+    /// </summary>
+    private static readonly Dictionary<string, string> OneCoreRuntime = new() { ["DOTNET_PROCESSOR_COUNT"] = "1" };
 
     private static double PerGame(JsonObject timings, string member, JsonObject report) =>
         Num(timings, member) * 1e6 / Math.Max(1, Num(report, "games"));

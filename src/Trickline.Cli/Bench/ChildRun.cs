@@ -7,7 +7,8 @@ namespace Trickline.Cli.Bench;
 internal static class ChildRun
 {
     /// <summary>Runs a .NET program (its dll through the dotnet host, the way `dotnet run` starts it) and reads the first JSON line it prints.</summary>
-    public static (JsonObject Json, TimeSpan ToLine) Run(string dll, IReadOnlyList<string> args, string? display = null, TimeSpan? timeout = null)
+    public static (JsonObject Json, TimeSpan ToLine) Run(string dll, IReadOnlyList<string> args, string? display = null, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(DotnetHost(), [dll, .. args])
         {
@@ -18,6 +19,11 @@ internal static class ChildRun
         if (display is not null)
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         var errors = new System.Text.StringBuilder();

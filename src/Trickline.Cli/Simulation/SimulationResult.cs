@@ -28,6 +28,12 @@ internal sealed record SimulationTimings
 
     public long FrameCount { get; init; }
 
+    /// <summary>Bytes allocated by every thread meanwhile (the game's and the service's).</summary>
+    public long AllocatedBytes { get; init; }
+
+    /// <summary>Garbage collections meanwhile, of any generation.</summary>
+    public int Collections { get; init; }
+
     public long Requests { get; init; }
 }
 

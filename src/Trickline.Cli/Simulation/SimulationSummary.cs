@@ -132,6 +132,8 @@ internal sealed class SimulationSummary
             json.WriteNumber("otherSeconds", Math.Round(Math.Max(0, (t.Elapsed - t.Frames - t.Waiting).TotalSeconds), 4));
             json.WriteNumber("frames", t.FrameCount);
             json.WriteNumber("requests", t.Requests);
+            json.WriteNumber("allocatedBytes", t.AllocatedBytes);
+            json.WriteNumber("collections", t.Collections);
             json.WriteEndObject();
             json.WriteEndObject();
         }

@@ -59,6 +59,8 @@ internal sealed class Simulator
         {
             var watch = Stopwatch.StartNew();
             TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            long allocatedBefore = GC.GetTotalAllocatedBytes();
+            int collectionsBefore = GC.CollectionCount(0);
             int player = 0;
             while (_games.Count < _options.Games)
             {
@@ -69,6 +71,8 @@ internal sealed class Simulator
 
             TimeSpan elapsed = watch.Elapsed;
             TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+            long allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
+            int collections = GC.CollectionCount(0) - collectionsBefore;
             _failures.InsertRange(0, GameChecks.Check(_games));
             return new SimulationResult
             {
@@ -91,6 +95,8 @@ internal sealed class Simulator
                     SendingInFrames = service.Transport.OnPostingThread,
                     FrameCount = _frames,
                     Requests = service.Timing.Requests,
+                    AllocatedBytes = allocated,
+                    Collections = collections,
                 },
             };
         }

@@ -61,6 +61,12 @@ public sealed class GameRuntime
 
     public IRandomSource Random => Services.Random;
 
+    /// <summary>The random stream for looks (see <see cref="RuntimeServices.LooksRandom"/>).</summary>
+    public IRandomSource LooksRandom => _looksRandom ??= Services.LooksRandom
+        ?? new SeededRandom(Services.Random is SeededRandom seeded ? unchecked((seeded.Seed * 31) + 17) : Environment.TickCount);
+
+    private IRandomSource? _looksRandom;
+
     public ILog Log => Services.Log;
 
     public IAssetCatalogue? Assets => Services.Assets;
@@ -88,15 +94,15 @@ public sealed class GameRuntime
     /// What the next frame must be. It has to be an ordinary one (<paramref name="ordinary"/>) when a tap, key or
     /// scene load is waiting, a web reply is owed, a routine waits on frames, a controller has yet to start, or a
     /// controller's update shows something every frame (see <see cref="Controller.NextTimedUpdate"/>). Otherwise a
-    /// host may jump ahead to the returned time: the earliest delayed call, waking routine or timed update
-    /// (positive infinity when nothing is due at all).
+    /// host may jump ahead to the returned time: the earliest delayed call that needs a frame, waking routine or
+    /// timed update (positive infinity when nothing is due at all); quiet calls run inside the frame that reaches them.
     /// </summary>
     public double NextDue(out bool ordinary)
     {
         double timed = NextTimedUpdate();
         ordinary = _taps.Count > 0 || _keys.Count > 0 || _pendingScene is not null || Web.InFlight > 0
             || Coroutines.WaitsOnFrames || timed <= Time.Now;
-        return Scheduler.TryPeekNextDue(out double due) && due < timed ? due : timed;
+        return Scheduler.TryPeekNextFrameDue(out double due) && due < timed ? due : timed;
     }
 
     /// <summary>Where faults in game code go; by default they are logged and the game goes on.</summary>

@@ -15,6 +15,12 @@ public sealed class RuntimeServices
 
     public required IRandomSource Random { get; init; }
 
+    /// <summary>
+    /// Draws for looks only (which coin sparkle, which picture variant), apart from <see cref="Random"/> so that
+    /// how many frames a count-up takes never changes the games a seed plays. Defaults to a stream of its own.
+    /// </summary>
+    public IRandomSource? LooksRandom { get; init; }
+
     public required ILog Log { get; init; }
 
     public IAudioBackend? AudioBackend { get; init; }

@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Trickline.Engine.Hosting;
 using Trickline.Engine.Platform;
 using Trickline.Engine.Store;
@@ -42,6 +45,16 @@ public abstract class Controller
     protected IDevice Device => Runtime.Device;
 
     protected IRandomSource Random => Runtime.Random;
+
+    /// <summary>For looks only: draws here never change what the game's own <see cref="Random"/> deals.</summary>
+    protected IRandomSource LooksRandom => Runtime.LooksRandom;
+
+    /// <summary>
+    /// True when this controller's delayed calls change nothing that another controller's frame update reads
+    /// (a clock ticking, an effect removing itself): a host that skips ahead need not stop a frame at them.
+    /// They still run in due order with the clock at their due time, inside whichever frame reaches it.
+    /// </summary>
+    protected virtual bool CallsNeedNoFrame => false;
 
     protected ILog Log => Runtime.Log;
 
@@ -98,13 +111,14 @@ public abstract class Controller
     }
 
     /// <summary>Runs <paramref name="step"/> after <paramref name="seconds"/> of game time, replacing a pending call of it.</summary>
-    public void Invoke(Action step, float seconds) =>
-        Runtime.Scheduler.Schedule(this, StepName(step), step, seconds);
+    public void Invoke(Action step, float seconds, [CallerArgumentExpression(nameof(step))] string stepExpression = "") =>
+        Runtime.Scheduler.Schedule(this, StepName(step, stepExpression), step, seconds, quiet: CallsNeedNoFrame);
 
-    public void InvokeRepeating(Action step, float firstSeconds, float everySeconds) =>
-        Runtime.Scheduler.Schedule(this, StepName(step), step, firstSeconds, everySeconds);
+    public void InvokeRepeating(Action step, float firstSeconds, float everySeconds, [CallerArgumentExpression(nameof(step))] string stepExpression = "") =>
+        Runtime.Scheduler.Schedule(this, StepName(step, stepExpression), step, firstSeconds, everySeconds, CallsNeedNoFrame);
 
-    public void CancelInvoke(Action step) => Runtime.Scheduler.Cancel(this, StepName(step));
+    public void CancelInvoke(Action step, [CallerArgumentExpression(nameof(step))] string stepExpression = "") =>
+        Runtime.Scheduler.Cancel(this, StepName(step, stepExpression));
 
     /// <summary>Cancels every delayed and repeating call of this controller.</summary>
     public void CancelInvoke()
@@ -116,7 +130,8 @@ public abstract class Controller
         }
     }
 
-    public bool IsInvoking(Action step) => Runtime.Scheduler.IsPending(this, StepName(step));
+    public bool IsInvoking(Action step, [CallerArgumentExpression(nameof(step))] string stepExpression = "") =>
+        Runtime.Scheduler.IsPending(this, StepName(step, stepExpression));
 
     public bool IsInvoking() => Runtime.Scheduler.HasAnyPending(this);
 
@@ -161,12 +176,23 @@ public abstract class Controller
     private List<string> PendingNames() => Runtime.Scheduler.NamesOf(this);
 
     /// <summary>
-    /// The step's method name, the key of its delayed calls. Reading a delegate's method is slow and every
-    /// Invoke makes a new delegate, so the names are kept per controller, found by delegate equality (same
-    /// method, same target), which is cheap.
+    /// The step's method name, the key of its delayed calls. Nearly every call names a method of this controller
+    /// (<c>Invoke(Deal, 0.5f)</c>), so the compiler's text of the argument is the name, once it is checked to be
+    /// a method of this type (a field or local holding an action is not). Anything else asks the delegate, which
+    /// is slow: every Invoke makes a new delegate, and delegates of one target share one hash code.
     /// </summary>
-    private string StepName(Action step)
+    private string StepName(Action step, string expression)
     {
+        if (expression.StartsWith("this.", StringComparison.Ordinal))
+        {
+            expression = expression[5..];
+        }
+
+        if (step.Target == this && IsOwnMethod(GetType(), expression))
+        {
+            return expression;
+        }
+
         _stepNames ??= [];
         if (!_stepNames.TryGetValue(step, out string? name))
         {
@@ -176,6 +202,12 @@ public abstract class Controller
 
         return name;
     }
+
+    private static bool IsOwnMethod(Type type, string name) =>
+        name.Length > 0 && OwnMethods.GetOrAdd((type, name), static key =>
+            key.Item1.GetMember(key.Item2, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy).Length > 0);
+
+    private static readonly ConcurrentDictionary<(Type, string), bool> OwnMethods = new();
 
     private Dictionary<Delegate, string>? _stepNames;
 }

@@ -23,7 +23,8 @@ public sealed class Scheduler
     public int PendingCount => _keyed.Count;
 
     /// <summary>Schedules a call by owner and name, replacing a pending call of the same key.</summary>
-    public void Schedule(object owner, string name, Action action, double delay, double repeatEvery = 0)
+    /// <param name="quiet">The call needs no frame of its own (see <see cref="TryPeekNextFrameDue"/>).</param>
+    public void Schedule(object owner, string name, Action action, double delay, double repeatEvery = 0, bool quiet = false)
     {
         ArgumentNullException.ThrowIfNull(owner);
         if (repeatEvery < 0 || double.IsNaN(repeatEvery))
@@ -33,6 +34,7 @@ public sealed class Scheduler
 
         Cancel(owner, name);
         var entry = NewEntry(owner, name, action, delay, repeatEvery);
+        entry.Quiet = quiet;
         _keyed[(owner, name)] = entry;
         Enqueue(entry);
     }
@@ -63,6 +65,37 @@ public sealed class Scheduler
 
         due = 0;
         return false;
+    }
+
+    /// <summary>
+    /// The due time of the earliest pending call that needs a frame of its own, passing over quiet ones (a host
+    /// skipping ahead stops only there; quiet calls run inside the frame that reaches them).
+    /// </summary>
+    public bool TryPeekNextFrameDue(out double due)
+    {
+        if (!TryPeekNextDue(out due))
+        {
+            return false;
+        }
+
+        _queue.TryPeek(out Entry? first, out _);
+        if (!first!.Quiet)
+        {
+            return true;
+        }
+
+        bool found = false;
+        due = double.PositiveInfinity;
+        foreach ((Entry e, _) in _queue.UnorderedItems)
+        {
+            if (!e.Cancelled && !e.Quiet && e.Due < due)
+            {
+                due = e.Due;
+                found = true;
+            }
+        }
+
+        return found;
     }
 
     public bool HasAnyPending(object owner)
@@ -228,6 +261,9 @@ public sealed class Scheduler
         public bool MadeWhileRunning { get; set; }
 
         public double RepeatEvery { get; set; }
+
+        /// <summary>Needs no frame of its own.</summary>
+        public bool Quiet { get; set; }
 
         public long Seq { get; set; }
 

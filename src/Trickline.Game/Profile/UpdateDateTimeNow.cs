@@ -10,6 +10,9 @@ namespace Trickline.Game.Profile;
 /// </summary>
 public sealed class UpdateDateTimeNow : Controller
 {
+    /// <summary>A tick only moves the clock on; the coin wait reads it in its own delayed calls.</summary>
+    protected override bool CallsNeedNoFrame => true;
+
     public override void Start()
     {
         // The start-up screen has no use for the clock yet (the account load sets it).

@@ -44,13 +44,36 @@ public partial class game_cards
     }
 
     /// <summary>
-    /// The score count-up shows a value every frame; the start-seat draw's next step is due when its timer runs
-    /// out (the startblue item takes it over in the very next frame). A host that skips ahead keeps to these.
+    /// The score count-up is due when its shown number next changes (or it ends); the start-seat draw's next
+    /// step is due when its timer runs out (the startblue item takes it over in the very next frame). A host
+    /// that skips ahead keeps to these.
     /// </summary>
     public override double? NextTimedUpdate =>
-        ScoreTime > 0 || (CountRand_Start > 0 && Loading.is_startblue) ? Time.Now
+        ScoreTime > 0 ? Time.Now + NextCountUpChange()
+        : CountRand_Start > 0 && Loading.is_startblue ? Time.Now
         : CountRand_Start > 0 ? Time.Now + Math.Max(0f, TimerRand_Start)
         : null;
+
+    /// <summary>
+    /// Game seconds until the count-up shows its next number: it counts down 20 a second and shows the value
+    /// rounded, so the text changes when the value passes the next half below. The first frame, a bid of 10
+    /// (no count-up) and the stop-deduct item act at once.
+    /// </summary>
+    private double NextCountUpChange()
+    {
+        if (!isShowScore || ScoreTime >= 50 || Loading.is_stop_deduct)
+        {
+            return 0;
+        }
+
+        double shown = Math.Round(ScoreTime * 10.0, MidpointRounding.AwayFromZero);
+        double next = shown >= 1 ? (shown - 0.5) / 10.0 : 0;
+
+        // a hair past the change, so the frame that reaches it surely shows it
+        return Math.Max(0, ((ScoreTime - next) / CountUpPerSecond) + 1e-4);
+    }
+
+    private const float CountUpPerSecond = 2f;
 
     private void RunCountUp()
     {
@@ -63,7 +86,7 @@ public partial class game_cards
         else
         {
             isShowScore = true;
-            ScoreTime -= 2 * Time.DeltaTime;
+            ScoreTime -= CountUpPerSecond * Time.DeltaTime;
             num_gotoScore = ScoreTime * 10;
 
             // The last frame may step below zero; the count stops at 00 rather than showing "-00".
@@ -72,7 +95,7 @@ public partial class game_cards
             {
                 _countUpText = text;
                 W("TXTp1_score").Text = text;
-                string effect = (isScoreUpDown ? "Prefabs/coin_up" : "Prefabs/coin_lost") + Num(Random.Range(1, 4));
+                string effect = (isScoreUpDown ? "Prefabs/coin_up" : "Prefabs/coin_lost") + Num(LooksRandom.Range(1, 4));
                 Scene!.Instantiate(effect, W("Panel_Main"));
             }
         }

@@ -9,6 +9,9 @@ public sealed class Destroy_gameobject_by_time : Controller
 
     public float Seconds { get; }
 
+    /// <summary>An effect going away changes nothing the table's rules read.</summary>
+    protected override bool CallsNeedNoFrame => true;
+
     public override void Start() => Invoke(DestroySelf, Seconds);
 
     private void DestroySelf() => Widget?.Destroy();
