@@ -12,7 +12,7 @@ public class Widget
     private List<Controller>? _controllers;
     private Dictionary<string, int>? _triggerCounts;
     private string? _text;
-    private IReadOnlyList<TextRun> _runs = [];
+    private IReadOnlyList<TextRun>? _runs;
     private bool _active = true;
     private float _fill = 1f;
 
@@ -75,7 +75,7 @@ public class Widget
             }
 
             _text = value;
-            _runs = RichText.Parse(value);
+            _runs = null;
             TextVersion++;
         }
     }
@@ -83,7 +83,8 @@ public class Widget
     /// <summary>Sets text that came from outside the game (a player's name): shown exactly, never as markup.</summary>
     public void SetLiteralText(string? text) => Text = RichText.Escape(text);
 
-    public IReadOnlyList<TextRun> TextRuns => _runs;
+    /// <summary>The text's runs, read from its markup when first asked for (a text set many times between draws is read once).</summary>
+    public IReadOnlyList<TextRun> TextRuns => _runs ??= RichText.Parse(_text);
 
     /// <summary>The text as a player reads it.</summary>
     public string PlainText => RichText.Plain(_text);

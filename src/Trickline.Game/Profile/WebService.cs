@@ -13,7 +13,22 @@ public static class WebService
 {
     /// <summary>The full address of a script, or null while the base address is not one the game may use.</summary>
     public static string? ScriptUrl(string script) =>
-        WebServiceAddress.IsUsable(Loading.WebMinLinkURL) ? Loading.WebMinLinkURL + script : null;
+        IsUsable(Loading.WebMinLinkURL) ? Loading.WebMinLinkURL + script : null;
+
+    // The base address is checked before every post but changes hardly ever: the last answer is kept with it.
+    private static (string? Address, bool Usable) s_lastChecked;
+
+    private static bool IsUsable(string? address)
+    {
+        (string? Address, bool Usable) last = s_lastChecked;
+        if (address is null || !string.Equals(address, last.Address, StringComparison.Ordinal))
+        {
+            last = (address, WebServiceAddress.IsUsable(address));
+            s_lastChecked = last;
+        }
+
+        return last.Usable;
+    }
 
     /// <summary>
     /// Posts a form to a script. The reply is owed to <paramref name="owner"/> and dropped if it is gone; with
