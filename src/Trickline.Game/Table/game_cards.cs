@@ -125,5 +125,27 @@ public partial class game_cards : Controller
     }
 
     /// <summary>The four seats' widget of a name pattern, e.g. "Text_Name_player{0}" → seat 1..4.</summary>
-    internal Widget Seat(string pattern, int seat) => W(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, seat));
+    internal Widget Seat(string pattern, int seat) => W(SeatName(pattern, seat));
+
+    // The seats' names of each pattern, made once: the table asks for them many times a trick.
+    private static readonly Dictionary<string, string[]> SeatNames = new(StringComparer.Ordinal);
+
+    private static string SeatName(string pattern, int seat)
+    {
+        if (seat is < 0 or > 4)
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, seat);
+        }
+
+        lock (SeatNames)
+        {
+            if (!SeatNames.TryGetValue(pattern, out string[]? names))
+            {
+                names = [.. Enumerable.Range(0, 5).Select(s => string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, s))];
+                SeatNames[pattern] = names;
+            }
+
+            return names[seat];
+        }
+    }
 }

@@ -97,6 +97,11 @@ public partial class game_play_help_items : Controller
     public void Set_btns_help_items()
     {
         list_btns_help = Get_list_btn_help();
+        if (RefreshInPlace())
+        {
+            return;
+        }
+
         pnl_items_help.DestroyChildren();
         _buttons.Clear();
         foreach (List_btn_help_items item in list_btns_help)
@@ -117,6 +122,45 @@ public partial class game_play_help_items : Controller
             _buttons.Add(button);
             Show(button, item.item_count, StateOf(item.item_type, item.item_count));
         }
+    }
+
+    /// <summary>
+    /// The list always names the same kinds in the same order, so buttons already built for it only take the new
+    /// counts and states (building them again every game is most of what a game's end costs the table).
+    /// </summary>
+    private bool RefreshInPlace()
+    {
+        int i = 0;
+        foreach (List_btn_help_items item in list_btns_help)
+        {
+            if (item.item_type is ItemKeys.diamond or ItemKeys.coins)
+            {
+                continue;
+            }
+
+            if (i >= _buttons.Count || _buttons[i].Key != item.item_type || _buttons[i].Widget.IsDestroyed)
+            {
+                return false;
+            }
+
+            i++;
+        }
+
+        if (i != _buttons.Count)
+        {
+            return false;
+        }
+
+        i = 0;
+        foreach (List_btn_help_items item in list_btns_help)
+        {
+            if (item.item_type is not (ItemKeys.diamond or ItemKeys.coins))
+            {
+                Show(_buttons[i++], item.item_count, StateOf(item.item_type, item.item_count));
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether a button for this kind takes a tap now, and if not, why.</summary>
