@@ -188,7 +188,7 @@ public abstract class Controller
             expression = expression[5..];
         }
 
-        if (step.Target == this && IsOwnMethod(GetType(), expression))
+        if (step.Target == this && IsOwnMethod(expression))
         {
             return expression;
         }
@@ -203,9 +203,28 @@ public abstract class Controller
         return name;
     }
 
-    private static bool IsOwnMethod(Type type, string name) =>
-        name.Length > 0 && OwnMethods.GetOrAdd((type, name), static key =>
+    private bool IsOwnMethod(string name)
+    {
+        // The compiler passes the same string object from a call site each time: a few answers are kept here,
+        // found by reference, before the shared table of every type's answers.
+        _ownNames ??= new (string?, bool)[4];
+        for (int i = 0; i < _ownNames.Length; i++)
+        {
+            if (ReferenceEquals(_ownNames[i].Name, name))
+            {
+                return _ownNames[i].Own;
+            }
+        }
+
+        bool own = name.Length > 0 && OwnMethods.GetOrAdd((GetType(), name), static key =>
             key.Item1.GetMember(key.Item2, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy).Length > 0);
+        _ownNames[_nextOwnName] = (name, own);
+        _nextOwnName = (_nextOwnName + 1) % _ownNames.Length;
+        return own;
+    }
+
+    private (string? Name, bool Own)[]? _ownNames;
+    private int _nextOwnName;
 
     private static readonly ConcurrentDictionary<(Type, string), bool> OwnMethods = new();
 

@@ -44,33 +44,29 @@ public partial class game_cards
     }
 
     /// <summary>
-    /// The score count-up is due when its shown number next changes (or it ends); the start-seat draw's next
-    /// step is due when its timer runs out (the startblue item takes it over in the very next frame). A host
-    /// that skips ahead keeps to these.
+    /// When a host that skips ahead must next step a frame for this table: the score count-up's end (the
+    /// numbers it shows on the way are looks, which a window shows frame by frame), and the start-seat draw's
+    /// next step when its timer runs out (the startblue item takes it over in the very next frame).
     /// </summary>
     public override double? NextTimedUpdate =>
-        ScoreTime > 0 ? Time.Now + NextCountUpChange()
+        ScoreTime > 0 ? Time.Now + CountUpSecondsLeft()
         : CountRand_Start > 0 && Loading.is_startblue ? Time.Now
         : CountRand_Start > 0 ? Time.Now + Math.Max(0f, TimerRand_Start)
         : null;
 
     /// <summary>
-    /// Game seconds until the count-up shows its next number: it counts down 20 a second and shows the value
-    /// rounded, so the text changes when the value passes the next half below. The first frame, a bid of 10
-    /// (no count-up) and the stop-deduct item act at once.
+    /// Game seconds until the count-up ends: it counts down 20 a second. Its first frame, a bid of 10 (no
+    /// count-up) and the stop-deduct item act at once.
     /// </summary>
-    private double NextCountUpChange()
+    private double CountUpSecondsLeft()
     {
         if (!isShowScore || ScoreTime >= 50 || Loading.is_stop_deduct)
         {
             return 0;
         }
 
-        double shown = Math.Round(ScoreTime * 10.0, MidpointRounding.AwayFromZero);
-        double next = shown >= 1 ? (shown - 0.5) / 10.0 : 0;
-
-        // a hair past the change, so the frame that reaches it surely shows it
-        return Math.Max(0, ((ScoreTime - next) / CountUpPerSecond) + 1e-4);
+        // a hair past the end, so the frame that reaches it surely ends it
+        return (ScoreTime / CountUpPerSecond) + 1e-4;
     }
 
     private const float CountUpPerSecond = 2f;

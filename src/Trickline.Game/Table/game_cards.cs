@@ -128,24 +128,21 @@ public partial class game_cards : Controller
     internal Widget Seat(string pattern, int seat) => W(SeatName(pattern, seat));
 
     // The seats' names of each pattern, made once: the table asks for them many times a trick.
-    private static readonly Dictionary<string, string[]> SeatNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _seatNames = new(StringComparer.Ordinal);
 
-    private static string SeatName(string pattern, int seat)
+    private string SeatName(string pattern, int seat)
     {
         if (seat is < 0 or > 4)
         {
             return string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, seat);
         }
 
-        lock (SeatNames)
+        if (!_seatNames.TryGetValue(pattern, out string[]? names))
         {
-            if (!SeatNames.TryGetValue(pattern, out string[]? names))
-            {
-                names = [.. Enumerable.Range(0, 5).Select(s => string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, s))];
-                SeatNames[pattern] = names;
-            }
-
-            return names[seat];
+            names = [.. Enumerable.Range(0, 5).Select(s => string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, s))];
+            _seatNames[pattern] = names;
         }
+
+        return names[seat];
     }
 }
