@@ -146,6 +146,17 @@ public partial class game_cards
         Widget holder = W("panel_player1_joker");
         Widget? black = holder.ChildNamed(Deck.BlackJoker);
         Widget? red = holder.ChildNamed(Deck.RedJoker);
+        if (black is null && red is null)
+        {
+            // Only items deal player 1 a Joker: most hands have none, and every step below is about them.
+            if (holder.ActiveSelf)
+            {
+                holder.SetActive(false);
+            }
+
+            return;
+        }
+
         bool empty = List_4CarsfinalPlay.Count == 0;
         int t = playGameCount;
         bool blackOut = isJoker_b_played || Check_Joker_Black_in_Game();
