@@ -5,7 +5,7 @@ namespace Trickline.Server.Storage;
 /// <summary>
 /// Keeps the boards' places as results are stored, and remembers the places of the accounts that posted lately, so
 /// the common result, one that betters no place, costs no board write and no board read. Like <see cref="DayLists"/>
-/// it is used on the writer's thread only, stays what the database holds because every result goes through the
+/// it is used inside the writer's transactions only (one at a time), stays what the database holds because every result goes through the
 /// writer, drops a deleted account's places, and drops all of them after a rollback.
 /// </summary>
 internal sealed class BoardPlaces

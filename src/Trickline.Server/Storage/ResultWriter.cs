@@ -3,9 +3,9 @@ using Trickline.Server.Domain;
 namespace Trickline.Server.Storage;
 
 /// <summary>
-/// Stores results on the writer's thread, with what it keeps in memory: the arrival numbers it hands out, the day
-/// lists and the board places of the accounts that posted lately. So a result's usual work is one insert, and its
-/// reply's day list is the one already known with the new result added.
+/// Stores results inside the writer's transactions (one at a time), with what it keeps in memory: the arrival
+/// numbers it hands out, the day lists and the board places of the accounts that posted lately. So a result's usual
+/// work is one insert, and its reply's day list is the one already known with the new result added.
 /// <para>
 /// A result is stored once per account and result id. The ids of an account's latest day are in that day's rows
 /// (and its day list); the ids of every other day are also in result_ids. When an account posts on a day that is
