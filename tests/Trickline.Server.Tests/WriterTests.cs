@@ -144,6 +144,32 @@ public sealed class WriterTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_read_runs_on_the_idle_writer_and_sees_its_last_commit_but_never_runs_beside_a_commit()
+    {
+        var account = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, NewAccount()).AccountId);
+        await writer.Enqueue(s => results.Add(s, account, Result("r-1"), $"{Today} 10:00:00", Today));
+
+        Assert.True(writer.TryReadWhileIdle(s => ResultSql.OfDay(s, account, Today), out var ofDay));
+        Assert.Equal("r-1", Assert.Single(ofDay).Result.ResultId);
+
+        using var holding = new ManualResetEventSlim();
+        using var started = new ManualResetEventSlim();
+        var held = Task.Run(() => writer.Enqueue(_ =>
+        {
+            started.Set();
+            return holding.Wait(TimeSpan.FromSeconds(10));
+        }));
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        var ran = false;
+        var declined = !writer.TryReadWhileIdle(_ => ran = true, out _);
+        holding.Set();
+
+        Assert.True(await held);
+        Assert.True(declined);
+        Assert.False(ran);
+    }
+
+    [Fact]
     public async Task The_day_list_of_a_deleted_account_is_not_handed_to_the_next_account()
     {
         var first = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, NewAccount()).AccountId);

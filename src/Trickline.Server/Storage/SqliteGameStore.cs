@@ -35,13 +35,13 @@ internal sealed class SqliteGameStore : IGameStore
         {
             return cached;
         }
-        var found = await readers.RunAsync(s => AccountSql.FindKey(s, keyHash)).ConfigureAwait(false);
+        var found = await Read(s => AccountSql.FindKey(s, keyHash)).ConfigureAwait(false);
         keys.Remember(keyHash, found);
         return found;
     }
 
     public Task<StoredAccount?> ReadAccountAsync(long accountId) =>
-        readers.RunAsync(s => AccountSql.Read(s, accountId));
+        Read(s => AccountSql.Read(s, accountId));
 
     public async Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account)
     {
@@ -81,16 +81,16 @@ internal sealed class SqliteGameStore : IGameStore
         writer.Enqueue(s => results.Add(s, accountId, result, postedAt, day));
 
     public Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day) =>
-        readers.RunAsync(s => ResultSql.OfDay(s, accountId, day));
+        Read(s => ResultSql.OfDay(s, accountId, day));
 
     public Task<IReadOnlyList<BoardEntry>> LevelBoardAsync(int level, int count) =>
-        readers.RunAsync(s => BoardSql.Level(s, level, count));
+        Read(s => BoardSql.Level(s, level, count));
 
     public Task<IReadOnlyList<BoardEntry>> DailyBoardAsync(string day, int level, int count) =>
-        readers.RunAsync(s => BoardSql.Daily(s, day, level, count));
+        Read(s => BoardSql.Daily(s, day, level, count));
 
     public Task<long[]> StatisticsAsync(long accountId) =>
-        readers.RunAsync(s => StatisticsSql.Count(s, accountId));
+        Read(s => StatisticsSql.Count(s, accountId));
 
     public async Task<bool> SetBlockedAsync(byte[] keyHash, bool blocked)
     {
@@ -98,6 +98,10 @@ internal sealed class SqliteGameStore : IGameStore
         keys.Forget(keyHash);
         return found;
     }
+
+    // an idle writer reads from its warm cache (see WriteQueue.TryReadWhileIdle); a busy one leaves reads to the readers
+    private Task<T> Read<T>(Func<SqlSession, T> read) =>
+        writer.TryReadWhileIdle(read, out var result) ? Task.FromResult(result) : readers.RunAsync(read);
 
     /// <summary>How many results the file holds (for the benchmark's check that acknowledged posts are stored).</summary>
     internal long CountResults() => readers.Run(ResultSql.Count);

@@ -24,7 +24,7 @@ internal sealed class WriteQueue : IAsyncDisposable
     private readonly CommitSync? sync;
     private readonly Thread thread;
     private readonly List<IWriteJob> batch = [];
-    // a transaction is under way (on the writer's thread or a caller's); guarded by the gate
+    // the writer's connection is in use (a transaction on the writer's thread or a caller's, or a read); guarded by the gate
     private bool committing;
     private bool closed;
 
@@ -66,17 +66,50 @@ internal sealed class WriteQueue : IAsyncDisposable
         }
         finally
         {
-            lock (gate)
-            {
-                committing = false;
-                // what queued meanwhile is the writer thread's, and so is a wish to stop
-                if (waiting.Count > 0 || closed)
-                {
-                    Monitor.Pulse(gate);
-                }
-            }
+            Release();
         }
         return job.Task;
+    }
+
+    // the end of work done on a caller's thread: what queued meanwhile is the writer thread's, and so is a wish to stop
+    private void Release()
+    {
+        lock (gate)
+        {
+            committing = false;
+            if (waiting.Count > 0 || closed)
+            {
+                Monitor.Pulse(gate);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs a read on the writer's connection when the writer is idle and no write waits: false, and nothing run,
+    /// otherwise. The writer's connection keeps its page cache across its own commits, where a reader connection
+    /// starts from an empty cache after every commit, so an idle writer reads what was just written from memory.
+    /// A write that arrives meanwhile waits for the read, as it would for a commit.
+    /// </summary>
+    public bool TryReadWhileIdle<T>(Func<SqlSession, T> read, out T result)
+    {
+        lock (gate)
+        {
+            if (committing || closed || waiting.Count > 0)
+            {
+                result = default!;
+                return false;
+            }
+            committing = true;
+        }
+        try
+        {
+            result = read(session);
+            return true;
+        }
+        finally
+        {
+            Release();
+        }
     }
 
     private void Run()
