@@ -22,8 +22,9 @@ internal static class AccountSql
         RETURNING id
         """;
 
+    // bound by position (every game pushes its account): ?1 id, ?2 time, then the data columns in their order
     private static readonly string UpdateSql =
-        $"UPDATE accounts SET {string.Join(", ", DataColumns.Select(c => $"{c} = ${c}"))}, update_datetime = $now WHERE id = $id AND blocked = 0";
+        $"UPDATE accounts SET {string.Join(", ", DataColumns.Select((c, i) => $"{c} = ?{i + 3}"))}, update_datetime = ?2 WHERE id = ?1 AND blocked = 0";
 
     private static readonly string SelectSql =
         $"""
@@ -93,9 +94,26 @@ internal static class AccountSql
 
     public static UpdateOutcome Update(SqlSession session, long accountId, AccountData data, string now)
     {
-        var command = session.Command(UpdateSql).With("$id", accountId).With("$now", now);
-        BindData(command, data);
-        if (command.ExecuteNonQuery() == 1)
+        var update = session.Raw(UpdateSql).Bind(1, accountId).Bind(2, now)
+            .Bind(3, data.UserName)
+            .Bind(4, data.Email)
+            .Bind(5, data.UserAvatar)
+            .Bind(6, data.UserRank)
+            .Bind(7, data.RemoveAds)
+            .Bind(8, data.DeviceType)
+            .Bind(9, data.DiamondBidOpen)
+            .Bind(10, data.Coins)
+            .Bind(11, data.Diamond)
+            .Bind(12, data.TotalScore)
+            .Bind(13, data.TotalLevelScore)
+            .Bind(14, data.Level)
+            .Bind(15, data.GameRoundNum)
+            .Bind(16, data.Chapter);
+        for (var i = 0; i < ItemKeys.Count; i++)
+        {
+            update.Bind(17 + i, data.Items[i]);
+        }
+        if (update.Run() == 1)
         {
             return UpdateOutcome.Updated;
         }

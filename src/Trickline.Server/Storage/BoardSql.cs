@@ -9,34 +9,42 @@ internal static class BoardSql
         """
         SELECT b.account_id, a.public_id, a.user_name, a.user_avatar, b.tot_score, b.round
         FROM level_best b JOIN accounts a ON a.id = b.account_id
-        WHERE b.level = $level AND a.blocked = 0
+        WHERE b.level = ?1 AND a.blocked = 0
         ORDER BY b.tot_score DESC, b.round, b.reached_id
-        LIMIT $n
+        LIMIT ?2
         """;
 
     private const string DailySql =
         """
         SELECT b.account_id, a.public_id, a.user_name, a.user_avatar, b.tot_score, b.round
         FROM daily_best b JOIN accounts a ON a.id = b.account_id
-        WHERE b.day = $day AND b.level = $level AND a.blocked = 0
+        WHERE b.day = ?3 AND b.level = ?1 AND a.blocked = 0
         ORDER BY b.tot_score DESC, b.round, b.reached_id
-        LIMIT $n
+        LIMIT ?2
         """;
 
+    // bound by position (a board is read for every game played): ?1 level, ?2 how many, ?3 day
+
     public static IReadOnlyList<BoardEntry> Level(SqlSession session, int level, int count) =>
-        Read(session.Command(LevelSql).With("$level", level).With("$n", count));
+        Read(session.Raw(LevelSql).Bind(1, level).Bind(2, count), count);
 
     public static IReadOnlyList<BoardEntry> Daily(SqlSession session, string day, int level, int count) =>
-        Read(session.Command(DailySql).With("$day", day).With("$level", level).With("$n", count));
+        Read(session.Raw(DailySql).Bind(1, level).Bind(2, count).Bind(3, day), count);
 
-    private static List<BoardEntry> Read(Microsoft.Data.Sqlite.SqliteCommand command)
+    private static List<BoardEntry> Read(RawStatement select, int count)
     {
-        var entries = new List<BoardEntry>();
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        var entries = new List<BoardEntry>(count);
+        try
         {
-            entries.Add(new BoardEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.Int(3),
-                reader.GetInt64(4), reader.Int(5)));
+            while (select.Next())
+            {
+                entries.Add(new BoardEntry(select.Long(0), select.Text(1), select.Text(2), select.Int(3), select.Long(4),
+                    select.Int(5)));
+            }
+        }
+        finally
+        {
+            select.Reset();
         }
         return entries;
     }
