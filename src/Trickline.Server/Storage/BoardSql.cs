@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using Trickline.Server.Domain;
 
 namespace Trickline.Server.Storage;
@@ -11,25 +13,31 @@ internal static class BoardSql
         FROM level_best b JOIN accounts a ON a.id = b.account_id
         WHERE b.level = ?1 AND a.blocked = 0
         ORDER BY b.tot_score DESC, b.round, b.reached_id
-        LIMIT ?2
+        LIMIT {0}
         """;
 
     private const string DailySql =
         """
         SELECT b.account_id, a.public_id, a.user_name, a.user_avatar, b.tot_score, b.round
         FROM daily_best b JOIN accounts a ON a.id = b.account_id
-        WHERE b.day = ?3 AND b.level = ?1 AND a.blocked = 0
+        WHERE b.day = ?2 AND b.level = ?1 AND a.blocked = 0
         ORDER BY b.tot_score DESC, b.round, b.reached_id
-        LIMIT ?2
+        LIMIT {0}
         """;
 
-    // bound by position (a board is read for every game played): ?1 level, ?2 how many, ?3 day
+    // Bound by position (a board is read for every game played): ?1 level, ?2 day. The length of the list is written
+    // into the SQL: SQLite plans a query for its bound LIMIT, so a statement with a bound one is prepared afresh
+    // every time it is bound again.
+    private static readonly ConcurrentDictionary<(string Sql, int Count), string> Limited = new();
 
     public static IReadOnlyList<BoardEntry> Level(SqlSession session, int level, int count) =>
-        Read(session.Raw(LevelSql).Bind(1, level).Bind(2, count), count);
+        Read(session.Raw(WithLimit(LevelSql, count)).Bind(1, level), count);
 
     public static IReadOnlyList<BoardEntry> Daily(SqlSession session, string day, int level, int count) =>
-        Read(session.Raw(DailySql).Bind(1, level).Bind(2, count).Bind(3, day), count);
+        Read(session.Raw(WithLimit(DailySql, count)).Bind(1, level).Bind(2, day), count);
+
+    private static string WithLimit(string sql, int count) =>
+        Limited.GetOrAdd((sql, count), key => string.Format(CultureInfo.InvariantCulture, key.Sql, key.Count));
 
     private static List<BoardEntry> Read(RawStatement select, int count)
     {
