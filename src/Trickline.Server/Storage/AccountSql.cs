@@ -26,6 +26,9 @@ internal static class AccountSql
     private static readonly string UpdateSql =
         $"UPDATE accounts SET {string.Join(", ", DataColumns.Select((c, i) => $"{c} = ?{i + 3}"))}, update_datetime = ?2 WHERE id = ?1 AND blocked = 0";
 
+    // the same, only where the name and picture the boards show stay as they are (?3 and ?5)
+    private static readonly string UpdateKeepingShownSql = UpdateSql + " AND user_name = ?3 AND user_avatar = ?5";
+
     private static readonly string SelectSql =
         $"""
         SELECT id, blocked, public_id, sealed_key, reg_datetime, update_datetime, {string.Join(", ", DataColumns)}
@@ -92,9 +95,28 @@ internal static class AccountSql
         return ((long)command.ExecuteScalar()!, true);
     }
 
-    public static UpdateOutcome Update(SqlSession session, long accountId, AccountData data, string now)
+    /// <summary>Stores the account's data; <paramref name="shownChanged"/> tells whether the name or picture that the
+    /// boards show changed with it (tried first as an update that keeps them, the usual push).</summary>
+    public static UpdateOutcome Update(SqlSession session, long accountId, AccountData data, string now, out bool shownChanged)
     {
-        var update = session.Raw(UpdateSql).Bind(1, accountId).Bind(2, now)
+        shownChanged = false;
+        if (BindUpdate(session.Raw(UpdateKeepingShownSql), accountId, data, now).Run() == 1)
+        {
+            return UpdateOutcome.Updated;
+        }
+        shownChanged = true;
+        if (BindUpdate(session.Raw(UpdateSql), accountId, data, now).Run() == 1)
+        {
+            return UpdateOutcome.Updated;
+        }
+        shownChanged = false;
+        var blocked = session.Command("SELECT blocked FROM accounts WHERE id = $id").With("$id", accountId).ExecuteScalar();
+        return blocked is null ? UpdateOutcome.Gone : UpdateOutcome.Blocked;
+    }
+
+    private static RawStatement BindUpdate(RawStatement statement, long accountId, AccountData data, string now)
+    {
+        var update = statement.Bind(1, accountId).Bind(2, now)
             .Bind(3, data.UserName)
             .Bind(4, data.Email)
             .Bind(5, data.UserAvatar)
@@ -113,12 +135,7 @@ internal static class AccountSql
         {
             update.Bind(17 + i, data.Items[i]);
         }
-        if (update.Run() == 1)
-        {
-            return UpdateOutcome.Updated;
-        }
-        var blocked = session.Command("SELECT blocked FROM accounts WHERE id = $id").With("$id", accountId).ExecuteScalar();
-        return blocked is null ? UpdateOutcome.Gone : UpdateOutcome.Blocked;
+        return update;
     }
 
     public static void Delete(SqlSession session, long accountId, byte[] keyHash, string now)

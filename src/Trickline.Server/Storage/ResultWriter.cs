@@ -39,9 +39,9 @@ internal sealed class ResultWriter(ResultSequence sequence) : IWriterState
         {
             ResultSql.AddId(session, accountId, lateId);
         }
-        places.Stored(session, accountId, result, day, seq);
+        var bettered = places.Stored(session, accountId, result, day, seq);
         var added = dayLists.Keep(accountId, list.With(new StoredResult { Result = result, PostedAt = postedAt, Day = day }));
-        return new ResultAdded(ResultOutcome.Stored, added.Results);
+        return new ResultAdded(ResultOutcome.Stored, added.Results, bettered);
     }
 
     /// <summary>The account and its results were deleted in the writer's transaction.</summary>
