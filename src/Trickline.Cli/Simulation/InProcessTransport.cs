@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text;
 using Microsoft.AspNetCore.Http;
@@ -83,14 +84,21 @@ internal sealed class InProcessTransport : IWebTransport
         return bytes;
     }
 
-    private static bool IsUnreserved(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '.' or '_' or '~';
+    private static readonly SearchValues<char> Unreserved =
+        SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-._~");
 
     private static int EncodedLength(string text)
     {
+        // the game's fields are mostly plain: numbers, keys, ids
+        if (!text.AsSpan().ContainsAnyExcept(Unreserved))
+        {
+            return text.Length;
+        }
+
         int length = 0;
         foreach (char c in text)
         {
-            length += IsUnreserved(c) ? 1 : 0;
+            length += Unreserved.Contains(c) ? 1 : 0;
         }
 
         // every other character is its UTF-8 bytes, each as %XX
@@ -99,11 +107,17 @@ internal sealed class InProcessTransport : IWebTransport
 
     private static int Escape(string text, byte[] into, int at)
     {
+        int plain = text.AsSpan().IndexOfAnyExcept(Unreserved);
+        if (plain < 0)
+        {
+            return at + Encoding.ASCII.GetBytes(text, into.AsSpan(at));
+        }
+
         Span<byte> utf8 = stackalloc byte[4];
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
-            if (IsUnreserved(c))
+            if (Unreserved.Contains(c))
             {
                 into[at++] = (byte)c;
                 continue;
