@@ -38,6 +38,27 @@ public class InProcessTransportTests
         Assert.Equal(64, account.Str("user_key").Length);
     }
 
+    [Fact]
+    public async Task Requests_one_after_another_each_get_their_own_reply()
+    {
+        await using SimulatedService service = await SimulatedService.StartAsync(TransportKind.Direct, null, TimeProvider.System);
+        string load = service.BaseAddress + "get_load_user_data_v7.php";
+
+        WebResponse first = await service.Transport.PostFormAsync(load, Form("", "first"), CancellationToken.None);
+        WebResponse missing = await service.Transport.PostFormAsync(service.BaseAddress + "no_such_script.php", Form("", "x"), CancellationToken.None);
+        WebResponse refused = await service.Transport.PostFormAsync(load, [.. Form("", "x").Where(f => f.Key != "level")], CancellationToken.None);
+        WebResponse second = await service.Transport.PostFormAsync(load, Form("", "second"), CancellationToken.None);
+
+        Assert.Equal(200, first.Status);
+        Assert.Equal(404, missing.Status);
+        Assert.Equal("", missing.Body);
+        Assert.Equal(400, refused.Status);
+        Assert.StartsWith("level", refused.Body);
+        Assert.Equal(200, second.Status);
+        Assert.True(JsonValue.TryParse(second.Body, out JsonValue json), second.Body);
+        Assert.Equal("second", json[0].Arr("ArrUserData")[0].Str("user_name"));
+    }
+
     // the escaping throws on a lone surrogate, where UTF-8 sends the replacement character
     private static string ReplaceLoneSurrogates(string text) =>
         System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text));

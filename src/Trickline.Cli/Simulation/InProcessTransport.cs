@@ -41,13 +41,9 @@ internal sealed class InProcessTransport : IWebTransport
         request.Headers.ContentType = "application/x-www-form-urlencoded";
         request.Headers.ContentLength = body.Length;
         var response = new BufferedResponse();
-        var features = new FeatureCollection(3);
-        features.Set<IHttpRequestFeature>(request);
-        features.Set<IHttpResponseFeature>(response);
-        features.Set<IHttpResponseBodyFeature>(response);
         try
         {
-            await _server.HandleAsync(features).ConfigureAwait(false);
+            await _server.HandleAsync(request, response, response).ConfigureAwait(false);
             await response.CompleteAsync().ConfigureAwait(false);
         }
         catch (Exception ex) when (!response.HasStarted)
