@@ -121,8 +121,9 @@ internal sealed class SqliteGameStore : IGameStore
         }
     }
 
+    // counts every result of the account: too long to hold the writer's connection for, so always a reader's
     public Task<long[]> StatisticsAsync(long accountId) =>
-        Read(s => StatisticsSql.Count(s, accountId));
+        readers.RunAsync(s => StatisticsSql.Count(s, accountId));
 
     public async Task<bool> SetBlockedAsync(byte[] keyHash, bool blocked)
     {
