@@ -103,6 +103,7 @@ public sealed class AccountLoadTests : IAsyncLifetime
     [InlineData("Robert'); DROP TABLE accounts; --")]
     [InlineData("  spaced  \"quoted\" & <b>")]
     [InlineData("Ünïcödé 名前 🂡")]
+    [InlineData("100% + a=b&c=%41+")]
     public async Task A_name_comes_back_exactly_as_it_was_sent(string name)
     {
         var (key, device) = await host.NewAccountAsync(name);

@@ -31,9 +31,15 @@ public sealed class WriterTests : IAsyncLifetime
     {
         var account = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, NewAccount()).AccountId);
         using var holding = new ManualResetEventSlim();
-        // the writer waits inside a job, so the next two are taken together: the failing one rolls the batch back,
-        // and each is run again on its own
-        var held = writer.Enqueue(_ => holding.Wait(TimeSpan.FromSeconds(10)));
+        using var started = new ManualResetEventSlim();
+        // a commit is under way (on another thread, which found the writer idle), so the next two wait and are taken
+        // together: the failing one rolls the batch back, and each is run again on its own
+        var held = Task.Run(() => writer.Enqueue(_ =>
+        {
+            started.Set();
+            return holding.Wait(TimeSpan.FromSeconds(10));
+        }));
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
         var added = writer.Enqueue(s => results.Add(s, account, Result("r-1"), $"{Today} 10:00:00", Today));
         var failing = writer.Enqueue<int>(_ => throw new InvalidOperationException("this write fails"));
         holding.Set();
@@ -50,6 +56,117 @@ public sealed class WriterTests : IAsyncLifetime
         // the places it earned on its first run were rolled back with it, and earned again
         var places = await PlacesAsync(account);
         Assert.Equal([30L, 30L], places);
+    }
+
+    [Fact]
+    public async Task A_write_that_finds_the_writer_idle_is_committed_and_answered_before_it_returns()
+    {
+        var caller = Environment.CurrentManagedThreadId;
+        var ranOn = 0;
+        var account = writer.Enqueue(s =>
+        {
+            ranOn = Environment.CurrentManagedThreadId;
+            return AccountSql.FindOrCreateForDevice(s, NewAccount()).AccountId;
+        });
+
+        Assert.True(account.IsCompletedSuccessfully);
+        Assert.Equal(caller, ranOn);
+        // committed: another connection sees it
+        using var reader = SqliteDatabase.Open(data, durable: false).OpenReader();
+        Assert.Equal(1L, reader.Command("SELECT count(*) FROM accounts WHERE id = $id").With("$id", await account).ExecuteScalar());
+    }
+
+    [Fact]
+    public async Task A_failing_write_alone_is_rolled_back_and_fails_its_own_request_only()
+    {
+        var account = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, NewAccount()).AccountId);
+        var failing = writer.Enqueue<int>(s =>
+        {
+            results.Add(s, account, Result("r-1"), $"{Today} 10:00:00", Today);
+            throw new InvalidOperationException("this write fails");
+        });
+        var added = await writer.Enqueue(s => results.Add(s, account, Result("r-1"), $"{Today} 10:00:01", Today));
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() => failing);
+        // the failed write's result was undone in the file and in the writer's memory
+        Assert.Equal(ResultOutcome.Stored, added.Outcome);
+        Assert.Equal($"{Today} 10:00:01", Assert.Single(added.OfDay).PostedAt);
+    }
+
+    [Fact]
+    public async Task Writes_from_many_threads_at_once_are_each_committed_once_in_one_order()
+    {
+        var account = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, NewAccount()).AccountId);
+        const int Writes = 400;
+        // every write appends to the same list in memory; a write run beside another would lose or repeat a number
+        var order = new List<int>();
+        var replies = await Task.WhenAll(Enumerable.Range(0, Writes).Select(i => Task.Run(() => writer.Enqueue(s =>
+        {
+            order.Add(i);
+            return results.Add(s, account, Result($"r-{i}"), $"{Today} 10:00:00", Today);
+        }))));
+
+        Assert.All(replies, r => Assert.Equal(ResultOutcome.Stored, r.Outcome));
+        Assert.Equal(Enumerable.Range(0, Writes), order.Order());
+        // each reply's day list is the one of its own moment: its length is its place in the commit order
+        Assert.Equal(Enumerable.Range(1, Writes), replies.Select(r => r.OfDay.Count).Order());
+        var stored = await writer.Enqueue(s =>
+            (long)s.Command("SELECT count(*) FROM results WHERE account_id = $a").With("$a", account).ExecuteScalar()!);
+        Assert.Equal(Writes, stored);
+    }
+
+    [Fact]
+    public async Task Writes_queued_behind_a_commit_are_answered_and_the_queue_stops_after_them()
+    {
+        using var holding = new ManualResetEventSlim();
+        using var started = new ManualResetEventSlim();
+        var held = Task.Run(() => writer.Enqueue(_ =>
+        {
+            started.Set();
+            return holding.Wait(TimeSpan.FromSeconds(10));
+        }));
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        var queued = Enumerable.Range(0, 5).Select(_ => writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, NewAccount()).AccountId)).ToList();
+        Assert.All(queued, q => Assert.False(q.IsCompleted));
+
+        var stopping = writer.DisposeAsync().AsTask();
+        holding.Set();
+        await stopping;
+
+        Assert.True(await held);
+        Assert.Equal(5, (await Task.WhenAll(queued)).Distinct().Count());
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => writer.Enqueue(_ => 0));
+        using var reader = SqliteDatabase.Open(data, durable: false).OpenReader();
+        Assert.Equal(5L, reader.Command("SELECT count(*) FROM accounts").ExecuteScalar());
+        // InitializeAsync's writer is gone; the fixture's disposal finds a fresh one
+        var session = SqliteDatabase.Open(data, durable: false).OpenWriter();
+        writer = new WriteQueue(session, results);
+    }
+
+    [Fact]
+    public async Task A_read_runs_on_the_idle_writer_and_sees_its_last_commit_but_never_runs_beside_a_commit()
+    {
+        var account = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, NewAccount()).AccountId);
+        await writer.Enqueue(s => results.Add(s, account, Result("r-1"), $"{Today} 10:00:00", Today));
+
+        Assert.True(writer.TryReadWhileIdle(s => ResultSql.OfDay(s, account, Today), out var ofDay));
+        Assert.Equal("r-1", Assert.Single(ofDay).Result.ResultId);
+
+        using var holding = new ManualResetEventSlim();
+        using var started = new ManualResetEventSlim();
+        var held = Task.Run(() => writer.Enqueue(_ =>
+        {
+            started.Set();
+            return holding.Wait(TimeSpan.FromSeconds(10));
+        }));
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        var ran = false;
+        var declined = !writer.TryReadWhileIdle(_ => ran = true, out _);
+        holding.Set();
+
+        Assert.True(await held);
+        Assert.True(declined);
+        Assert.False(ran);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.Buffers;
+using System.Collections.Concurrent;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
@@ -21,7 +22,7 @@ internal sealed class InProcessTransport : IWebTransport
 
     public async Task<WebResponse> PostFormAsync(string url, IReadOnlyList<KeyValuePair<string, string>> fields, CancellationToken cancellationToken)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
+        if (Target.Of(url) is not { } target)
         {
             return WebResponse.Failed("not an address: " + url);
         }
@@ -30,23 +31,19 @@ internal sealed class InProcessTransport : IWebTransport
         var request = new HttpRequestFeature
         {
             Method = HttpMethods.Post,
-            Scheme = uri.Scheme,
+            Scheme = target.Scheme,
             Protocol = "HTTP/1.1",
-            Path = Uri.UnescapeDataString(uri.AbsolutePath),
-            QueryString = uri.Query,
+            Path = target.Path,
+            QueryString = target.Query,
             Body = new MemoryStream(body, writable: false),
         };
-        request.Headers.Host = uri.Authority;
+        request.Headers.Host = target.Authority;
         request.Headers.ContentType = "application/x-www-form-urlencoded";
         request.Headers.ContentLength = body.Length;
         var response = new BufferedResponse();
-        var features = new FeatureCollection();
-        features.Set<IHttpRequestFeature>(request);
-        features.Set<IHttpResponseFeature>(response);
-        features.Set<IHttpResponseBodyFeature>(response);
         try
         {
-            await _server.HandleAsync(features).ConfigureAwait(false);
+            await _server.HandleAsync(request, response, response).ConfigureAwait(false);
             await response.CompleteAsync().ConfigureAwait(false);
         }
         catch (Exception ex) when (!response.HasStarted)
@@ -57,20 +54,107 @@ internal sealed class InProcessTransport : IWebTransport
         return new WebResponse(response.StatusCode, response.Text());
     }
 
-    private static byte[] Encode(IReadOnlyList<KeyValuePair<string, string>> fields)
+    /// <summary>Encodes the fields as a browser would (UTF-8, every character but the unreserved ones escaped), straight into bytes.</summary>
+    internal static byte[] Encode(IReadOnlyList<KeyValuePair<string, string>> fields)
     {
-        var text = new StringBuilder(512);
+        int length = 0;
         foreach ((string name, string value) in fields)
         {
-            if (text.Length > 0)
-            {
-                text.Append('&');
-            }
-
-            text.Append(Uri.EscapeDataString(name)).Append('=').Append(Uri.EscapeDataString(value));
+            length += EncodedLength(name) + EncodedLength(value) + 2;
         }
 
-        return Encoding.UTF8.GetBytes(text.ToString());
+        byte[] bytes = new byte[Math.Max(length - 1, 0)];
+        int at = 0;
+        foreach ((string name, string value) in fields)
+        {
+            if (at > 0)
+            {
+                bytes[at++] = (byte)'&';
+            }
+
+            at = Escape(name, bytes, at);
+            bytes[at++] = (byte)'=';
+            at = Escape(value, bytes, at);
+        }
+
+        return bytes;
+    }
+
+    private static readonly SearchValues<char> Unreserved =
+        SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-._~");
+
+    private static int EncodedLength(string text)
+    {
+        // the game's fields are mostly plain: numbers, keys, ids
+        if (!text.AsSpan().ContainsAnyExcept(Unreserved))
+        {
+            return text.Length;
+        }
+
+        int length = 0;
+        foreach (char c in text)
+        {
+            length += Unreserved.Contains(c) ? 1 : 0;
+        }
+
+        // every other character is its UTF-8 bytes, each as %XX
+        return length + (Encoding.UTF8.GetByteCount(text) - length) * 3;
+    }
+
+    private static int Escape(string text, byte[] into, int at)
+    {
+        int plain = text.AsSpan().IndexOfAnyExcept(Unreserved);
+        if (plain < 0)
+        {
+            return at + Encoding.ASCII.GetBytes(text, into.AsSpan(at));
+        }
+
+        Span<byte> utf8 = stackalloc byte[4];
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (Unreserved.Contains(c))
+            {
+                into[at++] = (byte)c;
+                continue;
+            }
+
+            int count = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
+                ? Encoding.UTF8.GetBytes(text.AsSpan(i++, 2), utf8)
+                : Encoding.UTF8.GetBytes(text.AsSpan(i, 1), utf8);
+            for (int b = 0; b < count; b++)
+            {
+                into[at++] = (byte)'%';
+                into[at++] = (byte)"0123456789ABCDEF"[utf8[b] >> 4];
+                into[at++] = (byte)"0123456789ABCDEF"[utf8[b] & 0xF];
+            }
+        }
+
+        return at;
+    }
+
+    /// <summary>The parts of an address a request is made of, parsed once per address (the game posts to a handful).</summary>
+    private sealed record Target(string Scheme, string Authority, string Path, string Query)
+    {
+        private static readonly ConcurrentDictionary<string, Target?> Known = new(StringComparer.Ordinal);
+
+        public static Target? Of(string url)
+        {
+            if (Known.TryGetValue(url, out Target? known))
+            {
+                return known;
+            }
+
+            Target? parsed = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+                ? new Target(uri.Scheme, uri.Authority, Uri.UnescapeDataString(uri.AbsolutePath), uri.Query)
+                : null;
+            if (Known.Count < 256)
+            {
+                Known.TryAdd(url, parsed);
+            }
+
+            return parsed;
+        }
     }
 
     /// <summary>The response held in memory: status, headers and body, with the start and completion callbacks run as a server would.</summary>
@@ -150,6 +234,17 @@ internal sealed class InProcessTransport : IWebTransport
 
         public string Text() => Encoding.UTF8.GetString(_body.GetBuffer(), 0, (int)_body.Length);
 
+        // the whole body in one allocation when its length was announced
+        private void Append(ReadOnlySpan<byte> bytes)
+        {
+            if (_body.Length == 0 && Headers.ContentLength is long announced && announced <= int.MaxValue && announced > _body.Capacity)
+            {
+                _body.Capacity = (int)announced;
+            }
+
+            _body.Write(bytes);
+        }
+
         /// <summary>Writes into the buffer, starting the response (its callbacks) on the first write.</summary>
         private sealed class StartingStream(BufferedResponse response) : Stream
         {
@@ -182,13 +277,24 @@ internal sealed class InProcessTransport : IWebTransport
             public override void Write(byte[] buffer, int offset, int count)
             {
                 response.StartAsync().GetAwaiter().GetResult();
-                response._body.Write(buffer, offset, count);
+                response.Append(buffer.AsSpan(offset, count));
             }
 
-            public override async ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+            public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+            {
+                if (response.HasStarted)
+                {
+                    response.Append(buffer.Span);
+                    return ValueTask.CompletedTask;
+                }
+
+                return StartThenWriteAsync(buffer, cancellationToken);
+            }
+
+            private async ValueTask StartThenWriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken)
             {
                 await response.StartAsync(cancellationToken).ConfigureAwait(false);
-                response._body.Write(buffer.Span);
+                response.Append(buffer.Span);
             }
 
             public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>

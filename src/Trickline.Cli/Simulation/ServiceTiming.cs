@@ -16,19 +16,48 @@ internal sealed class ServiceTiming : IStartupFilter
 
     public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
     {
-        app.Use(async (context, inner) =>
+        app.Use((context, inner) =>
         {
             long start = Stopwatch.GetTimestamp();
+            Task handled;
             try
             {
-                await inner(context).ConfigureAwait(false);
+                handled = inner(context);
             }
-            finally
+            catch
             {
-                Interlocked.Add(ref _ticks, Stopwatch.GetTimestamp() - start);
-                Interlocked.Increment(ref _requests);
+                Count(start);
+                throw;
             }
+
+            // most requests are done by the time they return (the in-process server runs them on the caller's
+            // thread): counted without an await
+            if (handled.IsCompleted)
+            {
+                Count(start);
+                return handled;
+            }
+
+            return CountWhenDoneAsync(handled, start);
         });
         next(app);
     };
+
+    private async Task CountWhenDoneAsync(Task handled, long start)
+    {
+        try
+        {
+            await handled.ConfigureAwait(false);
+        }
+        finally
+        {
+            Count(start);
+        }
+    }
+
+    private void Count(long start)
+    {
+        Interlocked.Add(ref _ticks, Stopwatch.GetTimestamp() - start);
+        Interlocked.Increment(ref _requests);
+    }
 }

@@ -2,4 +2,5 @@ namespace Trickline.Server.Domain;
 
 /// <summary>What became of a posted result, and the account's results of the day as they stand after it (empty
 /// unless it was stored now or before).</summary>
-internal sealed record ResultAdded(ResultOutcome Outcome, IReadOnlyList<StoredResult> OfDay);
+/// <param name="PlaceBettered">Whether storing it bettered one of the account's board places.</param>
+internal sealed record ResultAdded(ResultOutcome Outcome, IReadOnlyList<StoredResult> OfDay, bool PlaceBettered = false);

@@ -77,19 +77,38 @@ internal static class BoardScripts
         var board = await c.Store.DailyBoardAsync(today, level, DailyCount).ConfigureAwait(false);
         await Replies.Envelope(http, json =>
         {
-            json.WriteStartArray("arr_daily");
+            json.WriteStartArray(DailyNames.List);
             foreach (var entry in board)
             {
                 json.WriteStartObject();
-                json.WriteString("user_key", ShownKey(entry, found, key));
-                json.WriteString("user_name", entry.UserName);
-                json.WriteString("user_avatar", entry.UserAvatar.ToString(CultureInfo.InvariantCulture));
-                json.WriteString("tot_score", entry.TotScore.ToString(CultureInfo.InvariantCulture));
-                json.WriteString("round", entry.Round.ToString(CultureInfo.InvariantCulture));
+                json.WriteString(DailyNames.UserKey, ShownKey(entry, found, key));
+                json.WriteString(DailyNames.UserName, entry.UserName);
+                WriteNumberAsText(json, DailyNames.UserAvatar, entry.UserAvatar);
+                WriteNumberAsText(json, DailyNames.TotScore, entry.TotScore);
+                WriteNumberAsText(json, DailyNames.Round, entry.Round);
                 json.WriteEndObject();
             }
             json.WriteEndArray();
         }).ConfigureAwait(false);
+    }
+
+    // a number the game reads as a text, written without making a string of it first
+    private static void WriteNumberAsText(Utf8JsonWriter json, JsonEncodedText name, long value)
+    {
+        Span<byte> digits = stackalloc byte[20];
+        value.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture);
+        json.WriteString(name, digits[..length]);
+    }
+
+    // the daily board's member names, encoded once
+    private static class DailyNames
+    {
+        public static readonly JsonEncodedText List = JsonEncodedText.Encode("arr_daily");
+        public static readonly JsonEncodedText UserKey = JsonEncodedText.Encode("user_key");
+        public static readonly JsonEncodedText UserName = JsonEncodedText.Encode("user_name");
+        public static readonly JsonEncodedText UserAvatar = JsonEncodedText.Encode("user_avatar");
+        public static readonly JsonEncodedText TotScore = JsonEncodedText.Encode("tot_score");
+        public static readonly JsonEncodedText Round = JsonEncodedText.Encode("round");
     }
 
     private static string ShownKey(BoardEntry entry, KeyLookup requester, string requesterKey) =>

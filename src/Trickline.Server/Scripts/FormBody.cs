@@ -1,8 +1,6 @@
 using System.Buffers;
-using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Primitives;
 using Microsoft.Net.Http.Headers;
 using Trickline.Server.Domain;
@@ -21,37 +19,51 @@ internal static class FormBody
         {
             return FormFields.Refused("request larger than 64 KB");
         }
-        var body = await ReadBoundedAsync(request.Body).ConfigureAwait(false);
+        var (body, length) = await ReadBoundedAsync(request.Body, request.ContentLength).ConfigureAwait(false);
         if (body is null)
         {
             return FormFields.Refused("request larger than 64 KB");
         }
-        if (body.Length == 0 && string.IsNullOrEmpty(request.ContentType))
-        {
-            return FormFields.Empty();
-        }
-        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var mediaType))
-        {
-            return FormFields.Refused("not a form");
-        }
         try
         {
+            if (length == 0 && string.IsNullOrEmpty(request.ContentType))
+            {
+                return FormFields.Empty();
+            }
+            if (IsUrlEncoded(request.ContentType))
+            {
+                return new FormFields(UrlEncodedForm.Parse(body.AsSpan(0, length)));
+            }
+            if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var mediaType))
+            {
+                return FormFields.Refused("not a form");
+            }
             if (mediaType.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
             {
-                using var reader = new FormReader(Encoding.UTF8.GetString(body));
-                return new FormFields(reader.ReadForm());
+                return new FormFields(UrlEncodedForm.Parse(body.AsSpan(0, length)));
             }
             if (mediaType.MediaType.Equals("multipart/form-data", StringComparison.OrdinalIgnoreCase))
             {
-                return await ReadMultipartAsync(request, body).ConfigureAwait(false);
+                return await ReadMultipartAsync(request, body.AsSpan(0, length).ToArray()).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is InvalidDataException or IOException or FormatException)
         {
             return FormFields.Refused("malformed form");
         }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(body);
+        }
         return FormFields.Refused("not a form");
     }
+
+    // the type the game sends, as it sends it, known without parsing the header; anything else is parsed
+    private static bool IsUrlEncoded(string? contentType) =>
+        contentType is not null
+        && contentType.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase)
+        && (contentType.Length == "application/x-www-form-urlencoded".Length
+            || contentType.AsSpan("application/x-www-form-urlencoded".Length).TrimStart() is [';', ..] or []);
 
     private static async Task<FormFields> ReadMultipartAsync(HttpRequest request, byte[] body)
     {
@@ -70,26 +82,43 @@ internal static class FormBody
         return new FormFields(fields);
     }
 
-    private static async Task<byte[]?> ReadBoundedAsync(Stream body)
+    // the body in a pooled buffer (the caller returns it) and its length; no buffer when it is larger than allowed
+    private static async Task<(byte[]? Buffer, int Length)> ReadBoundedAsync(Stream body, long? declaredLength)
     {
-        var chunk = ArrayPool<byte>.Shared.Rent(8192);
+        // one byte more than allowed is read at most, so an overlong body is seen without reading the rest of it
+        const int Limit = Limits.MaxRequestBytes + 1;
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min((declaredLength ?? 4096) + 1, Limit));
+        var length = 0;
         try
         {
-            using var buffer = new MemoryStream();
-            int read;
-            while ((read = await body.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+            while (true)
             {
-                if (buffer.Length + read > Limits.MaxRequestBytes)
+                var room = Math.Min(buffer.Length, Limit);
+                if (length == room)
                 {
-                    return null;
+                    if (length == Limit)
+                    {
+                        ArrayPool<byte>.Shared.Return(buffer);
+                        return (null, 0);
+                    }
+                    var larger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, Limit));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                    room = Math.Min(buffer.Length, Limit);
                 }
-                buffer.Write(chunk, 0, read);
+                var read = await body.ReadAsync(buffer.AsMemory(length, room - length)).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    return (buffer, length);
+                }
+                length += read;
             }
-            return buffer.ToArray();
         }
-        finally
+        catch
         {
-            ArrayPool<byte>.Shared.Return(chunk);
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
         }
     }
 }

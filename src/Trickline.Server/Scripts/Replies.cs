@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
@@ -15,7 +14,7 @@ internal static class Replies
     /// <summary>Writes the JSON form the game reads: an array whose one element, an object, is the envelope.</summary>
     public static async Task Envelope(HttpContext http, Action<Utf8JsonWriter> writeMembers)
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
+        using var buffer = new PooledBufferWriter(4096);
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartArray();
@@ -27,6 +26,7 @@ internal static class Replies
         http.Response.StatusCode = StatusCodes.Status200OK;
         http.Response.ContentType = "application/json; charset=utf-8";
         http.Response.ContentLength = buffer.WrittenCount;
+        // the buffer goes back to the pool only once the body has taken all of it
         await http.Response.Body.WriteAsync(buffer.WrittenMemory).ConfigureAwait(false);
     }
 

@@ -22,8 +22,12 @@ internal static class AccountSql
         RETURNING id
         """;
 
+    // bound by position (every game pushes its account): ?1 id, ?2 time, then the data columns in their order
     private static readonly string UpdateSql =
-        $"UPDATE accounts SET {string.Join(", ", DataColumns.Select(c => $"{c} = ${c}"))}, update_datetime = $now WHERE id = $id AND blocked = 0";
+        $"UPDATE accounts SET {string.Join(", ", DataColumns.Select((c, i) => $"{c} = ?{i + 3}"))}, update_datetime = ?2 WHERE id = ?1 AND blocked = 0";
+
+    // the same, only where the name and picture the boards show stay as they are (?3 and ?5)
+    private static readonly string UpdateKeepingShownSql = UpdateSql + " AND user_name = ?3 AND user_avatar = ?5";
 
     private static readonly string SelectSql =
         $"""
@@ -91,16 +95,47 @@ internal static class AccountSql
         return ((long)command.ExecuteScalar()!, true);
     }
 
-    public static UpdateOutcome Update(SqlSession session, long accountId, AccountData data, string now)
+    /// <summary>Stores the account's data; <paramref name="shownChanged"/> tells whether the name or picture that the
+    /// boards show changed with it (tried first as an update that keeps them, the usual push).</summary>
+    public static UpdateOutcome Update(SqlSession session, long accountId, AccountData data, string now, out bool shownChanged)
     {
-        var command = session.Command(UpdateSql).With("$id", accountId).With("$now", now);
-        BindData(command, data);
-        if (command.ExecuteNonQuery() == 1)
+        shownChanged = false;
+        if (BindUpdate(session.Raw(UpdateKeepingShownSql), accountId, data, now).Run() == 1)
         {
             return UpdateOutcome.Updated;
         }
+        shownChanged = true;
+        if (BindUpdate(session.Raw(UpdateSql), accountId, data, now).Run() == 1)
+        {
+            return UpdateOutcome.Updated;
+        }
+        shownChanged = false;
         var blocked = session.Command("SELECT blocked FROM accounts WHERE id = $id").With("$id", accountId).ExecuteScalar();
         return blocked is null ? UpdateOutcome.Gone : UpdateOutcome.Blocked;
+    }
+
+    private static RawStatement BindUpdate(RawStatement statement, long accountId, AccountData data, string now)
+    {
+        var update = statement.Bind(1, accountId).Bind(2, now)
+            .Bind(3, data.UserName)
+            .Bind(4, data.Email)
+            .Bind(5, data.UserAvatar)
+            .Bind(6, data.UserRank)
+            .Bind(7, data.RemoveAds)
+            .Bind(8, data.DeviceType)
+            .Bind(9, data.DiamondBidOpen)
+            .Bind(10, data.Coins)
+            .Bind(11, data.Diamond)
+            .Bind(12, data.TotalScore)
+            .Bind(13, data.TotalLevelScore)
+            .Bind(14, data.Level)
+            .Bind(15, data.GameRoundNum)
+            .Bind(16, data.Chapter);
+        for (var i = 0; i < ItemKeys.Count; i++)
+        {
+            update.Bind(17 + i, data.Items[i]);
+        }
+        return update;
     }
 
     public static void Delete(SqlSession session, long accountId, byte[] keyHash, string now)

@@ -5,7 +5,7 @@ namespace Trickline.Server.Storage;
 /// <summary>
 /// Keeps the boards' places as results are stored, and remembers the places of the accounts that posted lately, so
 /// the common result, one that betters no place, costs no board write and no board read. Like <see cref="DayLists"/>
-/// it is used on the writer's thread only, stays what the database holds because every result goes through the
+/// it is used inside the writer's transactions only (one at a time), stays what the database holds because every result goes through the
 /// writer, drops a deleted account's places, and drops all of them after a rollback.
 /// </summary>
 internal sealed class BoardPlaces
@@ -16,8 +16,9 @@ internal sealed class BoardPlaces
 
     private readonly Dictionary<long, Places> known = [];
 
-    /// <summary>Betters the account's places with a result just stored (in the writer's transaction).</summary>
-    public void Stored(SqlSession session, long accountId, GameResult result, string day, long seq)
+    /// <summary>Betters the account's places with a result just stored (in the writer's transaction); whether it
+    /// bettered one.</summary>
+    public bool Stored(SqlSession session, long accountId, GameResult result, string day, long seq)
     {
         if (!known.TryGetValue(accountId, out var places))
         {
@@ -36,18 +37,22 @@ internal sealed class BoardPlaces
         var score = result.TotalLevelScore;
         var round = result.GameRoundNum;
 
+        var bettered = false;
         places.Level[i] ??= new Place(BoardPlaceSql.Level(session, accountId, result.Level));
         if (places.Level[i]!.IsBetteredBy(score, round))
         {
             BoardPlaceSql.RaiseLevel(session, accountId, result.Level, score, round, seq);
             places.Level[i] = new Place((score, round));
+            bettered = true;
         }
         places.Daily[i] ??= new Place(BoardPlaceSql.Daily(session, accountId, result.Level, day));
         if (places.Daily[i]!.IsBetteredBy(score, round))
         {
             BoardPlaceSql.RaiseDaily(session, accountId, result.Level, score, round, seq, day);
             places.Daily[i] = new Place((score, round));
+            bettered = true;
         }
+        return bettered;
     }
 
     public void Forget(long accountId) => known.Remove(accountId);

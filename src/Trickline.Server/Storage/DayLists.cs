@@ -7,7 +7,7 @@ namespace Trickline.Server.Storage;
 /// so a result's reply need not read back and decode the whole day it already knows, and a retried post of the day
 /// is found without a look into the database. Every result goes through the writer, so a list here stays what the
 /// database holds: a result is added to it as it is stored, the list of an account that is deleted is dropped, and a
-/// rolled-back transaction drops them all (a list may have been added to in it). Used on the writer's thread only;
+/// rolled-back transaction drops them all (a list may have been added to in it). Used inside the writer's transactions only (one at a time);
 /// the lists handed out are never changed afterwards.
 /// </summary>
 internal sealed class DayLists

@@ -5,7 +5,7 @@ namespace Trickline.Server.Storage;
 /// writer hands them out from memory out of a block it has reserved in the database: when a block runs out, the
 /// transaction that takes its first number reserves the next. So a number is never given twice, across restarts
 /// too, and the counter is written once per block rather than with every commit; a restart or a rolled-back
-/// transaction leaves a gap, which is harmless. Used on the writer's thread only.
+/// transaction leaves a gap, which is harmless. Used inside the writer's transactions only, one at a time.
 /// </summary>
 internal sealed class ResultSequence
 {

@@ -3,9 +3,9 @@ using Trickline.Server.Domain;
 namespace Trickline.Server.Storage;
 
 /// <summary>
-/// Stores results on the writer's thread, with what it keeps in memory: the arrival numbers it hands out, the day
-/// lists and the board places of the accounts that posted lately. So a result's usual work is one insert, and its
-/// reply's day list is the one already known with the new result added.
+/// Stores results inside the writer's transactions (one at a time), with what it keeps in memory: the arrival
+/// numbers it hands out, the day lists and the board places of the accounts that posted lately. So a result's usual
+/// work is one insert, and its reply's day list is the one already known with the new result added.
 /// <para>
 /// A result is stored once per account and result id. The ids of an account's latest day are in that day's rows
 /// (and its day list); the ids of every other day are also in result_ids. When an account posts on a day that is
@@ -39,9 +39,9 @@ internal sealed class ResultWriter(ResultSequence sequence) : IWriterState
         {
             ResultSql.AddId(session, accountId, lateId);
         }
-        places.Stored(session, accountId, result, day, seq);
+        var bettered = places.Stored(session, accountId, result, day, seq);
         var added = dayLists.Keep(accountId, list.With(new StoredResult { Result = result, PostedAt = postedAt, Day = day }));
-        return new ResultAdded(ResultOutcome.Stored, added.Results);
+        return new ResultAdded(ResultOutcome.Stored, added.Results, bettered);
     }
 
     /// <summary>The account and its results were deleted in the writer's transaction.</summary>

@@ -10,6 +10,7 @@ internal sealed class SqliteGameStore : IGameStore
     private readonly ResultWriter results;
     private readonly Checkpointer checkpointer;
     private readonly KeyCache keys = new();
+    private readonly BoardCache boards = new();
 
     // enough to keep the requests' reads flowing, few enough not to contend for SQLite's read marks
     private const int ReaderCount = 4;
@@ -35,13 +36,13 @@ internal sealed class SqliteGameStore : IGameStore
         {
             return cached;
         }
-        var found = await readers.RunAsync(s => AccountSql.FindKey(s, keyHash)).ConfigureAwait(false);
+        var found = await Read(s => AccountSql.FindKey(s, keyHash)).ConfigureAwait(false);
         keys.Remember(keyHash, found);
         return found;
     }
 
     public Task<StoredAccount?> ReadAccountAsync(long accountId) =>
-        readers.RunAsync(s => AccountSql.Read(s, accountId));
+        Read(s => AccountSql.Read(s, accountId));
 
     public async Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account)
     {
@@ -56,7 +57,12 @@ internal sealed class SqliteGameStore : IGameStore
 
     public async Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now)
     {
-        var outcome = await writer.Enqueue(s => AccountSql.Update(s, accountId, data, now)).ConfigureAwait(false);
+        var (outcome, shownChanged) = await writer.Enqueue(s => (AccountSql.Update(s, accountId, data, now, out var shown), shown))
+            .ConfigureAwait(false);
+        if (shownChanged)
+        {
+            boards.Changed();
+        }
         if (outcome != UpdateOutcome.Updated)
         {
             keys.Forget(keyHash);
@@ -72,32 +78,64 @@ internal sealed class SqliteGameStore : IGameStore
             results.AccountDeleted(accountId);
             return true;
         }).ConfigureAwait(false);
+        boards.Changed();
         keys.Forget(keyHash);
     }
 
     // the day list comes from the writer, which knows it (see DayLists) or reads it in its own transaction, from pages
     // it has in its cache, where a reader would start from an empty cache after every commit
-    public Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day) =>
-        writer.Enqueue(s => results.Add(s, accountId, result, postedAt, day));
+    public async Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day)
+    {
+        var added = await writer.Enqueue(s => results.Add(s, accountId, result, postedAt, day)).ConfigureAwait(false);
+        if (added.PlaceBettered)
+        {
+            boards.Changed();
+        }
+        return added;
+    }
 
     public Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day) =>
-        readers.RunAsync(s => ResultSql.OfDay(s, accountId, day));
+        Read(s => ResultSql.OfDay(s, accountId, day));
 
     public Task<IReadOnlyList<BoardEntry>> LevelBoardAsync(int level, int count) =>
-        readers.RunAsync(s => BoardSql.Level(s, level, count));
+        BoardAsync("", level, count, s => BoardSql.Level(s, level, count));
 
     public Task<IReadOnlyList<BoardEntry>> DailyBoardAsync(string day, int level, int count) =>
-        readers.RunAsync(s => BoardSql.Daily(s, day, level, count));
+        BoardAsync(day, level, count, s => BoardSql.Daily(s, day, level, count));
 
+    // the board as last read while no write since may have changed it (see BoardCache), else read now
+    private Task<IReadOnlyList<BoardEntry>> BoardAsync(string day, int level, int count, Func<SqlSession, IReadOnlyList<BoardEntry>> read)
+    {
+        if (boards.TryGet(day, level, count, out var kept))
+        {
+            return kept;
+        }
+        return ReadAndRememberAsync();
+
+        async Task<IReadOnlyList<BoardEntry>> ReadAndRememberAsync()
+        {
+            var readUnder = boards.Generation;
+            var entries = await Read(read).ConfigureAwait(false);
+            boards.Remember(day, level, count, readUnder, entries);
+            return entries;
+        }
+    }
+
+    // counts every result of the account: too long to hold the writer's connection for, so always a reader's
     public Task<long[]> StatisticsAsync(long accountId) =>
         readers.RunAsync(s => StatisticsSql.Count(s, accountId));
 
     public async Task<bool> SetBlockedAsync(byte[] keyHash, bool blocked)
     {
         var found = await writer.Enqueue(s => AccountSql.SetBlocked(s, keyHash, blocked)).ConfigureAwait(false);
+        boards.Changed();
         keys.Forget(keyHash);
         return found;
     }
+
+    // an idle writer reads from its warm cache (see WriteQueue.TryReadWhileIdle); a busy one leaves reads to the readers
+    private Task<T> Read<T>(Func<SqlSession, T> read) =>
+        writer.TryReadWhileIdle(read, out var result) ? Task.FromResult(result) : readers.RunAsync(read);
 
     /// <summary>How many results the file holds (for the benchmark's check that acknowledged posts are stored).</summary>
     internal long CountResults() => readers.Run(ResultSql.Count);

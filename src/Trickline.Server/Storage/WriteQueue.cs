@@ -1,5 +1,3 @@
-using System.Threading.Channels;
-
 namespace Trickline.Server.Storage;
 
 /// <summary>
@@ -8,17 +6,27 @@ namespace Trickline.Server.Storage;
 /// disk, when a <see cref="CommitSync"/> is given). So many clients share one commit, and no request is told
 /// "stored" before its write is safe. A write that fails is not allowed to sink the others: the batch is then run
 /// again one write per transaction.
+/// <para>
+/// A write that finds the writer idle and nothing waiting commits on its caller's thread, in a transaction of its
+/// own: there is nothing to batch it with, and handing it to the writer's thread and its answer back would cost
+/// more than the commit (on one core, three thread switches a write). Writes that arrive while a commit is under
+/// way wait for the writer's thread, which takes all of them together. Either way one transaction runs at a time.
+/// </para>
 /// </summary>
 internal sealed class WriteQueue : IAsyncDisposable
 {
     private const int MaxBatch = 512;
 
-    private readonly Channel<IWriteJob> jobs =
-        Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly object gate = new();
+    private readonly Queue<IWriteJob> waiting = new();
     private readonly SqlSession session;
     private readonly IWriterState? state;
     private readonly CommitSync? sync;
     private readonly Thread thread;
+    private readonly List<IWriteJob> batch = [];
+    // the writer's connection is in use (a transaction on the writer's thread or a caller's, or a read); guarded by the gate
+    private bool committing;
+    private bool closed;
 
     /// <param name="session">The writer's connection; the queue owns it from now on.</param>
     /// <param name="state">What the writes keep in memory, saved in each transaction and dropped at a rollback.</param>
@@ -29,7 +37,7 @@ internal sealed class WriteQueue : IAsyncDisposable
         this.state = state;
         this.sync = sync;
         // a thread of its own: a writer that had to wait for the thread pool each time it woke would add that wait
-        // to every request
+        // to every request that queued behind a commit
         thread = new Thread(Run) { IsBackground = true, Name = "Trickline writer" };
         thread.Start();
     }
@@ -38,34 +46,108 @@ internal sealed class WriteQueue : IAsyncDisposable
     public Task<T> Enqueue<T>(Func<SqlSession, T> work)
     {
         var job = new WriteJob<T>(work);
-        if (!jobs.Writer.TryWrite(job))
+        lock (gate)
         {
-            throw new ObjectDisposedException(nameof(WriteQueue));
+            ObjectDisposedException.ThrowIf(closed, this);
+            if (committing || waiting.Count > 0)
+            {
+                waiting.Enqueue(job);
+                if (!committing)
+                {
+                    Monitor.Pulse(gate);
+                }
+                return job.Task;
+            }
+            committing = true;
+        }
+        try
+        {
+            CommitAlone(job);
+        }
+        finally
+        {
+            Release();
         }
         return job.Task;
     }
 
+    // the end of work done on a caller's thread: what queued meanwhile is the writer thread's, and so is a wish to stop
+    private void Release()
+    {
+        lock (gate)
+        {
+            committing = false;
+            if (waiting.Count > 0 || closed)
+            {
+                Monitor.Pulse(gate);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs a read on the writer's connection when the writer is idle and no write waits: false, and nothing run,
+    /// otherwise. The writer's connection keeps its page cache across its own commits, where a reader connection
+    /// starts from an empty cache after every commit, so an idle writer reads what was just written from memory.
+    /// A write that arrives meanwhile waits for the read, as it would for a commit.
+    /// </summary>
+    public bool TryReadWhileIdle<T>(Func<SqlSession, T> read, out T result)
+    {
+        lock (gate)
+        {
+            if (committing || closed || waiting.Count > 0)
+            {
+                result = default!;
+                return false;
+            }
+            committing = true;
+        }
+        try
+        {
+            result = read(session);
+            return true;
+        }
+        finally
+        {
+            Release();
+        }
+    }
+
     private void Run()
     {
-        var batch = new List<IWriteJob>();
-        while (WaitForJobs())
+        while (TakeBatch())
         {
-            while (batch.Count < MaxBatch && jobs.Reader.TryRead(out var job))
-            {
-                batch.Add(job);
-            }
             if (!TryCommitTogether(batch))
             {
                 CommitOneByOne(batch);
             }
             batch.Clear();
+            lock (gate)
+            {
+                committing = false;
+            }
         }
     }
 
-    private bool WaitForJobs()
+    // waits until writes wait and no transaction is under way; false once the queue is closed and drained
+    private bool TakeBatch()
     {
-        var waiting = jobs.Reader.WaitToReadAsync();
-        return waiting.IsCompleted ? waiting.Result : waiting.AsTask().GetAwaiter().GetResult();
+        lock (gate)
+        {
+            while (committing || waiting.Count == 0)
+            {
+                if (closed && !committing && waiting.Count == 0)
+                {
+                    return false;
+                }
+                Monitor.Wait(gate);
+            }
+            committing = true;
+            while (batch.Count < MaxBatch && waiting.TryDequeue(out var job))
+            {
+                batch.Add(job);
+            }
+            return true;
+        }
     }
 
     private bool TryCommitTogether(List<IWriteJob> batch)
@@ -117,26 +199,57 @@ internal sealed class WriteQueue : IAsyncDisposable
     {
         foreach (var job in batch)
         {
-            try
+            if (TryCommit(job) is { } error)
             {
-                session.Begin();
-                job.Run(session);
-                state?.BeforeCommit(session);
-                session.Commit();
-            }
-            catch (Exception e)
-            {
-                RollBack();
-                job.Fail(e);
+                job.Fail(error);
                 continue;
             }
             Committed([job]);
         }
     }
 
+    // a write run on its caller's thread: answered there, so the caller's await goes straight on
+    private void CommitAlone(IWriteJob job)
+    {
+        if (TryCommit(job) is { } error)
+        {
+            job.Fail(error);
+        }
+        else if (sync is not null)
+        {
+            sync.Written([job]);
+        }
+        else
+        {
+            job.Complete();
+        }
+    }
+
+    // one job in a transaction of its own; the error that rolled it back, or null once it is committed
+    private Exception? TryCommit(IWriteJob job)
+    {
+        try
+        {
+            session.Begin();
+            job.Run(session);
+            state?.BeforeCommit(session);
+            session.Commit();
+            return null;
+        }
+        catch (Exception e)
+        {
+            RollBack();
+            return e;
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
-        jobs.Writer.TryComplete();
+        lock (gate)
+        {
+            closed = true;
+            Monitor.Pulse(gate);
+        }
         await Task.Run(thread.Join).ConfigureAwait(false);
         if (sync is not null)
         {
