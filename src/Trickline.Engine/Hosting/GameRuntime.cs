@@ -255,7 +255,7 @@ public sealed class GameRuntime
         for (int i = 0; i < controllers.Count; i++)
         {
             Controller c = controllers[i];
-            if (c.IsDestroyed || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
+            if (c.IsDestroyed || (c.IsStarted && (c.Work & FrameWork.TimedUpdate) == 0) || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
             {
                 continue;
             }
@@ -364,7 +364,7 @@ public sealed class GameRuntime
 
         foreach (Controller c in _updateList)
         {
-            if (c.IsDestroyed || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
+            if (c.IsDestroyed || (c.IsStarted && (c.Work & FrameWork.Update) == 0) || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
             {
                 continue;
             }
@@ -391,7 +391,7 @@ public sealed class GameRuntime
         // The late pass: controllers that act on what every update of the frame has settled.
         foreach (Controller c in _updateList)
         {
-            if (!c.IsStarted || c.IsDestroyed || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
+            if (!c.IsStarted || c.IsDestroyed || (c.Work & FrameWork.LateUpdate) == 0 || (c.Widget is not null && !c.Widget.ActiveInHierarchy))
             {
                 continue;
             }

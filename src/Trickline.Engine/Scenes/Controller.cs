@@ -31,6 +31,11 @@ public abstract class Controller
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Which of the per-frame methods this controller's type overrides; a frame skips the ones it does not.</summary>
+    internal FrameWork Work => _work ??= FrameWorks.Of(GetType());
+
+    private FrameWork? _work;
+
     /// <summary>Kept for the whole process instead of dying with its scene.</summary>
     public bool IsKeptAcrossScenes { get; private set; }
 
