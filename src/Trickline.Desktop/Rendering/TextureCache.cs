@@ -233,10 +233,16 @@ public sealed class TextureCache : IDisposable
         if (entry.Decoding is { } decoding)
         {
             entry.Decoding = null;
-            Decoded decoded = decoding.GetAwaiter().GetResult();
-            if (decoded.Problem is null)
+            if (decoding.IsCompleted || entry.Ready is not { IsCompleted: false })
             {
-                Raylib.UnloadImage(decoded.Image);
+                FreeImage(decoding.GetAwaiter().GetResult());
+            }
+            else
+            {
+                // A read-ahead still waiting for its group (a game that ends before the home screen asked for it)
+                // would never finish: its image, if one is ever read, is freed when it is.
+                _ = decoding.ContinueWith(done => FreeImage(done.Result), CancellationToken.None,
+                    TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             }
         }
 
@@ -247,6 +253,15 @@ public sealed class TextureCache : IDisposable
             entry.Texture = default;
             LoadedCount--;
             LoadedBytes -= entry.Bytes;
+        }
+    }
+
+    // Only memory on the CPU side: any thread may free it.
+    private static void FreeImage(Decoded decoded)
+    {
+        if (decoded.Problem is null)
+        {
+            Raylib.UnloadImage(decoded.Image);
         }
     }
 
