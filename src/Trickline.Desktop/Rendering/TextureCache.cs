@@ -79,6 +79,41 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands one picture that was read ahead, and is decoded, to the graphics card before a frame asks for it (a host
+    /// with time to spare while it waits); false when none is waiting.
+    /// </summary>
+    public bool UploadReadAhead()
+    {
+        foreach (KeyValuePair<string, Entry> pair in _entries)
+        {
+            if (!pair.Value.HasTexture && pair.Value.Decoding is { IsCompleted: true })
+            {
+                Load(pair.Key, pair.Value, pair.Value.LastUsed);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Hands the picture to the graphics card if it was read ahead and its read is done; false otherwise.</summary>
+    public bool UploadIfRead(string name)
+    {
+        if (!_entries.TryGetValue(name, out Entry? entry) || entry.HasTexture || entry.Decoding is not { IsCompleted: true })
+        {
+            return false;
+        }
+
+        Load(name, entry, entry.LastUsed);
+        return true;
+    }
+
+    /// <summary>Whether the picture's file is being read ahead now (not waiting for its group, not read yet, not read already).</summary>
+    public bool IsBeingRead(string name) =>
+        _entries.TryGetValue(name, out Entry? entry) && !entry.HasTexture
+        && entry.Decoding is { IsCompleted: false } && entry.Ready is null or { IsCompleted: true };
+
     public bool TryGet(string name, double now, out Texture2D texture)
     {
         if (!_entries.TryGetValue(name, out Entry? entry))
@@ -224,7 +259,7 @@ public sealed class TextureCache : IDisposable
             return new Decoded(default, "its file could not be read");
         }
 
-        Raylib.ImageMipmaps(&image);
+        Mipmaps.Add(&image);
         return new Decoded(image, null);
     }
 
