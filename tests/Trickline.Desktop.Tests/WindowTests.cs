@@ -98,6 +98,7 @@ public sealed class WindowTests : IDisposable
         CheckTextureCache(picture);
         CheckTextureBudget(picture);
         CheckReadAheadOfAGroupNeverMade(picture);
+        CheckUploadsAhead(picture);
 
         // A quit from the game ends the loop; shutting down saves the store.
         host.Runtime.Store.SetInt("window_test", 42);
@@ -219,6 +220,37 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, cache.LoadedCount);
         resolver.Make("test/never");
         resolver.Make("test/pending");
+    }
+
+    /// <summary>
+    /// A picture read ahead goes to the graphics card before any frame asks for it when the host has time to spare,
+    /// and is not read again when a frame then shows it; one still waiting for its group is neither being read nor
+    /// uploaded.
+    /// </summary>
+    private static void CheckUploadsAhead(string pictureFile)
+    {
+        var resolver = new LaterPicture(pictureFile);
+        using var cache = new TextureCache(resolver, new Engine.Platform.FileLog(null));
+        cache.Prefetch("test/ahead", 0);
+        Assert.False(cache.IsBeingRead("test/ahead"));
+        Assert.False(cache.UploadReadAhead());
+        Assert.False(cache.TryGetAnyLoaded(out _));
+
+        resolver.Make("test/ahead");
+        Assert.True(SpinWait.SpinUntil(() => !cache.IsBeingRead("test/ahead") && cache.UploadIfRead("test/ahead"), TimeSpan.FromSeconds(30)));
+        Assert.Equal(1, cache.LoadedCount);
+        Assert.True(cache.TryGetAnyLoaded(out Texture2D loaded));
+        Assert.Equal((64, 32), (loaded.Width, loaded.Height));
+        Assert.False(cache.UploadReadAhead());
+        Assert.False(cache.UploadIfRead("test/ahead"));
+
+        resolver.Make("test/second");
+        cache.Prefetch("test/second", 0);
+        Assert.True(SpinWait.SpinUntil(() => !cache.IsBeingRead("test/second"), TimeSpan.FromSeconds(30)));
+        Assert.True(cache.UploadReadAhead());
+        Assert.Equal(2, cache.LoadedCount);
+        Assert.True(cache.TryGet("test/second", 1, out _));
+        Assert.Equal((1, 1), (resolver.Asked("test/ahead"), resolver.Asked("test/second")));
     }
 
     private string WritePicture()

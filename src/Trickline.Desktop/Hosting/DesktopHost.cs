@@ -55,6 +55,7 @@ public sealed class DesktopHost : IDisposable
     private bool _afterFirstFrame;
     private int _scenesSeen;
     private bool _windowOpen;
+    private bool _primed;
     private bool _started;
     private bool _shutDown;
     private volatile bool _signalled;
@@ -481,8 +482,10 @@ public sealed class DesktopHost : IDisposable
                 return;
             }
 
-            // The pictures already read go to the graphics card meanwhile, so the first frame only draws them.
-            if (!UploadOneScenePicture())
+            // The pictures already read go to the graphics card meanwhile, this screen's first, then those read
+            // ahead for the next (the home screen's, usually), so a first frame only draws them; then the drawing
+            // itself is primed.
+            if (!UploadOneScenePicture() && !_textures.UploadReadAhead() && !PrimeDrawing())
             {
                 Thread.Sleep(1);
             }
@@ -491,6 +494,20 @@ public sealed class DesktopHost : IDisposable
             _frameClock.Restart();
             Runtime.Frame(dt);
         }
+    }
+
+    /// <summary>Once, with a picture on the graphics card: a clear frame with specks of what screens draw (see <see cref="WidgetRenderer.DrawPrimingFrame"/>).</summary>
+    private bool PrimeDrawing()
+    {
+        if (_primed || _renderer is null || !_textures.TryGetAnyLoaded(out Texture2D picture))
+        {
+            return false;
+        }
+
+        _primed = true;
+        _renderer.DrawPrimingFrame(picture);
+        StartTimeline.Note("run: drawing primed");
+        return true;
     }
 
     private bool UploadOneScenePicture()

@@ -114,6 +114,22 @@ public sealed class TextureCache : IDisposable
         _entries.TryGetValue(name, out Entry? entry) && !entry.HasTexture
         && entry.Decoding is { IsCompleted: false } && entry.Ready is null or { IsCompleted: true };
 
+    /// <summary>Some picture already on the graphics card, if there is one.</summary>
+    public bool TryGetAnyLoaded(out Texture2D texture)
+    {
+        foreach (Entry entry in _entries.Values)
+        {
+            if (entry.HasTexture)
+            {
+                texture = entry.Texture;
+                return true;
+            }
+        }
+
+        texture = default;
+        return false;
+    }
+
     public bool TryGet(string name, double now, out Texture2D texture)
     {
         if (!_entries.TryGetValue(name, out Entry? entry))
