@@ -50,7 +50,7 @@ internal static class Program
                 return WindowBench.Run(options);
             }
 
-            if (WantsService(options))
+            if (options.Scene is not null && WantsService(options))
             {
                 StartService(service, options);
             }
