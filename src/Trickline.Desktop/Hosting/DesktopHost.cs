@@ -496,7 +496,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Once, with a picture on the graphics card: a clear frame with specks of what screens draw (see <see cref="WidgetRenderer.DrawPrimingFrame"/>).</summary>
+    /// <summary>Once, with a picture on the graphics card: a clear frame with faint dots of what screens draw (see <see cref="WidgetRenderer.DrawPrimingFrame"/>).</summary>
     private bool PrimeDrawing()
     {
         if (_primed || _renderer is null || !_textures.TryGetAnyLoaded(out Texture2D picture))
