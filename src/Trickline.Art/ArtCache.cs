@@ -15,9 +15,13 @@ public sealed class ArtCache
     // What we last saw of a file we checked or wrote; a file unchanged since needs no second check.
     private readonly ConcurrentDictionary<string, (long Length, DateTime WrittenUtc)> _known = new(StringComparer.Ordinal);
 
+    // What earlier runs read through and found whole (see CheckedFiles).
+    private readonly CheckedFiles _checked;
+
     internal ArtCache(string root)
     {
         Root = Path.GetFullPath(root);
+        _checked = new CheckedFiles(Root);
     }
 
     /// <summary>The folder that holds the pack's files.</summary>
@@ -88,6 +92,7 @@ public sealed class ArtCache
             Write(item);
             tracker.Done(item.EstimatedBytes * DrawCost, made: item.EstimatedBytes);
         });
+        _checked.Save();
         tracker.Finish();
     }
 
@@ -204,11 +209,12 @@ public sealed class ArtCache
         if (!info.Exists)
         {
             _known.TryRemove(item.Name, out _);
+            _checked.Forget(item.Name);
             return false;
         }
 
         var stamp = (info.Length, info.LastWriteTimeUtc);
-        if (_known.TryGetValue(item.Name, out var seen) && seen == stamp)
+        if ((_known.TryGetValue(item.Name, out var seen) && seen == stamp) || _checked.IsTrusted(item.Name, stamp))
         {
             return true;
         }
@@ -226,10 +232,12 @@ public sealed class ArtCache
         if (!item.IsComplete(bytes))
         {
             _known.TryRemove(item.Name, out _);
+            _checked.Forget(item.Name);
             return false;
         }
 
         _known[item.Name] = stamp;
+        _checked.Verified(item.Name, stamp);
         return true;
     }
 
@@ -254,6 +262,7 @@ public sealed class ArtCache
 
         var info = new FileInfo(path);
         _known[item.Name] = (info.Length, info.LastWriteTimeUtc);
+        _checked.Forget(item.Name);
     }
 
     private static void RequireGroup(string group)

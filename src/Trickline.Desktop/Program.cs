@@ -13,6 +13,7 @@ internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
+        StartTimeline.Note("main");
         OptionsParseResult parsed = OptionsParser.Parse(args);
         if (parsed.HelpRequested)
         {
@@ -20,9 +21,18 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
+        // The embedded service takes longest of all to be ready, so it starts first, even before the game's content
+        // is made; only a --scene, which must be checked against that content, makes it wait for the check.
+        await using var service = new EmbeddedWebService();
+        if (parsed.Options is { Scene: null } early && WantsService(early))
+        {
+            StartService(service, early);
+        }
+
         // The embedded service's address is known only once it has started, just before the first scene.
         string serviceAddress = "";
         GameContent content = TricklineGame.CreateContent(() => serviceAddress);
+        StartTimeline.Note("content made");
         string? error = parsed.Error ?? CheckScene(parsed.Options!, content);
         if (error is not null)
         {
@@ -40,56 +50,103 @@ internal static class Program
                 return WindowBench.Run(options);
             }
 
-            // The slowest part of the start is the embedded service's own: it begins first of all, with the window still to open.
-            string dataDirectory = options.DataDirectory ?? DataDirectory.ForUser();
-            await using var service = new EmbeddedWebService();
-            if (options.ServerUrl is null && options.Bench != BenchMode.Frame)
+            if (options.Scene is not null && WantsService(options))
             {
-                _ = service.StartAsync(dataDirectory, CancellationToken.None);
+                StartService(service, options);
             }
 
-            var art = new ArtPackResources(dataDirectory);
-
-            // A scene opened directly (and the frame benchmark's table) skips the home screen that would load
-            // the catalogue's groups.
-            Task artReady = art.Start(catalogueGroups: options.Scene is not null || options.Bench == BenchMode.Frame, message => Console.Error.WriteLine($"Trickline: {message}"));
+            string dataDirectory = options.DataDirectory ?? DataDirectory.ForUser();
             bool benchmarking = options.Bench is not null;
             AutoPlayer? autoPlayer = null;
-            var setup = new DesktopHostSetup
+            Task artReady = Task.CompletedTask;
+            DesktopHost MakeHost()
             {
-                Pictures = art,
-                Sounds = art,
-                Assets = art.Catalogue,
+                var art = new ArtPackResources(dataDirectory);
 
-                // The frame benchmark holds a table still: it needs no service, no sound and no frame limit.
-                EmbeddedServer = options.Bench == BenchMode.Frame ? null : service,
-                EnableAudio = !benchmarking,
-                TargetFps = benchmarking ? 0 : 60,
-                VSync = !benchmarking,
-                BeforeFirstScene = host => serviceAddress = host.ServerUrl?.ToString() ?? "",
-                EveryFrame = host =>
+                // A scene opened directly (and the frame benchmark's table) skips the home screen that would load
+                // the catalogue's groups.
+                artReady = art.Start(catalogueGroups: options.Scene is not null || options.Bench == BenchMode.Frame, message => Console.Error.WriteLine($"Trickline: {message}"));
+                var setup = new DesktopHostSetup
                 {
-                    if (art.TakeNewlyReady())
-                    {
-                        host.RetryMissingPictures();
-                    }
+                    Pictures = art,
+                    Sounds = art,
+                    Assets = art.Catalogue,
 
-                    if (options.AutoPlay && autoPlayer is null)
+                    // The frame benchmark holds a table still: it needs no service, no sound and no frame limit.
+                    EmbeddedServer = options.Bench == BenchMode.Frame ? null : service,
+                    EnableAudio = !benchmarking,
+                    TargetFps = benchmarking ? 0 : 60,
+                    VSync = !benchmarking,
+                    BeforeFirstScene = host => serviceAddress = host.ServerUrl?.ToString() ?? "",
+                    EveryFrame = host =>
                     {
-                        autoPlayer = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions { Seed = host.Seed });
-                    }
-                },
-                AfterFrame = options.Bench == BenchMode.Start ? StartBench.AfterFrame : null,
-            };
-            using var host = new DesktopHost(content, options.Bench == BenchMode.Frame ? options with { Scene = SceneNames.Game } : options, setup);
-            return options.Bench == BenchMode.Frame ? FrameBench.Run(host, artReady) : host.Run();
+                        if (art.TakeNewlyReady())
+                        {
+                            host.RetryMissingPictures();
+                        }
+
+                        if (options.AutoPlay && autoPlayer is null)
+                        {
+                            autoPlayer = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions { Seed = host.Seed });
+                        }
+                    },
+                    AfterFrame = options.Bench == BenchMode.Start ? StartBench.AfterFrame : null,
+                };
+                return new DesktopHost(content, options.Bench == BenchMode.Frame ? options with { Scene = SceneNames.Game } : options, setup);
+            }
+
+            if (options.Bench == BenchMode.Frame)
+            {
+                using DesktopHost table = MakeHost();
+                return FrameBench.Run(table, artReady);
+            }
+
+            // Nothing else in the start takes as long as opening the window, and only this thread may do it: the game
+            // is made, and its first frame run, on a worker meanwhile. Without a display nothing is opened or sent, and
+            // the host says why.
+            // A data directory that cannot be made ends the run before a window opens.
+            Directory.CreateDirectory(dataDirectory);
+            bool display = GameWindow.CanOpen(out _);
+            Task<DesktopHost> making = Task.Run(() =>
+            {
+                DesktopHost made = MakeHost();
+                StartTimeline.Note("host made");
+                if (display)
+                {
+                    made.BeginFirstFrame();
+                }
+
+                return made;
+            });
+            if (display)
+            {
+                StartTimeline.Note("window: opening");
+                _ = GameWindow.Open(options.WindowWidth, options.WindowHeight, vsync: !benchmarking, out _);
+                StartTimeline.Note("window: open");
+            }
+
+            // Waited for, not awaited: the frame loop must stay on this thread, the window's.
+            using DesktopHost host = making.GetAwaiter().GetResult();
+            return host.Run();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Everything the host reads and writes on disk lives in the data directory.
+            GameWindow.Close();
             Console.Error.WriteLine($"Trickline: cannot use the data directory: {ex.Message}");
             return ExitCodes.Failure;
         }
+    }
+
+    /// <summary>The embedded service runs unless --server names another, or the run needs none (the benchmarks of the window and the table).</summary>
+    private static bool WantsService(DesktopOptions options) =>
+        options.ServerUrl is null && options.Bench is not (BenchMode.Frame or BenchMode.Window);
+
+    /// <summary>Starts the service on a worker (once: the host's later start gets the same one); a failure is the host's to report.</summary>
+    private static void StartService(EmbeddedWebService service, DesktopOptions options)
+    {
+        _ = service.StartAsync(options.DataDirectory ?? DataDirectory.ForUser(), CancellationToken.None);
+        StartTimeline.Note("service start asked");
     }
 
     private static string? CheckScene(DesktopOptions options, GameContent content) =>

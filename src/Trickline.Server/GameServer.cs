@@ -34,51 +34,83 @@ public static class GameServer
         CheckUrls(options.Urls, settings);
         var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        // the database opens (and migrates) on a worker while the host is put together: each takes about as long
+        var opening = Task.Run(() => SqliteGameStore.Open(options.DataDirectory, options.DurableCommits));
+        WebApplication? app = null;
+        try
         {
-            ApplicationName = typeof(GameServer).Assembly.GetName().Name,
-            ContentRootPath = AppContext.BaseDirectory,
-        });
-        builder.WebHost.UseKestrelCore();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
-        builder.WebHost.UseUrls([.. options.Urls]);
-        if (settings.CertificatePath is { } certificatePath)
-        {
-            builder.WebHost.UseKestrelHttpsConfiguration();
-            var certificate = X509CertificateLoader.LoadPkcs12FromFile(certificatePath, settings.CertificatePasswordInEffect());
-            builder.WebHost.ConfigureKestrel(kestrel =>
-                kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
-        }
-        builder.Services.AddRoutingCore();
-        builder.Services.AddLogging(logging =>
-        {
-            if (options.ConfigureLogging is { } configure)
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
             {
-                configure(logging);
+                ApplicationName = typeof(GameServer).Assembly.GetName().Name,
+                ContentRootPath = AppContext.BaseDirectory,
+            });
+            builder.WebHost.UseKestrelCore();
+            builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+            builder.WebHost.UseUrls([.. options.Urls]);
+            if (settings.CertificatePath is { } certificatePath)
+            {
+                builder.WebHost.UseKestrelHttpsConfiguration();
+                var certificate = X509CertificateLoader.LoadPkcs12FromFile(certificatePath, settings.CertificatePasswordInEffect());
+                builder.WebHost.ConfigureKestrel(kestrel =>
+                    kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
+            }
+            builder.Services.AddRoutingCore();
+            builder.Services.AddLogging(logging =>
+            {
+                if (options.ConfigureLogging is { } configure)
+                {
+                    configure(logging);
+                }
+                else
+                {
+                    logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+                }
+            });
+            configureHost?.Invoke(builder);
+
+            // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
+            builder.Services.AddSingleton<IGameStore>(_ => opening.GetAwaiter().GetResult());
+            app = builder.Build();
+            var context = new ScriptContext(app.Services.GetRequiredService<IGameStore>(), clock, settings);
+            app.UseRouting();
+            ScriptRoutes.Map(app, context);
+            mapMore?.Invoke(app);
+            return app;
+        }
+        catch
+        {
+            if (app is not null)
+            {
+                // closes the store too, if the host had taken it
+                app.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
             else
             {
-                logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+                CloseWhenOpen(opening);
             }
-        });
-        configureHost?.Invoke(builder);
-
-        var store = SqliteGameStore.Open(options.DataDirectory, options.DurableCommits);
-        // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
-        builder.Services.AddSingleton<IGameStore>(_ => store);
-        var app = builder.Build();
-        var context = new ScriptContext(app.Services.GetRequiredService<IGameStore>(), clock, settings);
-        app.UseRouting();
-        ScriptRoutes.Map(app, context);
-        mapMore?.Invoke(app);
-        return app;
+            throw;
+        }
     }
 
-    /// <summary>Builds and starts the service; by default on 127.0.0.1 at a free port.</summary>
-    public static async Task<RunningServer> StartAsync(ServerOptions options, Action<IEndpointRouteBuilder>? mapMore = null,
-        CancellationToken cancellationToken = default)
+    // a store the host never took is closed once it has opened
+    private static void CloseWhenOpen(Task<SqliteGameStore> opening)
     {
-        var app = Build(options, mapMore: mapMore);
+        try
+        {
+            opening.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            // it did not open (or close) either; the fault being reported is the first one
+        }
+    }
+
+    /// <summary>Builds and starts the service; by default on 127.0.0.1 at a free port. <paramref name="configureHost"/>
+    /// may change the host as in <see cref="Build"/> (a program that embeds the service may take its lifetime over).</summary>
+    public static async Task<RunningServer> StartAsync(ServerOptions options, Action<IEndpointRouteBuilder>? mapMore = null,
+        CancellationToken cancellationToken = default, Action<WebApplicationBuilder>? configureHost = null)
+    {
+        var app = Build(options, configureHost, mapMore);
         try
         {
             await app.StartAsync(cancellationToken).ConfigureAwait(false);

@@ -94,6 +94,74 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(whole, File.ReadAllBytes(path));
     }
 
+    [Fact]
+    public void A_later_start_trusts_a_file_an_earlier_one_read_whole_while_its_size_and_write_time_stand()
+    {
+        ArtPack.Open(_data).EnsureGroup(ArtNames.Banners);
+        ArtPack.Open(_data).EnsureGroup(ArtNames.Banners);
+        var path = BannerPath("banner_city");
+
+        // Damage that keeps the size and the write time goes unseen: the file is not read again.
+        SpoilInPlace(path, File.GetLastWriteTimeUtc(path));
+        Assert.Equal(0, ArtPack.Open(_data).BytesToGenerate(ArtNames.Banners));
+    }
+
+    [Fact]
+    public void A_file_only_written_is_read_and_checked_by_the_next_start()
+    {
+        // As if the machine went down before the new file reached the disk, its size and write time intact.
+        ArtPack.Open(_data).EnsureGroup(ArtNames.Banners);
+        var path = BannerPath("banner_city");
+        var whole = File.ReadAllBytes(path);
+        SpoilInPlace(path, File.GetLastWriteTimeUtc(path));
+
+        var later = ArtPack.Open(_data);
+        Assert.True(later.BytesToGenerate(ArtNames.Banners) > 0);
+        later.EnsureGroup(ArtNames.Banners);
+        Assert.Equal(whole, File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trusted_file_changed_since_is_checked_again(bool sizeChanged)
+    {
+        ArtPack.Open(_data).EnsureGroup(ArtNames.Banners);
+        ArtPack.Open(_data).EnsureGroup(ArtNames.Banners);
+        var path = BannerPath("banner_city");
+        var whole = File.ReadAllBytes(path);
+        if (sizeChanged)
+        {
+            File.WriteAllBytes(path, whole[..^1]);
+            File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path));
+        }
+        else
+        {
+            SpoilInPlace(path, File.GetLastWriteTimeUtc(path).AddSeconds(1));
+        }
+
+        var later = ArtPack.Open(_data);
+        Assert.True(later.BytesToGenerate(ArtNames.Banners) > 0);
+        later.EnsureGroup(ArtNames.Banners);
+        Assert.Equal(whole, File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("banner_world\tlots\t12\n")]
+    [InlineData("banner_world\t1\t2\t3\nbanner_world\n\t\t\n")]
+    [InlineData("banner_world\t-5\t-7\n")]
+    public void A_list_of_checked_files_that_makes_no_sense_is_passed_over(string list)
+    {
+        ArtPack.Open(_data).EnsureGroup(ArtNames.Banners);
+        var cache = ArtPack.Open(_data);
+        cache.EnsureGroup(ArtNames.Banners);
+        File.WriteAllText(Path.Combine(cache.Root, "checked.tsv"), list);
+        var path = BannerPath("banner_world");
+        SpoilInPlace(path, File.GetLastWriteTimeUtc(path));
+        Assert.True(ArtPack.Open(_data).BytesToGenerate(ArtNames.Banners) > 0);
+    }
+
     [Theory]
     [InlineData(Damage.CutInHalf)]
     [InlineData(Damage.ByteFlipped)]
@@ -209,6 +277,17 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal((1920, 1080), (w, h));
         Assert.False(ArtPack.TryGetPictureSize("sound/ok1", out _, out _));
         Assert.False(ArtPack.TryGetPictureSize("cards_1_hrt2", out _, out _));
+    }
+
+    private string BannerPath(string name) => Path.Combine(_data, "art", "v" + ArtPack.Version, "banner", name + ".png");
+
+    /// <summary>Flips a byte in the middle of the file, keeping its size, and sets its write time.</summary>
+    private static void SpoilInPlace(string path, DateTime writtenUtc)
+    {
+        var bytes = File.ReadAllBytes(path);
+        bytes[bytes.Length / 2] ^= 0x5A;
+        File.WriteAllBytes(path, bytes);
+        File.SetLastWriteTimeUtc(path, writtenUtc);
     }
 
     private static void Spoil(string path, Damage damage, byte[] whole)

@@ -97,6 +97,8 @@ public sealed class WindowTests : IDisposable
 
         CheckTextureCache(picture);
         CheckTextureBudget(picture);
+        CheckReadAheadOfAGroupNeverMade(picture);
+        CheckUploadsAhead(picture);
 
         // A quit from the game ends the loop; shutting down saves the store.
         host.Runtime.Store.SetInt("window_test", 42);
@@ -190,6 +192,67 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, resolver.Asked("test/green3"));
     }
 
+    /// <summary>
+    /// A picture read ahead whose group the game has not asked for yet: letting it go (unused, or the game ending
+    /// before the home screen loaded the group) does not wait for the group, and once the group is made the
+    /// picture still shows.
+    /// </summary>
+    private static void CheckReadAheadOfAGroupNeverMade(string pictureFile)
+    {
+        var resolver = new LaterPicture(pictureFile);
+        var cache = new TextureCache(resolver, new Engine.Platform.FileLog(null));
+        cache.Prefetch("test/never", 0);
+        cache.Prefetch("test/later", 0);
+        Assert.False(cache.TryGet("test/later", TextureCache.EvictAfterSeconds + 1, out _));
+
+        // The sweep lets go of the unused one; it touches no texture, so a worker may run it and tell if it hung.
+        Task sweeping = Task.Run(() => cache.EndFrame(TextureCache.EvictAfterSeconds + 1));
+        Assert.True(sweeping.Wait(TimeSpan.FromSeconds(30)), "the sweep waited for a group that is never made");
+
+        resolver.Make("test/later");
+        Assert.True(SpinWait.SpinUntil(() => cache.TryGet("test/later", TextureCache.EvictAfterSeconds + 2, out _), TimeSpan.FromSeconds(30)));
+        Assert.Equal(1, resolver.Asked("test/later"));
+        Assert.Equal(0, resolver.Asked("test/never"));
+
+        // The game ends with one picture still waiting for its group: the end does not wait for it.
+        cache.Prefetch("test/pending", TextureCache.EvictAfterSeconds + 2);
+        cache.Dispose();
+        Assert.Equal(0, cache.LoadedCount);
+        resolver.Make("test/never");
+        resolver.Make("test/pending");
+    }
+
+    /// <summary>
+    /// A picture read ahead goes to the graphics card before any frame asks for it when the host has time to spare,
+    /// and is not read again when a frame then shows it; one still waiting for its group is neither being read nor
+    /// uploaded.
+    /// </summary>
+    private static void CheckUploadsAhead(string pictureFile)
+    {
+        var resolver = new LaterPicture(pictureFile);
+        using var cache = new TextureCache(resolver, new Engine.Platform.FileLog(null));
+        cache.Prefetch("test/ahead", 0);
+        Assert.False(cache.IsBeingRead("test/ahead"));
+        Assert.False(cache.UploadReadAhead());
+        Assert.False(cache.TryGetAnyLoaded(out _));
+
+        resolver.Make("test/ahead");
+        Assert.True(SpinWait.SpinUntil(() => !cache.IsBeingRead("test/ahead") && cache.UploadIfRead("test/ahead"), TimeSpan.FromSeconds(30)));
+        Assert.Equal(1, cache.LoadedCount);
+        Assert.True(cache.TryGetAnyLoaded(out Texture2D loaded));
+        Assert.Equal((64, 32), (loaded.Width, loaded.Height));
+        Assert.False(cache.UploadReadAhead());
+        Assert.False(cache.UploadIfRead("test/ahead"));
+
+        resolver.Make("test/second");
+        cache.Prefetch("test/second", 0);
+        Assert.True(SpinWait.SpinUntil(() => !cache.IsBeingRead("test/second"), TimeSpan.FromSeconds(30)));
+        Assert.True(cache.UploadReadAhead());
+        Assert.Equal(2, cache.LoadedCount);
+        Assert.True(cache.TryGet("test/second", 1, out _));
+        Assert.Equal((1, 1), (resolver.Asked("test/ahead"), resolver.Asked("test/second")));
+    }
+
     private string WritePicture()
     {
         Directory.CreateDirectory(_data);
@@ -246,6 +309,49 @@ public sealed class WindowTests : IDisposable
         {
             _asked[n] = Asked(n) + 1;
             return file;
+        }
+    }
+
+    /// <summary>Every name is the same file, each available only once it is made (as a catalogue group is).</summary>
+    private sealed class LaterPicture(string file) : IPictureResolver, IPictureReadiness
+    {
+        private readonly Dictionary<string, int> _asked = [];
+        private readonly Dictionary<string, TaskCompletionSource> _made = [];
+
+        public int Asked(string n)
+        {
+            lock (_asked)
+            {
+                return _asked.GetValueOrDefault(n);
+            }
+        }
+
+        public void Make(string n) => Made(n).TrySetResult();
+
+        public Task WhenReady(string name) => Made(name).Task;
+
+        public string? FindPictureFile(string n)
+        {
+            lock (_asked)
+            {
+                _asked[n] = _asked.GetValueOrDefault(n) + 1;
+            }
+
+            return Made(n).Task.IsCompleted ? file : null;
+        }
+
+        private TaskCompletionSource Made(string n)
+        {
+            lock (_made)
+            {
+                if (!_made.TryGetValue(n, out TaskCompletionSource? done))
+                {
+                    done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                    _made.Add(n, done);
+                }
+
+                return done;
+            }
         }
     }
 

@@ -20,6 +20,7 @@ public static class StartBench
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"homeFrameMs\":{SinceProcessStart():F1},\"framesDrawn\":{host.FramesDrawn}}}"));
         Console.Out.Flush();
+        StartTimeline.Write();
         host.Runtime.RequestQuit();
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trickline.Desktop.Audio;
+using Trickline.Desktop.Bench;
 using Trickline.Desktop.Input;
 using Trickline.Desktop.Options;
 using Trickline.Desktop.Rendering;
@@ -24,9 +25,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>A frame longer than this (a stall, a dragged window) advances the game by this much only.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    public const string WindowTitle = "Trickline";
-    private const int MinWindowWidth = 480;
-    private const int MinWindowHeight = 270;
+    /// <summary>How long the first screen may stay undrawn while its pictures are read (see <see cref="RunUntilFirstPicturesAreRead"/>).</summary>
+    public const double FirstPicturesWaitSeconds = 0.5;
+
+    public const string WindowTitle = GameWindow.Title;
 
     private readonly DesktopOptions _options;
     private readonly DesktopHostSetup _setup;
@@ -41,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     private readonly TapTracker _taps = new();
     private readonly Stopwatch _frameClock = new();
     private readonly Stopwatch _sinceConstruction = Stopwatch.StartNew();
+    private Task? _firstFrame;
     private TextFonts? _fonts;
     private WidgetRenderer? _renderer;
     private RaylibAudioBackend? _audio;
@@ -52,6 +55,7 @@ public sealed class DesktopHost : IDisposable
     private bool _afterFirstFrame;
     private int _scenesSeen;
     private bool _windowOpen;
+    private bool _primed;
     private bool _started;
     private bool _shutDown;
     private volatile bool _signalled;
@@ -68,7 +72,12 @@ public sealed class DesktopHost : IDisposable
 
         // The slow parts that need no window run while it opens.
         string fonts = _setup.FontsFolder;
-        _fontsTask = Task.Run(() => TextFonts.Rasterize(fonts));
+        _fontsTask = Task.Run(() =>
+        {
+            TextFonts rasterized = TextFonts.Rasterize(fonts);
+            StartTimeline.Note("fonts rasterised");
+            return rasterized;
+        });
         if (_setup.EnableAudio)
         {
             // Opening the sound device can take as long as opening the window (ALSA probing on Linux).
@@ -84,20 +93,21 @@ public sealed class DesktopHost : IDisposable
                 TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default).Unwrap();
         }
 
-        // Pictures are read on workers from here on: first those the first screens showed last time.
+        // Pictures are read on workers once the window is open: first those the first screens showed last time.
         _textures = new TextureCache(_setup.Pictures, _log);
         _startupPictures = new StartupPictures(DataDirectory);
-        foreach (string name in _startupPictures.Known)
-        {
-            _textures.Prefetch(name, 0);
-        }
 
         _pointer = _setup.Pointer ?? new MousePointer();
         _transport = new HttpWebTransport();
         Seed = options.Seed ?? Environment.TickCount;
 
         // The store, the device id and the runtime are made on a worker too: the window does not wait for them.
-        _runtimeTask = Task.Run(() => CreateRuntime(content));
+        _runtimeTask = Task.Run(() =>
+        {
+            var made = CreateRuntime(content);
+            StartTimeline.Note("runtime made");
+            return made;
+        });
     }
 
     public GameRuntime Runtime => _runtimeTask.GetAwaiter().GetResult().Runtime;
@@ -126,7 +136,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Why <see cref="Open"/> found no window, when it did not.</summary>
     public string? WhyNoWindow { get; private set; }
 
-    /// <summary>Opens the window and readies fonts and sound; false when no window can be had (no display).</summary>
+    /// <summary>Opens the window (or takes over the one the program opened) and readies the fonts; false when no window can be had (no display).</summary>
     public bool Open() => OpenWindow() && PrepareDrawing();
 
     private bool OpenWindow()
@@ -136,39 +146,34 @@ public sealed class DesktopHost : IDisposable
             return true;
         }
 
-        if (!DisplayProbe.CanOpenWindow(out string? noDisplay))
+        bool openAlready = GameWindow.IsOpen;
+        if (!GameWindow.Open(_options.WindowWidth, _options.WindowHeight, _setup.VSync, out string? whyNot))
         {
-            _log.Error($"could not open a window: {noDisplay}");
-            WhyNoWindow = noDisplay;
-            return false;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(_setup.VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, WindowTitle);
-        if (!Raylib.IsWindowReady())
-        {
-            _log.Error("could not open a window");
-            WhyNoWindow = "the window could not be created";
+            _log.Error($"could not open a window: {whyNot}");
+            WhyNoWindow = whyNot;
             return false;
         }
 
         _windowOpen = true;
-        double windowMs = _sinceConstruction.Elapsed.TotalMilliseconds;
+        StartTimeline.Note("window: taken over");
 
-        // Esc would close the window in Raylib's default; a player reaching for it should not lose the game.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        // Not sooner: decoding pictures beside the window's opening slows it down more than the decoding takes.
+        foreach (string name in _startupPictures.Known)
+        {
+            _textures.Prefetch(name, 0);
+        }
+
         if (_setup.TargetFps > 0)
         {
             Raylib.SetTargetFPS(_setup.TargetFps);
         }
 
-        _log.Info($"window open after {windowMs:F0} ms");
+        _log.Info(openAlready ? $"window taken over after {_sinceConstruction.Elapsed.TotalMilliseconds:F0} ms" : $"window open after {_sinceConstruction.Elapsed.TotalMilliseconds:F0} ms");
         return true;
     }
 
-    /// <summary>The fonts on the graphics card, the renderer and the sound: what drawing a frame needs.</summary>
+    /// <summary>The fonts on the graphics card and the renderer: what drawing a frame needs. It touches no game state,
+    /// so it may overlap the first frame on its worker.</summary>
     private bool PrepareDrawing()
     {
         if (_renderer is not null)
@@ -177,24 +182,62 @@ public sealed class DesktopHost : IDisposable
         }
 
         _fonts = _fontsTask.GetAwaiter().GetResult();
+        StartTimeline.Note("drawing: fonts taken");
         _fonts.Upload();
         _renderer = new WidgetRenderer(_fonts, _textures);
-        if (_audioTask is not null)
+        StartTimeline.Note("drawing: ready");
+        _log.Info($"fonts ready after {_sinceConstruction.Elapsed.TotalMilliseconds:F0} ms");
+        return true;
+    }
+
+    /// <summary>Hands the sound device to the game, once it is open (the first frame has run by then).</summary>
+    private void ConnectSound()
+    {
+        if (_audioTask is not null && _audio is null)
         {
             _audio = _audioTask.GetAwaiter().GetResult();
             Runtime.Audio.Backend = _audio;
+            _log.Info($"sound ready after {_sinceConstruction.Elapsed.TotalMilliseconds:F0} ms");
         }
+    }
 
-        _log.Info($"fonts and sound ready after {_sinceConstruction.Elapsed.TotalMilliseconds:F0} ms");
-        return true;
+    /// <summary>
+    /// Opens the first scene and runs its first frame, which sends its first posts, on a worker: the program calls
+    /// this before it opens the window, so the game's first request is on its way while the window opens. Until the
+    /// frame loop has waited for it, nothing else may touch the game.
+    /// </summary>
+    public void BeginFirstFrame()
+    {
+        _firstFrame ??= Task.Run(() =>
+        {
+            StartGame();
+            Runtime.Frame(0);
+            StartTimeline.Note("first frame (game only) done");
+        });
     }
 
     /// <summary>Learns the server's address, then opens the first scene (or the one --scene named).</summary>
     public void Start()
     {
+        if (_firstFrame is not null)
+        {
+            _firstFrame.GetAwaiter().GetResult();
+            ConnectSound();
+            return;
+        }
+
+        if (StartGame())
+        {
+            ConnectSound();
+            PrefetchScenePictures();
+        }
+    }
+
+    private bool StartGame()
+    {
         if (_started)
         {
-            return;
+            return false;
         }
 
         _started = true;
@@ -204,6 +247,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 ServerUrl = _serverTask.GetAwaiter().GetResult();
+                StartTimeline.Note("start: service address known");
                 _log.Info($"embedded web service at {ServerUrl}");
             }
             catch (Exception ex)
@@ -214,8 +258,9 @@ public sealed class DesktopHost : IDisposable
 
         _setup.BeforeFirstScene?.Invoke(this);
         Runtime.Start(_options.Scene);
-        PrefetchScenePictures();
+        StartTimeline.Note("start: first scene opened");
         _frameClock.Restart();
+        return true;
     }
 
     /// <summary>Asks the picture resolver again for every picture that was missing (the art pack has made more).</summary>
@@ -232,16 +277,32 @@ public sealed class DesktopHost : IDisposable
     {
         using PosixSignalRegistration? term = TryRegister(PosixSignal.SIGTERM);
         using PosixSignalRegistration? interrupt = TryRegister(PosixSignal.SIGINT);
+
+        // The game's first frame (and its first posts) runs on a worker while the window opens, unless there is no
+        // display to open one on: then nothing is sent for a game that will not be shown.
+        if (GameWindow.IsOpen || GameWindow.CanOpen(out _))
+        {
+            BeginFirstFrame();
+        }
+
         if (!OpenWindow())
         {
             Console.Error.WriteLine($"Trickline: could not open a window: {WhyNoWindow}");
             return ExitCodes.Failure;
         }
 
-        // The game starts its first frame (and its first posts) while the fonts reach the graphics card.
-        Start();
-        Runtime.Frame(0);
+        BeginFirstFrame();
+
+        // While the first frame's reply is awaited, the fonts and the pictures read ahead go to the graphics card.
         PrepareDrawing();
+        while (_firstFrame is { IsCompleted: false } && _textures.UploadReadAhead())
+        {
+        }
+
+        Start();
+        StartTimeline.Note("run: first frame joined");
+        RunUntilFirstPicturesAreRead();
+        StartTimeline.Note("run: first pictures read");
         int exitCode = ExitCodes.Ok;
         while (!ShouldClose)
         {
@@ -267,6 +328,16 @@ public sealed class DesktopHost : IDisposable
         }
 
         _shutDown = true;
+        try
+        {
+            // A first frame still running on its worker (a run that failed early) finishes before the game is saved.
+            _firstFrame?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Its fault went to whoever waited for it first.
+        }
+
         try
         {
             _runtimeTask.Wait();
@@ -305,7 +376,7 @@ public sealed class DesktopHost : IDisposable
         _audio?.Dispose();
         if (_windowOpen)
         {
-            Raylib.CloseWindow();
+            GameWindow.Close();
             _windowOpen = false;
         }
 
@@ -328,7 +399,7 @@ public sealed class DesktopHost : IDisposable
         runtime = new GameRuntime(content, new RuntimeServices
         {
             Store = store,
-            Transport = _transport,
+            Transport = StartTimeline.Enabled ? new NotedTransport(_transport) : _transport,
             Device = device,
             Random = new SeededRandom(Seed),
             Log = _log,
@@ -381,6 +452,10 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.EndDrawing();
         FramesDrawn++;
+        if (StartTimeline.Enabled)
+        {
+            StartTimeline.Note($"frame {FramesDrawn} drawn ({Runtime.CurrentScene?.Name})");
+        }
         _setup.AfterFrame?.Invoke(this);
         if (FramesDrawn == 1)
         {
@@ -389,6 +464,78 @@ public sealed class DesktopHost : IDisposable
         }
 
         return shot;
+    }
+
+    /// <summary>
+    /// The first screen is drawn once the pictures being read for it are in, rather than blank and then again. Until
+    /// then the game's frames run undrawn, so an answer that moves the game on to its next screen is not held up
+    /// behind pictures that screen will not show; after <see cref="FirstPicturesWaitSeconds"/> it is drawn regardless.
+    /// </summary>
+    private void RunUntilFirstPicturesAreRead()
+    {
+        var waiting = Stopwatch.StartNew();
+        while (!ShouldClose && waiting.Elapsed.TotalSeconds < FirstPicturesWaitSeconds)
+        {
+            PrefetchScenePictures();
+            if (!ScenePicturesBeingRead())
+            {
+                return;
+            }
+
+            // The pictures already read go to the graphics card meanwhile, this screen's first, then those read
+            // ahead for the next (the home screen's, usually), so a first frame only draws them; then the drawing
+            // itself is primed.
+            if (!UploadOneScenePicture() && !_textures.UploadReadAhead() && !PrimeDrawing())
+            {
+                Thread.Sleep(1);
+            }
+
+            float dt = (float)Math.Min(MaxFrameSeconds, _frameClock.Elapsed.TotalSeconds);
+            _frameClock.Restart();
+            Runtime.Frame(dt);
+        }
+    }
+
+    /// <summary>Once, with a picture on the graphics card: a clear frame with faint dots of what screens draw (see <see cref="WidgetRenderer.DrawPrimingFrame"/>).</summary>
+    private bool PrimeDrawing()
+    {
+        if (_primed || _renderer is null || !_textures.TryGetAnyLoaded(out Texture2D picture))
+        {
+            return false;
+        }
+
+        _primed = true;
+        _renderer.DrawPrimingFrame(picture);
+        StartTimeline.Note("run: drawing primed");
+        return true;
+    }
+
+    private bool UploadOneScenePicture()
+    {
+        if (Runtime.CurrentScene is not { } scene)
+        {
+            return false;
+        }
+
+        _pictured.Clear();
+        scene.Root.CollectDescendants(_pictured, w => w.Picture is not null && w.ActiveInHierarchy);
+        bool uploaded = _pictured.Exists(w => _textures.UploadIfRead(w.Picture!));
+        _pictured.Clear();
+        return uploaded;
+    }
+
+    private bool ScenePicturesBeingRead()
+    {
+        if (Runtime.CurrentScene is not { } scene)
+        {
+            return false;
+        }
+
+        _pictured.Clear();
+        scene.Root.CollectDescendants(_pictured, w => w.Picture is not null && w.ActiveInHierarchy);
+        bool reading = _pictured.Exists(w => _textures.IsBeingRead(w.Picture!));
+        _pictured.Clear();
+        return reading;
     }
 
     /// <summary>
@@ -494,8 +641,11 @@ public sealed class DesktopHost : IDisposable
         try
         {
             await _transport.PostFormAsync(new Uri(service, "get_date_time_now.php").ToString(), [], _serverCancel.Token).ConfigureAwait(false);
+            StartTimeline.Note("warm-up: clock answered");
             await _transport.PostFormAsync(new Uri(service, "get_load_user_data_v7.php").ToString(), [new("user_key", "")], _serverCancel.Token).ConfigureAwait(false);
+            StartTimeline.Note("warm-up: account load answered");
             await _transport.PostFormAsync(new Uri(service, "get_user_full_play_info_v3.php").ToString(), [new("user_key", "warm-up")], _serverCancel.Token).ConfigureAwait(false);
+            StartTimeline.Note("warm-up: statistics answered");
         }
         catch (Exception ex) when (ex is OperationCanceledException or HttpRequestException)
         {

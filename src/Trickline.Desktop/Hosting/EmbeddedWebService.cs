@@ -1,3 +1,7 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Trickline.Desktop.Bench;
 using Trickline.Server;
 
 namespace Trickline.Desktop.Hosting;
@@ -16,7 +20,7 @@ public sealed class EmbeddedWebService : IEmbeddedServer
         Task<RunningServer> starting;
         lock (_lock)
         {
-            starting = _starting ??= Task.Run(() => GameServer.StartAsync(new ServerOptions { DataDirectory = Path.Combine(dataDirectory, Folder) }, cancellationToken: cancellationToken), cancellationToken);
+            starting = _starting ??= Task.Run(() => StartServiceAsync(dataDirectory, cancellationToken), cancellationToken);
         }
 
         RunningServer server = await starting.ConfigureAwait(false);
@@ -46,5 +50,33 @@ public sealed class EmbeddedWebService : IEmbeddedServer
                 // It never started; nothing to stop.
             }
         }
+    }
+
+    private static async Task<RunningServer> StartServiceAsync(string dataDirectory, CancellationToken cancellationToken)
+    {
+        StartTimeline.Note("service: starting");
+        var options = new ServerOptions
+        {
+            DataDirectory = Path.Combine(dataDirectory, Folder),
+
+            // Its warnings and errors as the console logger would print them, without that logger's set-up.
+            ConfigureLogging = logging => logging.AddProvider(new ServiceWarnings(Console.Error)),
+        };
+
+        // The game ends the service itself once it has saved, on a closed window as on Ctrl+C or SIGTERM: the
+        // service does not listen for those signals on its own.
+        RunningServer started = await GameServer.StartAsync(options,
+            configureHost: builder => builder.Services.AddSingleton<IHostLifetime, NoLifetime>(),
+            cancellationToken: cancellationToken).ConfigureAwait(false);
+        StartTimeline.Note("service: started");
+        return started;
+    }
+
+    /// <summary>A host lifetime that waits for nothing and stops on nothing but its host's own stop.</summary>
+    private sealed class NoLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

@@ -79,6 +79,57 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands one picture that was read ahead, and is decoded, to the graphics card before a frame asks for it (a host
+    /// with time to spare while it waits); false when none is waiting.
+    /// </summary>
+    public bool UploadReadAhead()
+    {
+        foreach (KeyValuePair<string, Entry> pair in _entries)
+        {
+            if (!pair.Value.HasTexture && pair.Value.Decoding is { IsCompleted: true })
+            {
+                Load(pair.Key, pair.Value, pair.Value.LastUsed);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Hands the picture to the graphics card if it was read ahead and its read is done; false otherwise.</summary>
+    public bool UploadIfRead(string name)
+    {
+        if (!_entries.TryGetValue(name, out Entry? entry) || entry.HasTexture || entry.Decoding is not { IsCompleted: true })
+        {
+            return false;
+        }
+
+        Load(name, entry, entry.LastUsed);
+        return true;
+    }
+
+    /// <summary>Whether the picture's file is being read ahead now (not waiting for its group, not read yet, not read already).</summary>
+    public bool IsBeingRead(string name) =>
+        _entries.TryGetValue(name, out Entry? entry) && !entry.HasTexture
+        && entry.Decoding is { IsCompleted: false } && entry.Ready is null or { IsCompleted: true };
+
+    /// <summary>Some picture already on the graphics card, if there is one.</summary>
+    public bool TryGetAnyLoaded(out Texture2D texture)
+    {
+        foreach (Entry entry in _entries.Values)
+        {
+            if (entry.HasTexture)
+            {
+                texture = entry.Texture;
+                return true;
+            }
+        }
+
+        texture = default;
+        return false;
+    }
+
     public bool TryGet(string name, double now, out Texture2D texture)
     {
         if (!_entries.TryGetValue(name, out Entry? entry))
@@ -224,7 +275,7 @@ public sealed class TextureCache : IDisposable
             return new Decoded(default, "its file could not be read");
         }
 
-        Raylib.ImageMipmaps(&image);
+        Mipmaps.Add(&image);
         return new Decoded(image, null);
     }
 
@@ -233,10 +284,16 @@ public sealed class TextureCache : IDisposable
         if (entry.Decoding is { } decoding)
         {
             entry.Decoding = null;
-            Decoded decoded = decoding.GetAwaiter().GetResult();
-            if (decoded.Problem is null)
+            if (decoding.IsCompleted || entry.Ready is not { IsCompleted: false })
             {
-                Raylib.UnloadImage(decoded.Image);
+                FreeImage(decoding.GetAwaiter().GetResult());
+            }
+            else
+            {
+                // A read-ahead still waiting for its group (a game that ends before the home screen asked for it)
+                // would never finish: its image, if one is ever read, is freed when it is.
+                _ = decoding.ContinueWith(done => FreeImage(done.Result), CancellationToken.None,
+                    TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             }
         }
 
@@ -247,6 +304,15 @@ public sealed class TextureCache : IDisposable
             entry.Texture = default;
             LoadedCount--;
             LoadedBytes -= entry.Bytes;
+        }
+    }
+
+    // Only memory on the CPU side: any thread may free it.
+    private static void FreeImage(Decoded decoded)
+    {
+        if (decoded.Problem is null)
+        {
+            Raylib.UnloadImage(decoded.Image);
         }
     }
 

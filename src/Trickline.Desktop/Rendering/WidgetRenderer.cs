@@ -46,6 +46,25 @@ public sealed class WidgetRenderer : IDisposable
 
     public ParticleField Particles => _particles;
 
+    /// <summary>
+    /// Shows a clear frame holding a dot, too faint to see, of each kind of thing a screen draws: a picture, text in
+    /// both faces, a rounded shape. A software GL driver compiles its drawing code at the first use of each (and the
+    /// rounded corners' texture is made at its first use), which otherwise falls on the first real frame; a host
+    /// that is waiting anyway can have that done here.
+    /// </summary>
+    public void DrawPrimingFrame(Texture2D picture)
+    {
+        var dot = new Color(255, 255, 255, 1);
+        var source = new Rectangle(0, 0, 8, 8);
+        Raylib.BeginDrawing();
+        Drawing.Clear(BarColor);
+        Drawing.Texture(picture, source, new Rectangle(0, 0, 2, 2), dot);
+        Drawing.Texture(_fonts.Regular.Texture, source, new Rectangle(2, 0, 2, 2), dot);
+        Drawing.Texture(_fonts.Bold.Texture, source, new Rectangle(4, 0, 2, 2), dot);
+        _shapes.Fill(new Rectangle(6, 0, 8, 8), 3, dot);
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Draws one frame; <paramref name="hovered"/> and <paramref name="pressed"/> are the buttons under the pointer.</summary>
     public void Draw(GameRuntime runtime, CanvasMapping mapping, float realDelta, Widget? hovered, Widget? pressed)
     {
