@@ -150,7 +150,7 @@ public sealed class GameRuntime
         ProcessTaps();
         ProcessKeys();
         Web.Deliver();
-        Services.Assets?.Deliver(ReportError);
+        Services.Assets?.Deliver(_reportError ??= ReportError);
         UpdateControllers();
         Scheduler.RunDue(frameEnd);
         Coroutines.RunFrame();
@@ -224,6 +224,9 @@ public sealed class GameRuntime
         _kept.Remove(controller);
         controller.Scene?.Remove(controller);
     }
+
+    // made once: a method group passed every frame would be a new delegate every frame
+    private Action<Exception>? _reportError;
 
     internal void ReportError(Exception ex)
     {
