@@ -25,7 +25,7 @@ internal static class LayoutPass
         w.WorldRect = world;
         w.WorldScale = scale;
         w.WorldOpacity = parentOpacity * w.Opacity;
-        IReadOnlyList<Widget> children = w.Children;
+        List<Widget> children = w.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             Place(children[i], world.X, world.Y, scale, w.WorldOpacity);
@@ -43,7 +43,7 @@ internal static class HitTester
             return null;
         }
 
-        IReadOnlyList<Widget> children = w.Children;
+        List<Widget> children = w.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             Widget? hit = Hit(children[i], x, y, ref blocked);

@@ -117,7 +117,7 @@ public sealed class TapSurvey
             _catchers.Add(w);
         }
 
-        IReadOnlyList<Widget> children = w.Children;
+        List<Widget> children = w.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             Walk(children[i]);

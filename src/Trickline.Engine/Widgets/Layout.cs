@@ -50,7 +50,7 @@ public sealed class Layout
     {
         List<Widget> items = s_items ??= new List<Widget>(64);
         items.Clear();
-        IReadOnlyList<Widget> children = parent.Children;
+        List<Widget> children = parent.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             Widget child = children[i];

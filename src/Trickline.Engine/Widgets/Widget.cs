@@ -30,6 +30,9 @@ public class Widget
 
     public IReadOnlyList<Widget> Children => _children;
 
+    /// <summary>The children as the list itself, for the engine's walks over the tree (no interface call per child).</summary>
+    internal List<Widget> ChildList => _children;
+
     public bool IsDestroyed { get; private set; }
 
     public RectF Rect { get; set; }
