@@ -107,13 +107,7 @@ public readonly struct JsonValue
             case JsonValueKind.Number:
                 return _element.TryGetInt32(out int i) ? i : _element.TryGetDouble(out double d) ? ToInt(d) : 0;
             case JsonValueKind.String:
-                string s = _element.GetString()!.Trim();
-                if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed))
-                {
-                    return parsed;
-                }
-
-                return double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double dd) ? ToInt(dd) : 0;
+                return IntFromText(_element.GetString()!);
             case JsonValueKind.True:
                 return 1;
             default:
@@ -234,6 +228,21 @@ public readonly struct JsonValue
         _ => string.Empty,
     };
 
-    private static int ToInt(double d) =>
+    /// <summary>A number sent as text, read as <see cref="AsInt"/> reads it; 0 when it is none.</summary>
+    internal static int IntFromText(string text)
+    {
+        string s = text.Trim();
+        if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed))
+        {
+            return parsed;
+        }
+
+        return double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? ToInt(d) : 0;
+    }
+
+    /// <summary>A parsed document's root as a value (null reads as missing).</summary>
+    internal static JsonValue Of(JsonElement element) => new(element);
+
+    internal static int ToInt(double d) =>
         double.IsNaN(d) ? 0 : d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;
 }

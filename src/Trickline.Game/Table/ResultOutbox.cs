@@ -15,6 +15,15 @@ public enum ResultOutcome
 }
 
 /// <summary>
+/// A readable reply to a result: its envelope, and the day's games it lists, read ahead into numbers (null when
+/// the envelope lists none, or for a refused result).
+/// </summary>
+public readonly record struct ResultReply(JsonValue Envelope, List<int[]>? DayGames)
+{
+    public static ResultReply None => new(JsonValue.Missing, null);
+}
+
+/// <summary>
 /// Sends game results and keeps each one until the web service has acknowledged it: a post that fails in
 /// transport, or whose reply cannot be read, is sent again (the same result, with the same id) after a
 /// growing delay. It lives for the whole process, so a result is not lost when the player leaves the table.
@@ -52,7 +61,7 @@ public sealed class ResultOutbox : Controller
     /// Queues a result, its form taken now and sent as it is on every try; <paramref name="onDone"/> runs
     /// with the readable reply, unless its owner is gone by then.
     /// </summary>
-    public void Send(GameResult result, Controller owner, Action<ResultOutcome, JsonValue> onDone)
+    public void Send(GameResult result, Controller owner, Action<ResultOutcome, ResultReply> onDone)
     {
         _queue.Enqueue(new Pending(result.ToForm(), owner, onDone));
         if (_sending is null)
@@ -89,13 +98,13 @@ public sealed class ResultOutbox : Controller
         {
             Log.Warn($"the game service refused a game result ({reply.Error})");
             Toast.Show("The game service did not accept this game's result.", 3f);
-            Finish(p, ResultOutcome.Refused, JsonValue.Missing);
+            Finish(p, ResultOutcome.Refused, ResultReply.None);
             return;
         }
 
-        if (reply.IsSuccess && TryReadFirst(reply.Text, out JsonValue first))
+        if (reply.IsSuccess && TryRead(reply.Text, out ResultReply read))
         {
-            Finish(p, ResultOutcome.Stored, first);
+            Finish(p, ResultOutcome.Stored, read);
             return;
         }
 
@@ -110,7 +119,7 @@ public sealed class ResultOutbox : Controller
         Invoke(PostCurrent, delay);
     }
 
-    private void Finish(Pending p, ResultOutcome outcome, JsonValue first)
+    private void Finish(Pending p, ResultOutcome outcome, ResultReply first)
     {
         _sending = null;
         _failures = 0;
@@ -122,18 +131,25 @@ public sealed class ResultOutbox : Controller
         SendNext();
     }
 
-    /// <summary>The reply is an array whose first element is an object; a bare object is read the same way.</summary>
-    public static bool TryReadFirst(string text, out JsonValue first)
+    /// <summary>The name of the day's games in a result's reply.</summary>
+    public const string DayGamesMember = "list_daily_user_single_game";
+
+    /// <summary>
+    /// The reply is an array whose first element is an object; a bare object is read the same way. The day's
+    /// games it lists (up to a keen player's 50, after every game) are read in one pass straight into numbers.
+    /// </summary>
+    public static bool TryRead(string text, out ResultReply read)
     {
-        first = JsonValue.Missing;
-        if (!JsonValue.TryParse(text.Trim(), out JsonValue json))
+        read = ResultReply.None;
+        if (!JsonRecordList.TryParse(text, DayGamesMember, Competition.List_Daily_user_single_game.Members, out JsonValue json, out List<int[]>? games))
         {
             return false;
         }
 
-        first = json.IsArray ? json[0] : json;
+        JsonValue first = json.IsArray ? json[0] : json;
+        read = new ResultReply(first, games);
         return first.IsObject;
     }
 
-    private sealed record Pending(WebForm Form, Controller Owner, Action<ResultOutcome, JsonValue> OnDone);
+    private sealed record Pending(WebForm Form, Controller Owner, Action<ResultOutcome, ResultReply> OnDone);
 }

@@ -336,8 +336,9 @@ public partial class game_cards
         ResultOutbox.For(this).Send(result, this, OnResultReply);
     }
 
-    private void OnResultReply(ResultOutcome outcome, JsonValue reply)
+    private void OnResultReply(ResultOutcome outcome, ResultReply read)
     {
+        JsonValue reply = read.Envelope;
         Loading.ClearItemCounters();
         if (outcome == ResultOutcome.Refused)
         {
@@ -349,7 +350,9 @@ public partial class game_cards
         string success = reply.Str("success");
         if (success.Contains("addsuccessfully", StringComparison.Ordinal))
         {
-            Loading.list_daily_single_game = ReadDailyGames(reply.Arr("list_daily_user_single_game"));
+            Loading.list_daily_single_game = read.DayGames is { } games
+                ? games.ConvertAll(values => List_Daily_user_single_game.FromValues(values))
+                : ReadDailyGames(reply.Arr(ResultOutbox.DayGamesMember));
         }
 
         SpendGameCoin();

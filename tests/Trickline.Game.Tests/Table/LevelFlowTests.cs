@@ -195,6 +195,27 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_stored_result_refills_the_days_games_from_its_reply_and_leaves_them_when_not_added()
+    {
+        using TableFixture t = Table();
+        t.Host.Web.ReplyOnce(ResultOutbox.Script, """[{"success":"addsuccessfully","challenge_end":0,"list_daily_user_single_game":[""" +
+            """{"diamond":3,"level":2,"datetime":"2026-12-23 06:00:00","game_score":"30","bid":4,"double_x2":1},""" +
+            """{"game_score":-12.7,"win_loss":true,"stop_enemy":"2","startblue":1}],"note":"né"}]""");
+        t.Table.All_single_game_MySQL();
+        t.Host.RunUntil(() => Loading.list_daily_single_game.Count == 2, 5, "the day's games");
+        Trickline.Game.Competition.List_Daily_user_single_game first = Loading.list_daily_single_game[0], second = Loading.list_daily_single_game[1];
+        Assert.Equal((3, 2, 0, 30, 4, 1), (first.diamond, first.level, first.datetime, first.game_score, first.bid, first.double_x2));
+        Assert.Equal((-12, 1, 2, 1, 0), (second.game_score, second.win_loss, second.stop_enemy, second.startblue, second.bid));
+
+        t.Host.Web.ReplyOnce(ResultOutbox.Script, """[{"success":"not added","list_daily_user_single_game":[]}]""");
+        int posts = t.Host.Web.PostsTo(ResultOutbox.Script).Count;
+        t.Table.All_single_game_MySQL();
+        t.Host.RunUntil(() => t.Host.Web.PostsTo(ResultOutbox.Script).Count > posts, 5, "the second post");
+        t.Host.RunFor(1f);
+        Assert.Equal(2, Loading.list_daily_single_game.Count);
+    }
+
+    [Fact]
     public void A_blocked_account_wipes_the_store_and_quits()
     {
         using TableFixture t = Table();
