@@ -250,10 +250,10 @@ public sealed class GameRuntime
     private double NextTimedUpdate()
     {
         double earliest = EarliestTimedUpdate(_kept, double.PositiveInfinity);
-        return CurrentScene is null ? earliest : EarliestTimedUpdate(CurrentScene.Controllers, earliest);
+        return CurrentScene is null ? earliest : EarliestTimedUpdate(CurrentScene.ControllerList, earliest);
     }
 
-    private double EarliestTimedUpdate(IReadOnlyList<Controller> controllers, double earliest)
+    private double EarliestTimedUpdate(List<Controller> controllers, double earliest)
     {
         for (int i = 0; i < controllers.Count; i++)
         {

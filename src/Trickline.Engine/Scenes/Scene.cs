@@ -23,6 +23,9 @@ public sealed class Scene
 
     public IReadOnlyList<Controller> Controllers => _controllers;
 
+    /// <summary>The controllers as the list itself, for the runtime's walks every frame.</summary>
+    internal List<Controller> ControllerList => _controllers;
+
     public T AddController<T>(T controller, Widget? host = null)
         where T : Controller
     {
