@@ -350,9 +350,8 @@ public partial class game_cards
         string success = reply.Str("success");
         if (success.Contains("addsuccessfully", StringComparison.Ordinal))
         {
-            Loading.list_daily_single_game = read.DayGames is { } games
-                ? games.ConvertAll(values => List_Daily_user_single_game.FromValues(values))
-                : ReadDailyGames(reply.Arr(ResultOutbox.DayGamesMember));
+            // read ahead with the reply; none when the envelope lists no array of them
+            Loading.list_daily_single_game = read.DayGames?.ConvertAll(values => List_Daily_user_single_game.FromValues(values)) ?? [];
         }
 
         SpendGameCoin();
@@ -401,17 +400,4 @@ public partial class game_cards
 
     /// <summary>Shows the challenge score again; set by the in-game challenge panel.</summary>
     public Action? ChallengeScoreChanged { get; set; }
-
-    public static List<List_Daily_user_single_game> ReadDailyGames(JsonValue array)
-    {
-        var list = new List<List_Daily_user_single_game>(array.Count);
-        var values = new int[List_Daily_user_single_game.Members.Count];
-        foreach (JsonValue item in array.Items)
-        {
-            item.ReadInts(List_Daily_user_single_game.Members, values);
-            list.Add(List_Daily_user_single_game.FromValues(values));
-        }
-
-        return list;
-    }
 }
