@@ -510,7 +510,12 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    private bool UploadOneScenePicture()
+    private bool UploadOneScenePicture() => AnyShownPicture(_textures.UploadIfRead);
+
+    private bool ScenePicturesBeingRead() => AnyShownPicture(_textures.IsBeingRead);
+
+    /// <summary>Whether the test holds for a picture the scene shows; it is tried in tree order and stops at the first.</summary>
+    private bool AnyShownPicture(Func<string, bool> test)
     {
         if (Runtime.CurrentScene is not { } scene)
         {
@@ -519,23 +524,9 @@ public sealed class DesktopHost : IDisposable
 
         _pictured.Clear();
         scene.Root.CollectDescendants(_pictured, w => w.Picture is not null && w.ActiveInHierarchy);
-        bool uploaded = _pictured.Exists(w => _textures.UploadIfRead(w.Picture!));
+        bool any = _pictured.Exists(w => test(w.Picture!));
         _pictured.Clear();
-        return uploaded;
-    }
-
-    private bool ScenePicturesBeingRead()
-    {
-        if (Runtime.CurrentScene is not { } scene)
-        {
-            return false;
-        }
-
-        _pictured.Clear();
-        scene.Root.CollectDescendants(_pictured, w => w.Picture is not null && w.ActiveInHierarchy);
-        bool reading = _pictured.Exists(w => _textures.IsBeingRead(w.Picture!));
-        _pictured.Clear();
-        return reading;
+        return any;
     }
 
     /// <summary>
