@@ -33,9 +33,10 @@ public class JsonRecordListTests
             expected.Add(values);
         }
 
-        Assert.True(JsonRecordList.TryParse(text, "list", Fields, out JsonValue reply, out List<int[]>? records), @case);
+        Assert.True(JsonRecordList.TryParse(text, "list", Fields, out JsonValue reply, out JsonRecords? records), @case);
         Assert.NotNull(records);
-        Assert.Equal(expected, records);
+        Assert.Equal(expected, records.Read());
+        Assert.Equal(expected, records.Read());
 
         JsonValue rest = reply.IsArray ? reply[0] : reply;
         Assert.True(rest.Arr("list").IsArray);
@@ -55,7 +56,7 @@ public class JsonRecordListTests
     [InlineData("""{"other":[{"a":1}]}""")]
     public void With_no_list_to_read_the_reply_is_the_whole_text(string text)
     {
-        Assert.True(JsonRecordList.TryParse(text, "list", Fields, out JsonValue reply, out List<int[]>? records));
+        Assert.True(JsonRecordList.TryParse(text, "list", Fields, out JsonValue reply, out JsonRecords? records));
         Assert.Null(records);
         Assert.True(JsonValue.TryParse(text, out JsonValue whole));
         Assert.Equal(whole.ToString(), reply.ToString());
@@ -68,12 +69,14 @@ public class JsonRecordListTests
     [InlineData("<html>oops</html>")]
     [InlineData("""[{"list":[{"a":1},""")]
     [InlineData("""[{"list":[{"a":1}],"ok":""")]
+    [InlineData("""[{"list":[{"a":1,}],"ok":1}]""")]
+    [InlineData("""[{"list":[{"a":01}],"ok":1}]""")]
     [InlineData("""[{"ok":1,}]""")]
     [InlineData("null")]
     public void Malformed_or_empty_text_is_refused_as_the_document_refuses_it(string? text)
     {
         Assert.False(JsonValue.TryParse(text, out _));
-        Assert.False(JsonRecordList.TryParse(text, "list", Fields, out JsonValue reply, out List<int[]>? records));
+        Assert.False(JsonRecordList.TryParse(text, "list", Fields, out JsonValue reply, out JsonRecords? records));
         Assert.False(reply.Exists);
         Assert.Null(records);
     }

@@ -137,10 +137,17 @@ internal static class BenchRunner
     }
 
     /// <summary>
-    /// The runtime of a one-core machine: pinning alone leaves the runtime sizing its spinning and thread pool for
-    /// every core of the host, and threads spinning for a core they share only steal it from each other.
+    /// The runtime of a one-core machine running one long job: pinning alone leaves the runtime sizing its spinning
+    /// and thread pool for every core of the host, and threads spinning for a core they share only steal it from
+    /// each other. With tiers off, the framework's precompiled code (made for quick starts, without the inlining
+    /// across assemblies the JIT does) would also run for the whole run; a simulation compiles it for this machine
+    /// instead, a few seconds spent before the timed games that pay back within the first thousand.
     /// </summary>
-    private static readonly Dictionary<string, string> OneCoreRuntime = new() { ["DOTNET_PROCESSOR_COUNT"] = "1" };
+    private static readonly Dictionary<string, string> OneCoreRuntime = new()
+    {
+        ["DOTNET_PROCESSOR_COUNT"] = "1",
+        ["DOTNET_ReadyToRun"] = "0",
+    };
 
     private static double PerGame(JsonObject timings, string member, JsonObject report) =>
         Num(timings, member) * 1e6 / Math.Max(1, Num(report, "games"));

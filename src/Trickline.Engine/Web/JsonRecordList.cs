@@ -5,8 +5,8 @@ namespace Trickline.Engine.Web;
 
 /// <summary>
 /// A reply whose envelope carries one long array of flat records of whole numbers (a day's games, after every
-/// game): the array is read straight into numbers in one pass over the text, each record as
-/// <see cref="JsonValue.ReadInts"/> would read it, and the rest of the reply is parsed as a
+/// game): the array is checked in one pass over the text and kept as text, to be read straight into numbers when
+/// someone asks for the records (<see cref="JsonRecords.Read"/>), and the rest of the reply is parsed as a
 /// <see cref="JsonValue"/> with that member an empty array. A document of the whole reply costs several times
 /// the pass, and its records would then be looked up member by member.
 /// </summary>
@@ -14,12 +14,11 @@ public static class JsonRecordList
 {
     /// <summary>
     /// Parses <paramref name="text"/>: an array whose first element is the envelope object, or the envelope itself.
-    /// <paramref name="records"/> holds one array of <paramref name="fields"/>' values per element of the member
-    /// (an element that is not an object reads all 0; in a record, a name sent twice counts the first time), or is
+    /// <paramref name="records"/> holds the member's array, to be read as <paramref name="fields"/>' values, or is
     /// null when the envelope has no such array, which then stays in <paramref name="reply"/> as it came. False for
-    /// empty, white-space or malformed text, as <see cref="JsonValue.TryParse"/>.
+    /// empty, white-space or malformed text (the array's included), as <see cref="JsonValue.TryParse"/>.
     /// </summary>
-    public static bool TryParse(string? text, string member, IReadOnlyList<string> fields, out JsonValue reply, out List<int[]>? records)
+    public static bool TryParse(string? text, string member, IReadOnlyList<string> fields, out JsonValue reply, out JsonRecords? records)
     {
         ArgumentNullException.ThrowIfNull(member);
         ArgumentNullException.ThrowIfNull(fields);
@@ -33,10 +32,11 @@ public static class JsonRecordList
         byte[] utf8 = Encoding.UTF8.GetBytes(text);
         try
         {
-            (int start, int end) = FindAndRead(utf8, Encoding.UTF8.GetBytes(member), fields, out records);
+            (int start, int end) = FindArray(utf8, Encoding.UTF8.GetBytes(member));
             byte[] rest = utf8;
-            if (records is not null)
+            if (end > start)
             {
+                records = new JsonRecords(utf8, start, end - start, fields);
                 rest = new byte[utf8.Length - (end - start) + 2];
                 utf8.AsSpan(0, start).CopyTo(rest);
                 rest[start] = (byte)'[';
@@ -62,10 +62,9 @@ public static class JsonRecordList
         }
     }
 
-    /// <summary>Finds the member's array in the envelope and reads its records; the array's span in the text.</summary>
-    private static (int Start, int End) FindAndRead(byte[] utf8, byte[] member, IReadOnlyList<string> fields, out List<int[]>? records)
+    /// <summary>Finds the member's array in the envelope and checks it is well formed; its span in the text.</summary>
+    private static (int Start, int End) FindArray(byte[] utf8, byte[] member)
     {
-        records = null;
         var reader = new Utf8JsonReader(utf8);
         if (!reader.Read())
         {
@@ -83,15 +82,14 @@ public static class JsonRecordList
         }
 
         int envelopeDepth = reader.CurrentDepth;
-        byte[][] names = [.. fields.Select(Encoding.UTF8.GetBytes)];
         while (reader.Read() && !(reader.TokenType == JsonTokenType.EndObject && reader.CurrentDepth == envelopeDepth))
         {
-            bool wanted = records is null && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(member);
+            bool wanted = reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(member);
             reader.Read();
             if (wanted && reader.TokenType == JsonTokenType.StartArray)
             {
                 int start = (int)reader.TokenStartIndex;
-                records = ReadRecords(ref reader, names);
+                reader.Skip();
                 return (start, (int)reader.BytesConsumed);
             }
 
@@ -99,6 +97,15 @@ public static class JsonRecordList
         }
 
         return (0, 0);
+    }
+
+    /// <summary>Reads an array of records checked by <see cref="FindArray"/>.</summary>
+    internal static List<int[]> ReadRecords(ReadOnlySpan<byte> array, IReadOnlyList<string> fields)
+    {
+        var reader = new Utf8JsonReader(array);
+        reader.Read();
+        byte[][] names = [.. fields.Select(Encoding.UTF8.GetBytes)];
+        return ReadRecords(ref reader, names);
     }
 
     private static List<int[]> ReadRecords(ref Utf8JsonReader reader, byte[][] names)

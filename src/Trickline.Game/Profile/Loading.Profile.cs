@@ -1,3 +1,4 @@
+using Trickline.Engine.Web;
 using Trickline.Game.Competition;
 
 namespace Trickline.Game.Profile;
@@ -86,7 +87,31 @@ public partial class Loading
     public static string WebMinLinkURL = "";
 
     public static List<List_daily_prize_collect_users> list_daily_prize_collectusers = [];
-    public static List<List_Daily_user_single_game> list_daily_single_game = [];
+    private static List<List_Daily_user_single_game> _dayGames = [];
+    private static JsonRecords? _dayGamesUnread;
+
+    /// <summary>The day's games; those a result's reply listed are read into records when first asked for.</summary>
+    public static List<List_Daily_user_single_game> list_daily_single_game
+    {
+        get
+        {
+            if (_dayGamesUnread is { } unread)
+            {
+                _dayGames = unread.Read().ConvertAll(values => List_Daily_user_single_game.FromValues(values));
+                _dayGamesUnread = null;
+            }
+
+            return _dayGames;
+        }
+        set
+        {
+            _dayGames = value;
+            _dayGamesUnread = null;
+        }
+    }
+
+    /// <summary>Replaces the day's games with those a reply listed, read when first asked for.</summary>
+    public static void SetDayGamesToRead(JsonRecords games) => _dayGamesUnread = games;
 
     /// <summary>
     /// Grant by item key: adds <paramref name="item_count"/> to the profile field the key names (exact,

@@ -15,10 +15,10 @@ public enum ResultOutcome
 }
 
 /// <summary>
-/// A readable reply to a result: its envelope, and the day's games it lists, read ahead into numbers (null when
-/// the envelope lists none, or for a refused result).
+/// A readable reply to a result: its envelope, and the day's games it lists, checked and kept to be read when
+/// wanted (null when the envelope lists none, or for a refused result).
 /// </summary>
-public readonly record struct ResultReply(JsonValue Envelope, List<int[]>? DayGames)
+public readonly record struct ResultReply(JsonValue Envelope, JsonRecords? DayGames)
 {
     public static ResultReply None => new(JsonValue.Missing, null);
 }
@@ -136,12 +136,12 @@ public sealed class ResultOutbox : Controller
 
     /// <summary>
     /// The reply is an array whose first element is an object; a bare object is read the same way. The day's
-    /// games it lists (up to a keen player's 50, after every game) are read in one pass straight into numbers.
+    /// games it lists (up to a keen player's 50, after every game) are checked in one pass and read when wanted.
     /// </summary>
     public static bool TryRead(string text, out ResultReply read)
     {
         read = ResultReply.None;
-        if (!JsonRecordList.TryParse(text, DayGamesMember, Competition.List_Daily_user_single_game.Members, out JsonValue json, out List<int[]>? games))
+        if (!JsonRecordList.TryParse(text, DayGamesMember, Competition.List_Daily_user_single_game.Members, out JsonValue json, out JsonRecords? games))
         {
             return false;
         }

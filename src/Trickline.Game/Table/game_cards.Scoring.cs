@@ -350,8 +350,15 @@ public partial class game_cards
         string success = reply.Str("success");
         if (success.Contains("addsuccessfully", StringComparison.Ordinal))
         {
-            // read ahead with the reply; none when the envelope lists no array of them
-            Loading.list_daily_single_game = read.DayGames?.ConvertAll(values => List_Daily_user_single_game.FromValues(values)) ?? [];
+            // none when the envelope lists no array of them
+            if (read.DayGames is { } dayGames)
+            {
+                Loading.SetDayGamesToRead(dayGames);
+            }
+            else
+            {
+                Loading.list_daily_single_game = [];
+            }
         }
 
         SpendGameCoin();
