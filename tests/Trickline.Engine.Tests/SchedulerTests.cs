@@ -73,6 +73,23 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_call_is_keyed_by_its_owner_itself_and_by_the_text_of_its_name()
+    {
+        var scheduler = new Trickline.Engine.Timing.Scheduler(new Trickline.Engine.Timing.GameTime());
+        object first = new(), second = new();
+        var ran = new List<string>();
+        scheduler.Schedule(first, "Deal", () => ran.Add("first, replaced"), 1);
+        scheduler.Schedule(second, "Deal", () => ran.Add("second"), 1);
+        scheduler.Schedule(first, new string("Deal".AsSpan()), () => ran.Add("first"), 1);
+        scheduler.Schedule(first, "Dea1", () => ran.Add("another name"), 1);
+        scheduler.Cancel(second, "deal");
+
+        Assert.Equal(3, scheduler.PendingCount);
+        scheduler.RunDue(2);
+        Assert.Equal(["second", "first", "another name"], ran);
+    }
+
+    [Fact]
     public void Calls_in_one_long_frame_each_see_their_own_due_time_so_chains_keep_their_spacing()
     {
         (HeadlessHost host, TestGame.Recorder rec) = Setup();

@@ -210,26 +210,20 @@ public abstract class Controller
 
     private bool IsOwnMethod(string name)
     {
-        // The compiler passes the same string object from a call site each time: a few answers are kept here,
-        // found by reference, before the shared table of every type's answers.
-        _ownNames ??= new (string?, bool)[4];
-        for (int i = 0; i < _ownNames.Length; i++)
+        // A controller asks about the same few names all its life: its answers are kept here, before the shared
+        // table of every type's answers (whose tuple keys cost a randomised string hash at every look-up).
+        _ownNames ??= [];
+        if (!_ownNames.TryGetValue(name, out bool own))
         {
-            if (ReferenceEquals(_ownNames[i].Name, name))
-            {
-                return _ownNames[i].Own;
-            }
+            own = name.Length > 0 && OwnMethods.GetOrAdd((GetType(), name), static key =>
+                key.Item1.GetMember(key.Item2, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy).Length > 0);
+            _ownNames.Add(name, own);
         }
 
-        bool own = name.Length > 0 && OwnMethods.GetOrAdd((GetType(), name), static key =>
-            key.Item1.GetMember(key.Item2, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy).Length > 0);
-        _ownNames[_nextOwnName] = (name, own);
-        _nextOwnName = (_nextOwnName + 1) % _ownNames.Length;
         return own;
     }
 
-    private (string? Name, bool Own)[]? _ownNames;
-    private int _nextOwnName;
+    private Dictionary<string, bool>? _ownNames;
 
     private static readonly ConcurrentDictionary<(Type, string), bool> OwnMethods = new();
 

@@ -10,7 +10,7 @@ namespace Trickline.Engine.Timing;
 public sealed class Scheduler
 {
     private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
-    private readonly Dictionary<(object Owner, string Name), Entry> _keyed = [];
+    private readonly Dictionary<(object Owner, string Name), Entry> _keyed = new(OwnerAndName.Instance);
     private readonly List<Entry> _deferred = [];
     private readonly GameTime _time;
     private long _seq;
@@ -268,5 +268,28 @@ public sealed class Scheduler
         public long Seq { get; set; }
 
         public bool Cancelled { get; set; }
+    }
+
+    /// <summary>
+    /// Keys compare their owner by identity and their name by text. Names are short and looked up on every step,
+    /// so they are hashed here without the randomised string hash the default tuple comparer would use.
+    /// </summary>
+    private sealed class OwnerAndName : IEqualityComparer<(object Owner, string Name)>
+    {
+        public static readonly OwnerAndName Instance = new();
+
+        public bool Equals((object Owner, string Name) x, (object Owner, string Name) y) =>
+            ReferenceEquals(x.Owner, y.Owner) && string.Equals(x.Name, y.Name, StringComparison.Ordinal);
+
+        public int GetHashCode((object Owner, string Name) key)
+        {
+            uint hash = 2166136261;
+            foreach (char c in key.Name)
+            {
+                hash = (hash ^ c) * 16777619;
+            }
+
+            return (int)hash ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Owner);
+        }
     }
 }
