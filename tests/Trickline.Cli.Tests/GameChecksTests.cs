@@ -9,6 +9,7 @@ public class GameChecksTests
     public static TheoryData<string, string> Faults => new()
     {
         { "a trick with three cards", "has 3 cards, not 4" },
+        { "a seat that plays twice in a trick", "was not played by the four seats" },
         { "a card played twice", "was played twice" },
         { "a trick counted for the wrong seat", "counts" },
         { "points that do not add up", "got" },
@@ -52,6 +53,9 @@ public class GameChecksTests
         {
             case "a trick with three cards":
                 trick.Plays.RemoveAt(2);
+                break;
+            case "a seat that plays twice in a trick":
+                trick.Plays[3] = trick.Plays[3] with { Seat = trick.Plays[2].Seat };
                 break;
             case "a card played twice":
                 PlayRecord first = trick.Plays[1];

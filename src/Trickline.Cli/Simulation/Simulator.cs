@@ -196,16 +196,21 @@ internal sealed class Simulator
     private void Step(HeadlessHost host)
     {
         long start = Stopwatch.GetTimestamp();
-        if (!host.Runtime.Web.WaitForReplies(TimeSpan.FromSeconds(30)))
+        if (!host.Runtime.Web.AllAnswered)
         {
-            throw new TimeoutException("the web service did not answer within 30 s");
+            // the direct transport answers within the frame that posts: the clock is read only when there is a wait
+            if (!host.Runtime.Web.WaitForReplies(TimeSpan.FromSeconds(30)))
+            {
+                throw new TimeoutException("the web service did not answer within 30 s");
+            }
+
+            long waited = Stopwatch.GetTimestamp();
+            _waitTicks += waited - start;
+            start = waited;
         }
 
-        long waited = Stopwatch.GetTimestamp();
         host.Step();
-        long stepped = Stopwatch.GetTimestamp();
-        _waitTicks += waited - start;
-        _frameTicks += stepped - waited;
+        _frameTicks += Stopwatch.GetTimestamp() - start;
         _frames++;
     }
 

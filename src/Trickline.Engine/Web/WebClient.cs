@@ -59,6 +59,9 @@ public sealed class WebClient
     /// <summary>Posts sent whose replies have not been handed out yet.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
+    /// <summary>Whether every post sent so far has its reply waiting for <see cref="Deliver"/> (or delivered).</summary>
+    public bool AllAnswered => Volatile.Read(ref _unanswered) == 0;
+
     /// <summary>
     /// Blocks until every post sent so far has its reply (handed out in the next frame, as always), or the
     /// timeout passes; false on a timeout. A host on a manual clock that treats the network as taking no game

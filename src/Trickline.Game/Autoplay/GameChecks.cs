@@ -98,7 +98,7 @@ public static class GameChecks
                 return Inv($"trick {t.Trick} has {t.Plays.Count} cards, not {Seats}");
             }
 
-            if (t.Plays.Select(p => p.Seat).Distinct().Count() != Seats || t.Plays.Any(p => p.Seat is < 1 or > Seats))
+            if (!FromEverySeat(t.Plays))
             {
                 return Inv($"trick {t.Trick} was not played by the four seats ({string.Join(", ", t.Plays.Select(p => p.Seat))})");
             }
@@ -110,6 +110,23 @@ public static class GameChecks
         }
 
         return null;
+    }
+
+    /// <summary>Whether the plays come from seats 1 to 4, each once (the count is checked before).</summary>
+    private static bool FromEverySeat(IReadOnlyList<PlayRecord> plays)
+    {
+        int seen = 0;
+        foreach (PlayRecord p in plays)
+        {
+            if (p.Seat is < 1 or > Seats)
+            {
+                return false;
+            }
+
+            seen |= 1 << p.Seat;
+        }
+
+        return seen == 0b11110;
     }
 
     /// <summary>The drawn seat leads the first trick, and each trick's winner the next one.</summary>

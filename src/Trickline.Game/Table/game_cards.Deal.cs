@@ -397,8 +397,10 @@ public partial class game_cards
     {
         foreach (string holder in CardHolders)
         {
-            foreach (Widget w in W(holder).Children)
+            IReadOnlyList<Widget> cards = W(holder).Children;
+            for (int i = 0; i < cards.Count; i++)
             {
+                Widget w = cards[i];
                 if (w.Name == card_name && w.Tag == TableNames.CardTag)
                 {
                     w.Destroy();

@@ -39,9 +39,11 @@ public partial class game_cards
         CloseJoker();
         if (ItemBannerQueueIsEmpty)
         {
-            W("Canvas_main_img_FX").SetActive(false);
+            W("Canvas_main_img_FX", ref _bannerCanvas).SetActive(false);
         }
     }
+
+    private Widget? _bannerCanvas;
 
     /// <summary>
     /// When a host that skips ahead must next step a frame for this table: the score count-up's end (the

@@ -141,9 +141,11 @@ public partial class game_cards
         suit is Deck.Diamonds or Deck.Clubs or Deck.Hearts or Deck.Spades ? SuitList(seat, suit) : null;
 
     /// <summary>Which of player 1's Jokers may be played now; runs every frame.</summary>
+    private Widget? _jokerHolder;
+
     private void CloseJoker()
     {
-        Widget holder = W("panel_player1_joker");
+        Widget holder = W("panel_player1_joker", ref _jokerHolder);
         Widget? black = holder.ChildNamed(Deck.BlackJoker);
         Widget? red = holder.ChildNamed(Deck.RedJoker);
         if (black is null && red is null)

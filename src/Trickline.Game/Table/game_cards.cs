@@ -124,6 +124,17 @@ public partial class game_cards : Controller
         return found;
     }
 
+    /// <summary><see cref="W"/> for a widget asked for every frame, kept in a field of the caller's.</summary>
+    private Widget W(string name, ref Widget? kept)
+    {
+        if (kept is { IsDestroyed: false } known && ReferenceEquals(known.Name, name))
+        {
+            return known;
+        }
+
+        return kept = W(name);
+    }
+
     /// <summary>The four seats' widget of a name pattern, e.g. "Text_Name_player{0}" → seat 1..4.</summary>
     internal Widget Seat(string pattern, int seat) => W(SeatName(pattern, seat));
 
