@@ -30,11 +30,24 @@ public sealed class UpdateDateTimeNow : Controller
     /// <summary>One second on: a time that is empty or not a date stays as it is.</summary>
     public void SetDateTimeNow()
     {
-        if (ServerClock.TryParse(Loading.DateTimeNow, out DateTime now))
+        string text = Loading.DateTimeNow;
+        DateTime now;
+        if (ReferenceEquals(text, _written))
         {
-            Loading.DateTimeNow = ServerClock.ToText(now.AddSeconds(1));
+            // still the text of the last tick: its time is known without reading it again
+            now = _writtenTime;
         }
+        else if (!ServerClock.TryParse(text, out now))
+        {
+            return;
+        }
+
+        _writtenTime = now.AddSeconds(1);
+        _written = Loading.DateTimeNow = ServerClock.ToText(_writtenTime);
     }
+
+    private string? _written;
+    private DateTime _writtenTime;
 
     private bool OtherTickerRuns()
     {

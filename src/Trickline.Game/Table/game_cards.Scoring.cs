@@ -59,10 +59,16 @@ public partial class game_cards
         Loading.is_joker_black = Loading.is_joker_black_active = false;
         Loading.is_spade_3_card = Loading.is_spade_3_card_active = false;
         Loading.is_stop_enemy = false;
-        game_play_help_items.Of(Scene!)?.Set_btns_help_items();
+        HelpItems()?.Set_btns_help_items();
         Loading.UpdateAll_UserData_MySQL(this);
         SetSpace_Cards();
     }
+
+    private game_play_help_items? _helpItems;
+
+    /// <summary>The table's help items, found once rather than searched for in the whole tree after every game.</summary>
+    private game_play_help_items? HelpItems() =>
+        _helpItems is { IsDestroyed: false } known ? known : _helpItems = game_play_help_items.Of(Scene!);
 
     private void ScorePlayer1()
     {

@@ -27,6 +27,22 @@ public class ClockTests
     }
 
     [Fact]
+    public void A_time_set_between_ticks_is_the_one_the_next_tick_moves_on()
+    {
+        ProcessState.ResetAll();
+        var ticker = new UpdateDateTimeNow();
+        Loading.DateTimeNow = "2024-05-01 10:00:00";
+        ticker.SetDateTimeNow();
+        ticker.SetDateTimeNow();
+        Assert.Equal("2024-05-01 10:00:02", Loading.DateTimeNow);
+
+        // the service's clock, read again
+        Loading.DateTimeNow = "2024-06-01 08:00:00";
+        ticker.SetDateTimeNow();
+        Assert.Equal("2024-06-01 08:00:01", Loading.DateTimeNow);
+    }
+
+    [Fact]
     public void One_ticker_advances_the_clock_each_second_across_changes_of_screen()
     {
         using HeadlessHost host = Open(_ => Loading.DateTimeNow = "2024-01-31 23:59:50", firstScene: SceneNames.Game);
