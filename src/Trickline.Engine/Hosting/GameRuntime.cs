@@ -174,14 +174,17 @@ public sealed class GameRuntime
     }
 
     /// <summary>Places every shown widget on the canvas (layouts, scale, opacity).</summary>
-    public void UpdateLayout()
+    public void UpdateLayout() => UpdateLayout(null);
+
+    /// <summary>The layout pass, noting for a survey what lies above what as it goes.</summary>
+    internal void UpdateLayout(TapSurvey? survey)
     {
         if (CurrentScene is not null)
         {
-            LayoutPass.Run(CurrentScene.Root);
+            LayoutPass.Run(CurrentScene.Root, survey);
         }
 
-        LayoutPass.Run(Overlay);
+        LayoutPass.Run(Overlay, survey);
     }
 
     /// <summary>The widget a tap at this canvas point reaches: the topmost tappable one, unless something blocks it.</summary>

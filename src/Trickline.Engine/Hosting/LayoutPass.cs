@@ -2,16 +2,32 @@ using Trickline.Engine.Widgets;
 
 namespace Trickline.Engine.Hosting;
 
-/// <summary>Works out where every shown widget is on the canvas, after its parent's layout has placed it.</summary>
+/// <summary>
+/// Works out where every shown widget is on the canvas, after its parent's layout has placed it; with a survey,
+/// the same walk notes for it every live widget in the order a tap meets them.
+/// </summary>
 internal static class LayoutPass
 {
-    public static void Run(Widget root) => Place(root, 0, 0, 1f, 1f);
+    public static void Run(Widget root, TapSurvey? survey = null) => Place(root, 0, 0, 1f, 1f, survey);
 
-    private static void Place(Widget w, float originX, float originY, float parentScale, float parentOpacity)
+    private static void Place(Widget w, float originX, float originY, float parentScale, float parentOpacity, TapSurvey? survey)
     {
         if (!w.ActiveSelf)
         {
             return;
+        }
+
+        if (survey is not null)
+        {
+            if (w.IsDestroyed)
+            {
+                // no tap reaches a destroyed widget or anything under it; it is still laid out as before
+                survey = null;
+            }
+            else
+            {
+                survey.Note(w);
+            }
         }
 
         w.Layout?.Arrange(w);
@@ -28,7 +44,7 @@ internal static class LayoutPass
         List<Widget> children = w.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            Place(children[i], world.X, world.Y, scale, w.WorldOpacity);
+            Place(children[i], world.X, world.Y, scale, w.WorldOpacity, survey);
         }
     }
 }

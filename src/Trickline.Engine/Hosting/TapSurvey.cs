@@ -45,19 +45,13 @@ public sealed class TapSurvey
     public void Take(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.UpdateLayout();
         _id = Interlocked.Increment(ref s_lastId);
         _order = 0;
         _catchers.Clear();
 
         // The hit test tries children before their parent and later siblings before earlier ones, and the
-        // overlay before the scene: the reverse of this walk, parents first, with the overlay last.
-        if (runtime.CurrentScene is { } scene)
-        {
-            Walk(scene.Root);
-        }
-
-        Walk(runtime.Overlay);
+        // overlay before the scene: the reverse of the layout's walk, parents first, with the overlay last.
+        runtime.UpdateLayout(this);
     }
 
     /// <summary>Why a player could not tap this widget as the tree stood at the last <see cref="Take"/>, or null if they could.</summary>
@@ -103,24 +97,14 @@ public sealed class TapSurvey
         return "something else covers it";
     }
 
-    private void Walk(Widget w)
+    /// <summary>The layout pass met a shown, live widget: it lies above every widget met before it.</summary>
+    internal void Note(Widget w)
     {
-        if (!w.ActiveSelf || w.IsDestroyed)
-        {
-            return;
-        }
-
         w.SurveyId = _id;
         w.SurveyOrder = _order++;
         if (w.IsButton || w.BlocksTaps)
         {
             _catchers.Add(w);
-        }
-
-        List<Widget> children = w.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Walk(children[i]);
         }
     }
 
