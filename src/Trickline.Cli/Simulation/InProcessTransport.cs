@@ -51,7 +51,7 @@ internal sealed class InProcessTransport : IWebTransport
             return new WebResponse(StatusCodes.Status500InternalServerError, "", ex.Message);
         }
 
-        return new WebResponse(response.StatusCode, response.Text());
+        return WebResponse.Utf8(response.StatusCode, response.Written());
     }
 
     /// <summary>Encodes the fields as a browser would (UTF-8, every character but the unreserved ones escaped), straight into bytes.</summary>
@@ -232,7 +232,8 @@ internal sealed class InProcessTransport : IWebTransport
             }
         }
 
-        public string Text() => Encoding.UTF8.GetString(_body.GetBuffer(), 0, (int)_body.Length);
+        /// <summary>The body written; the buffer is this response's own, so it is handed over without a copy.</summary>
+        public ReadOnlyMemory<byte> Written() => new(_body.GetBuffer(), 0, (int)_body.Length);
 
         // the whole body in one allocation when its length was announced
         private void Append(ReadOnlySpan<byte> bytes)

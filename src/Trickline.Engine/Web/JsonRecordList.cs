@@ -29,19 +29,37 @@ public static class JsonRecordList
             return false;
         }
 
-        byte[] utf8 = Encoding.UTF8.GetBytes(text);
+        return TryParse(Encoding.UTF8.GetBytes(text), member, fields, out reply, out records);
+    }
+
+    /// <summary>
+    /// <see cref="TryParse(string?, string, IReadOnlyList{string}, out JsonValue, out JsonRecords?)"/> of UTF-8 text,
+    /// which the reply and the records go on reading: it must not change while either is in use.
+    /// </summary>
+    public static bool TryParse(ReadOnlyMemory<byte> utf8, string member, IReadOnlyList<string> fields, out JsonValue reply, out JsonRecords? records)
+    {
+        ArgumentNullException.ThrowIfNull(member);
+        ArgumentNullException.ThrowIfNull(fields);
+        reply = JsonValue.Missing;
+        records = null;
+        if (utf8.Span.TrimStart(" \t\r\n"u8).IsEmpty)
+        {
+            return false;
+        }
+
         try
         {
-            (int start, int end) = FindArray(utf8, Encoding.UTF8.GetBytes(member));
-            byte[] rest = utf8;
+            (int start, int end) = FindArray(utf8.Span, Encoding.UTF8.GetBytes(member));
+            ReadOnlyMemory<byte> rest = utf8;
             if (end > start)
             {
-                records = new JsonRecords(utf8, start, end - start, fields);
-                rest = new byte[utf8.Length - (end - start) + 2];
-                utf8.AsSpan(0, start).CopyTo(rest);
-                rest[start] = (byte)'[';
-                rest[start + 1] = (byte)']';
-                utf8.AsSpan(end).CopyTo(rest.AsSpan(start + 2));
+                records = new JsonRecords(utf8.Slice(start, end - start), fields);
+                byte[] cut = new byte[utf8.Length - (end - start) + 2];
+                utf8.Span[..start].CopyTo(cut);
+                cut[start] = (byte)'[';
+                cut[start + 1] = (byte)']';
+                utf8.Span[end..].CopyTo(cut.AsSpan(start + 2));
+                rest = cut;
             }
 
             // As in JsonValue.TryParse, the document is left to the garbage collector, so the value may be kept.
@@ -63,7 +81,7 @@ public static class JsonRecordList
     }
 
     /// <summary>Finds the member's array in the envelope and checks it is well formed; its span in the text.</summary>
-    private static (int Start, int End) FindArray(byte[] utf8, byte[] member)
+    private static (int Start, int End) FindArray(ReadOnlySpan<byte> utf8, byte[] member)
     {
         var reader = new Utf8JsonReader(utf8);
         if (!reader.Read())

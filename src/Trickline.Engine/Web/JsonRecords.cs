@@ -7,16 +7,12 @@ namespace Trickline.Engine.Web;
 /// </summary>
 public sealed class JsonRecords
 {
-    private readonly byte[] _utf8;
-    private readonly int _start;
-    private readonly int _length;
+    private readonly ReadOnlyMemory<byte> _array;
     private readonly IReadOnlyList<string> _fields;
 
-    internal JsonRecords(byte[] utf8, int start, int length, IReadOnlyList<string> fields)
+    internal JsonRecords(ReadOnlyMemory<byte> array, IReadOnlyList<string> fields)
     {
-        _utf8 = utf8;
-        _start = start;
-        _length = length;
+        _array = array;
         _fields = fields;
     }
 
@@ -25,5 +21,5 @@ public sealed class JsonRecords
     /// record, a name sent twice counts the first time; values read as <see cref="JsonValue.AsInt"/> reads them).
     /// Each call reads the text again into new arrays.
     /// </summary>
-    public List<int[]> Read() => JsonRecordList.ReadRecords(_utf8.AsSpan(_start, _length), _fields);
+    public List<int[]> Read() => JsonRecordList.ReadRecords(_array.Span, _fields);
 }

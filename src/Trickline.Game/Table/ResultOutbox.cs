@@ -1,3 +1,4 @@
+using System.Text;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Web;
 using Trickline.Game.Profile;
@@ -102,7 +103,7 @@ public sealed class ResultOutbox : Controller
             return;
         }
 
-        if (reply.IsSuccess && TryRead(reply.Text, out ResultReply read))
+        if (reply.IsSuccess && TryRead(reply.Utf8, out ResultReply read))
         {
             Finish(p, ResultOutcome.Stored, read);
             return;
@@ -138,10 +139,13 @@ public sealed class ResultOutbox : Controller
     /// The reply is an array whose first element is an object; a bare object is read the same way. The day's
     /// games it lists (up to a keen player's 50, after every game) are checked in one pass and read when wanted.
     /// </summary>
-    public static bool TryRead(string text, out ResultReply read)
+    public static bool TryRead(string text, out ResultReply read) => TryRead(Encoding.UTF8.GetBytes(text ?? ""), out read);
+
+    /// <summary><see cref="TryRead(string, out ResultReply)"/> of the reply's UTF-8 bytes, which the day's games go on reading.</summary>
+    public static bool TryRead(ReadOnlyMemory<byte> utf8, out ResultReply read)
     {
         read = ResultReply.None;
-        if (!JsonRecordList.TryParse(text, DayGamesMember, Competition.List_Daily_user_single_game.Members, out JsonValue json, out JsonRecords? games))
+        if (!JsonRecordList.TryParse(utf8, DayGamesMember, Competition.List_Daily_user_single_game.Members, out JsonValue json, out JsonRecords? games))
         {
             return false;
         }
