@@ -35,12 +35,28 @@ public partial class game_cards
         W("Canvas_main_img_FX").SetActive(false);
         W("Panel_main_bid").SetActive(true);
         Widget row = W("panel_bid");
-        row.DestroyChildren();
-        int level = Level.level_num;
-        foreach (int bid in Bids)
+        bool reuse = HoldsBidButtons(row);
+        if (!reuse)
         {
-            Widget button = Scene!.Instantiate(TableNames.BidTemplate, row);
-            button.Name = "btn_bid_" + Num(bid);
+            row.DestroyChildren();
+        }
+
+        int level = Level.level_num;
+        for (int k = 0; k < Bids.Count; k++)
+        {
+            int bid = Bids[k];
+            Widget button;
+            if (reuse)
+            {
+                // the last deal's buttons: SetOpen below puts back everything a lock or a deal changed on them
+                button = row.Children[k];
+            }
+            else
+            {
+                button = Scene!.Instantiate(TableNames.BidTemplate, row);
+                button.Name = BidButtonNames[k];
+            }
+
             SetOpen(button, bid);
             int price = LockPrice(level, bid);
             if (price > 0)
@@ -53,6 +69,28 @@ public partial class game_cards
                 SetOpen(button, bid);
             }
         }
+    }
+
+    private static readonly string[] BidButtonNames = [.. Bids.Select(bid => "btn_bid_" + Num(bid))];
+
+    /// <summary>Whether the row holds the bid buttons in order, as the last deal left them.</summary>
+    private static bool HoldsBidButtons(Widget row)
+    {
+        IReadOnlyList<Widget> shown = row.Children;
+        if (shown.Count != Bids.Count)
+        {
+            return false;
+        }
+
+        for (int k = 0; k < shown.Count; k++)
+        {
+            if (shown[k].IsDestroyed || shown[k].Name != BidButtonNames[k])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void SetOpen(Widget button, int bid)

@@ -71,6 +71,26 @@ public class BiddingTests
     }
 
     [Fact]
+    public void Buttons_kept_from_a_deal_full_of_locks_open_again_when_the_level_goes_back()
+    {
+        using var t = new TableFixture();
+        Level.level_num = 10;
+        Loading.diamond_bid_open = 0;
+        t.Table.Add_Panel_main_bid();
+        Assert.False(t.BidButton(3).Interactable);
+
+        Level.level_num = 1;
+        t.Table.Add_Panel_main_bid();
+        Assert.All(t.BidButtons, b => Assert.True(
+            b.Interactable && b.Opacity == 1f && b.Tint == Rgba.White && !b.Find("lock")!.ActiveSelf && b.Find("txt")!.ActiveSelf,
+            $"{b.Name} is still locked"));
+        Assert.Equal("30+", t.BidButton(3).Find("txt2")!.PlainText);
+        t.Host.Tap(t.BidButton(3));
+        Assert.Equal(3, t.Table.Player1_bid);
+        Assert.Equal(0, Loading.diamond_bid_open);
+    }
+
+    [Fact]
     public void Bid_buttons_show_their_numbers_and_points()
     {
         using var t = new TableFixture();
