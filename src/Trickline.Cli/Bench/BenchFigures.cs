@@ -20,8 +20,13 @@ internal sealed record StartFigures(double HomeMs, double WindowMs, IReadOnlyLis
     public bool Met => Ratio <= Budget;
 }
 
-/// <summary>Whole simulated games a second on one core, by one transport.</summary>
+/// <summary>
+/// Whole simulated games a second on one core, by one transport: the run of the median figure, and every run's
+/// figure (<see cref="Runs"/>).
+/// </summary>
 internal sealed record SimulationFigures(string Transport, int Games, double GamesPerSecond, double GamesPerProcessorSecond, string Profile)
 {
     public const double Budget = 1000;
+
+    public IReadOnlyList<double> Runs { get; init; } = [];
 }

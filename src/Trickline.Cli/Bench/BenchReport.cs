@@ -30,7 +30,8 @@ internal static class BenchReport
         foreach (SimulationFigures sim in r.Simulations)
         {
             bool direct = sim.Transport == "direct";
-            text.AppendLine(Inv($"| simulated games on one core, {sim.Transport} | {sim.GamesPerSecond:F0} games/s ({sim.GamesPerProcessorSecond:F0} per second of processor time) over {sim.Games} games; {sim.Profile} | | {(direct ? "≥ 1000" : "reported")} | {(direct ? Yes(sim.GamesPerSecond >= SimulationFigures.Budget) : "")} |"));
+            string runs = sim.Runs.Count > 1 ? Inv($", the median of {sim.Runs.Count} runs ({string.Join(", ", sim.Runs.Select(g => Inv($"{g:F0}")))})") : "";
+            text.AppendLine(Inv($"| simulated games on one core, {sim.Transport} | {sim.GamesPerSecond:F0} games/s ({sim.GamesPerProcessorSecond:F0} per second of processor time) over {sim.Games} games{runs}; {sim.Profile} | | {(direct ? "≥ 1000" : "reported")} | {(direct ? Yes(sim.GamesPerSecond >= SimulationFigures.Budget) : "")} |"));
         }
 
         if (r.Server is { } v)
@@ -87,6 +88,13 @@ internal static class BenchReport
                 json.WriteNumber("gamesPerSecond", Round(sim.GamesPerSecond));
                 json.WriteNumber("gamesPerProcessorSecond", Round(sim.GamesPerProcessorSecond));
                 json.WriteString("profile", sim.Profile);
+                json.WriteStartArray("runs");
+                foreach (double run in sim.Runs)
+                {
+                    json.WriteNumberValue(Round(run));
+                }
+
+                json.WriteEndArray();
                 json.WriteEndObject();
             }
 

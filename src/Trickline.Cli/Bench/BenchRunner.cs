@@ -17,6 +17,9 @@ internal sealed record BenchRunOptions
 
     public int HttpGames { get; init; } = 500;
 
+    /// <summary>Simulations of the budget's transport: a shared machine's neighbours move one run by a tenth or more.</summary>
+    public int DirectRuns { get; init; } = 3;
+
     public double ServerSeconds { get; init; } = 3;
 
     public HashSet<string> Only { get; init; } = ["frame", "start", "simulation", "server"];
@@ -58,8 +61,8 @@ internal static class BenchRunner
         var simulations = new List<SimulationFigures>();
         if (options.Only.Contains("simulation"))
         {
-            simulations.Add(Simulate("direct", options.DirectGames, options));
-            simulations.Add(Simulate("http", options.HttpGames, options));
+            simulations.Add(Simulate("direct", options.DirectGames, options.DirectRuns, options));
+            simulations.Add(Simulate("http", options.HttpGames, 1, options));
         }
 
         BenchFigures? server = null;
@@ -118,9 +121,30 @@ internal static class BenchRunner
         return (frame, start, null);
     }
 
-    private static SimulationFigures Simulate(string transport, int games, BenchRunOptions options)
+    /// <summary>Runs the simulation <paramref name="runs"/> times; the figures of the median run, with every run's rate.</summary>
+    private static SimulationFigures Simulate(string transport, int games, int runs, BenchRunOptions options)
     {
-        options.Progress($"{games} simulated games on one core over {transport}");
+        var all = new List<SimulationFigures>();
+        for (int i = 0; i < runs; i++)
+        {
+            options.Progress(runs == 1
+                ? $"{games} simulated games on one core over {transport}"
+                : $"{games} simulated games on one core over {transport}, run {i + 1} of {runs}");
+            all.Add(SimulateOnce(transport, games));
+        }
+
+        return MedianRun(all);
+    }
+
+    /// <summary>The run of the median rate (of an even count, the slower of the middle two), carrying every run's rate in order.</summary>
+    internal static SimulationFigures MedianRun(IReadOnlyList<SimulationFigures> runs)
+    {
+        List<SimulationFigures> byRate = [.. runs.OrderBy(f => f.GamesPerSecond)];
+        return byRate[(byRate.Count - 1) / 2] with { Runs = [.. runs.Select(f => f.GamesPerSecond)] };
+    }
+
+    private static SimulationFigures SimulateOnce(string transport, int games)
+    {
         string self = Assembly.GetEntryAssembly()!.Location;
         string warmUp = Math.Max(200, games / 3).ToString(CultureInfo.InvariantCulture);
         JsonObject r = ChildRun.Run(self, ["simulate", "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", "1",
