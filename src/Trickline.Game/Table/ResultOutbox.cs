@@ -1,4 +1,3 @@
-using System.Text;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Web;
 using Trickline.Game.Profile;
@@ -139,9 +138,7 @@ public sealed class ResultOutbox : Controller
     /// The reply is an array whose first element is an object; a bare object is read the same way. The day's
     /// games it lists (up to a keen player's 50, after every game) are checked in one pass and read when wanted.
     /// </summary>
-    public static bool TryRead(string text, out ResultReply read) => TryRead(Encoding.UTF8.GetBytes(text ?? ""), out read);
-
-    /// <summary><see cref="TryRead(string, out ResultReply)"/> of the reply's UTF-8 bytes, which the day's games go on reading.</summary>
+    /// <remarks>The day's games go on reading <paramref name="utf8"/>: it must not change afterwards.</remarks>
     public static bool TryRead(ReadOnlyMemory<byte> utf8, out ResultReply read)
     {
         read = ResultReply.None;
