@@ -1,0 +1,80 @@
+namespace Trickline.Game.Profile;
+
+/// <summary>What caused a change to a balance or an item count.</summary>
+public static class EconomySources
+{
+    /// <summary>The card table's entry fee.</summary>
+    public const string fee = "fee";
+
+    /// <summary>The coin every result's reply takes.</summary>
+    public const string game_coin = "game_coin";
+
+    /// <summary>The free coins at the end of a coin wait.</summary>
+    public const string coin_wait = "coin_wait";
+
+    /// <summary>Diamonds spent opening a locked bid.</summary>
+    public const string bid_lock = "bid_lock";
+
+    public const string item_spent = "item_spent";
+
+    /// <summary>Items spent on a game that was left before it was played, handed back.</summary>
+    public const string item_given_back = "item_given_back";
+
+    /// <summary>A level map slot collected.</summary>
+    public const string map = "map";
+
+    /// <summary>The uncollected prizes of a finished chapter.</summary>
+    public const string chapter_award = "chapter_award";
+
+    public const string start_prize = "start_prize";
+
+    public const string trade = "trade";
+}
+
+/// <summary>
+/// The record of every change the game makes to a balance or an item count, and of the prize events whose
+/// rules the simulator checks. The game notes each change where it makes it; nothing listens in play (a note
+/// then costs one null check), and the simulator listens to check every balance from outside.
+/// </summary>
+public static class Economy
+{
+    /// <summary>Told of every change: its source (<see cref="EconomySources"/>), the item key and the signed count.</summary>
+    public static Action<string, string, int>? Changed { get; set; }
+
+    /// <summary>Told when a chapter's 50 prizes are drawn: the chapter and the (item, count) of every slot in order.</summary>
+    public static Action<int, IReadOnlyList<(string Item, int Count)>>? ChapterDrawn { get; set; }
+
+    /// <summary>Told when a level map slot is paid: the chapter and the slot (0 to 49).</summary>
+    public static Action<int, int>? SlotCollected { get; set; }
+
+    /// <summary>Told when a start prize is given: the server date it was given for.</summary>
+    public static Action<string>? StartPrizeGiven { get; set; }
+
+    /// <summary>Notes a change already made; a change of 0 is no change and is not noted.</summary>
+    public static void Note(string source, string item, int count)
+    {
+        if (count != 0)
+        {
+            Changed?.Invoke(source, item, count);
+        }
+    }
+
+    /// <summary>Grant by item key (<see cref="Loading.Save"/>), noted under its source when the key names a count.</summary>
+    public static void Grant(string source, string item, int count)
+    {
+        if (ItemKeys.All.Contains(item))
+        {
+            Loading.Save(item, count);
+            Note(source, item, count);
+        }
+    }
+
+    /// <summary>Every listener off (the simulator's players and the tests detach here).</summary>
+    public static void StopListening()
+    {
+        Changed = null;
+        ChapterDrawn = null;
+        SlotCollected = null;
+        StartPrizeGiven = null;
+    }
+}
