@@ -1,5 +1,6 @@
 using Trickline.Desktop.Bench;
 using Trickline.Desktop.Hosting;
+using Trickline.Desktop.Input;
 using Trickline.Desktop.Options;
 using Trickline.Engine.Hosting;
 using Trickline.Engine.Platform;
@@ -58,6 +59,7 @@ internal static class Program
             string dataDirectory = options.DataDirectory ?? DataDirectory.ForUser();
             bool benchmarking = options.Bench is not null;
             AutoPlayer? autoPlayer = null;
+            var scriptedTaps = new ScriptedTaps(options.Taps);
             Task artReady = Task.CompletedTask;
             DesktopHost MakeHost()
             {
@@ -85,6 +87,7 @@ internal static class Program
                             host.RetryMissingPictures();
                         }
 
+                        scriptedTaps.EveryFrame(host.Runtime);
                         if (options.AutoPlay && autoPlayer is null)
                         {
                             autoPlayer = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions { Seed = host.Seed });

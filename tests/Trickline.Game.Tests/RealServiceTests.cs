@@ -142,6 +142,7 @@ public sealed class RealServiceTests : IAsyncLifetime
     [Fact]
     public async Task Coins_level_and_round_survive_a_restart_of_the_game_and_of_the_service()
     {
+        int coinsLeft;
         using (HeadlessHost host = Game("keeper"))
         {
             Until(host, () => host.Scene.Name == SceneNames.Start, "the home screen");
@@ -152,7 +153,11 @@ public sealed class RealServiceTests : IAsyncLifetime
             host.Tap("BTN_GOTO_HOME");
             Until(host, () => host.Scene.Name == SceneNames.Start, "back home");
             Assert.Equal("197", host.Find("Text_Player_Total_Coins").PlainText);
-            Until(host, () => host.Runtime.Web.InFlight == 0, "the account push");
+
+            // The second opening of the home screen brings the gift of the day, which is pushed as well.
+            Until(host, () => host.Find("Panel_rand_priz").ActiveSelf, "the gift of the day");
+            Until(host, () => host.Runtime.Web.InFlight == 0, "the account pushes");
+            coinsLeft = Loading.coins;
         }
 
         await _server!.DisposeAsync();
@@ -161,7 +166,7 @@ public sealed class RealServiceTests : IAsyncLifetime
         File.Delete(Path.Combine(_root, "keeper", "store.json"));
         using HeadlessHost again = Game("keeper");
         Until(again, () => again.Scene.Name == SceneNames.Start, "the home screen after both restarts");
-        Assert.Equal(197, Loading.coins);
+        Assert.Equal(coinsLeft, Loading.coins);
         Assert.Equal(4, Level.level_num);
         Assert.Equal("Level <color=#ffcc66>4</color>", again.Find("Text_level").Text);
     }

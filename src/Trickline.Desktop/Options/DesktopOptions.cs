@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>The scene to open first instead of the game's start-up scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Widget names to tap in turn once the game runs (--tap), to picture a panel a tap opens.</summary>
+    public IReadOnlyList<string> Taps { get; init; } = [];
+
     /// <summary>The window plays itself with the automatic player (--autoplay).</summary>
     public bool AutoPlay { get; init; }
 

@@ -19,6 +19,7 @@ public static class OptionsParser
           --screenshot FILE          draw, save a PNG of the window to FILE and exit
           --after SECONDS            game seconds to run before the screenshot (default 0: the first frame)
           --window WIDTHxHEIGHT      the window's size at start (default 1280x720)
+          --tap NAME[,NAME...]       tap these widgets in turn, one each half second from the first second on
           --autoplay                 the window plays itself (with --screenshot: a picture of a game in progress)
           --bench frame|start|window measure a budget and print it as JSON (Trickline.Cli bench runs these)
           --help                     print this text
@@ -27,7 +28,7 @@ public static class OptionsParser
     private const int MinWindowSide = 200;
     private const int MaxWindowSide = 8192;
 
-    private static readonly string[] TakesValue = ["--data", "--server", "--seed", "--scene", "--screenshot", "--after", "--window", "--bench"];
+    private static readonly string[] TakesValue = ["--data", "--server", "--seed", "--scene", "--screenshot", "--after", "--window", "--bench", "--tap"];
     private static readonly string[] Flags = ["--autoplay"];
 
     public static OptionsParseResult Parse(IReadOnlyList<string> args)
@@ -118,6 +119,11 @@ public static class OptionsParser
                 case "--after":
                     error = ReadSeconds(value, out double after);
                     options = options with { ScreenshotAfterSeconds = after };
+                    break;
+                case "--tap":
+                    string[] names = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    error = names.Length == 0 ? "--tap wants widget names separated by commas" : null;
+                    options = options with { Taps = names };
                     break;
                 case "--autoplay":
                     options = options with { AutoPlay = true };

@@ -40,6 +40,7 @@ public partial class start : Controller
     }
 
     private int _shownCoins = int.MinValue;
+    private int _shownDiamonds = int.MinValue;
 
     /// <summary>Play was tapped while the card faces were still on their way; the table opens when they are in.</summary>
     private bool _tableWanted;
@@ -56,6 +57,13 @@ public partial class start : Controller
         {
             _shownCoins = Loading.coins;
             W("Text_Player_Total_Coins").Text = Num(Loading.coins);
+        }
+
+        // Diamonds follow too: the map and the gift of the day give them while this screen is open.
+        if (_shownDiamonds != Loading.diamond)
+        {
+            _shownDiamonds = Loading.diamond;
+            W("Text_Player_Total_Diamond").Text = Num(Loading.diamond);
         }
     }
 

@@ -1,10 +1,16 @@
+using System.Globalization;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
 using Trickline.Game.Profile;
+using Trickline.Game.Table;
 
 namespace Trickline.Game.Progression;
 
-/// <summary>The item catalogue: every item key's title and description, the information list and the bag.</summary>
+/// <summary>
+/// The item catalogue: every item key's title and description, the information list and the bag. A lookup
+/// fills the catalogue first if no catalogue controller has run yet, so a screen without a catalogue panel
+/// (the level map's prize popup, the shop) never shows a blank title.
+/// </summary>
 public class items_help_info : Controller
 {
     public const string InfoRowTemplate = "Prefabs/start/pnl_item_help_info";
@@ -30,6 +36,12 @@ public class items_help_info : Controller
     }
 
     public static List<List_items_help_info> list_info = [];
+
+    /// <summary>The bag's current item list.</summary>
+    public List<game_play_help_items.List_btn_help_items> list_btns_help = [];
+
+    /// <summary>Opacity of a bag button whose count is 0 or less.</summary>
+    public const float EmptyKindOpacity = 0.75f;
 
     public override void Start()
     {
@@ -66,9 +78,19 @@ public class items_help_info : Controller
         ]);
     }
 
-    public static string Get_Title_item(string item) => list_info.FirstOrDefault(r => r.item_type == item)?.item_title ?? "";
+    public static string Get_Title_item(string item) => Record(item)?.item_title ?? "";
 
-    public static string Get_Text_info_item(string item) => list_info.FirstOrDefault(r => r.item_type == item)?.item_info ?? "";
+    public static string Get_Text_info_item(string item) => Record(item)?.item_info ?? "";
+
+    private static List_items_help_info? Record(string item)
+    {
+        if (list_info.Count == 0)
+        {
+            Set_list_info();
+        }
+
+        return list_info.Find(r => r.item_type == item);
+    }
 
     public void BTN_Show_item_help_info_Click()
     {
@@ -86,6 +108,31 @@ public class items_help_info : Controller
             Widget row = Scene.Instantiate(InfoRowTemplate, container);
             row.Find("img_fr/img_item")!.Picture = "items/" + record.item_type;
             row.Find("txt_info")!.Text = record.item_info;
+        }
+    }
+
+    public void BTN_Show_Bag_Click()
+    {
+        Scene!.FindByName("pnl_bag")!.SetActive(true);
+        Show_Bag();
+    }
+
+    /// <summary>Rebuilds the bag: every kind with the player's count; a tap shows what the kind does. It changes no count.</summary>
+    public void Show_Bag()
+    {
+        list_btns_help = game_play_help_items.Get_list_btn_help();
+        Widget container = Scene!.FindByName("pnl_help_items_con")!;
+        container.DestroyChildren();
+        foreach (game_play_help_items.List_btn_help_items entry in list_btns_help)
+        {
+            Widget button = Scene.Instantiate(BagButtonTemplate, container);
+            button.Name = "btn_bag_" + entry.item_type;
+            button.Find("item_type")!.Picture = "items/" + entry.item_type;
+            button.Find("itme_count")!.Text = entry.item_count.ToString(CultureInfo.InvariantCulture);
+            button.Find("item_label")!.Text = Get_Title_item(entry.item_type);
+            button.Opacity = entry.item_count <= 0 ? EmptyKindOpacity : 1f;
+            string kind = entry.item_type;
+            button.OnClick(() => BTN_Selecet_click(kind));
         }
     }
 

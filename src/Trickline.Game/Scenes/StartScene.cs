@@ -3,6 +3,7 @@ using Trickline.Engine.Widgets;
 using Trickline.Game.Assets;
 using Trickline.Game.Home;
 using Trickline.Game.Profile;
+using Trickline.Game.Progression;
 using Trickline.Game.Templates;
 
 namespace Trickline.Game.Scenes;
@@ -10,7 +11,8 @@ namespace Trickline.Game.Scenes;
 /// <summary>
 /// The home screen: the player's card at the top left, coins and diamonds at the top right, the game's
 /// name and a large play button in the middle, the news on the right, and every other screen along the bottom.
-/// The picture catalogue lives here too: the background, player 1's avatar and the one-time download panel.
+/// The picture catalogue lives here too: the background, player 1's avatar and the one-time download panel;
+/// and so do the level map, the bag and the gift of the day, each a panel over the screen.
 /// </summary>
 public static class StartScene
 {
@@ -21,6 +23,11 @@ public static class StartScene
         start home = scene.AddController(new start());
         scene.AddController(new UpdateDateTimeNow());
         scene.AddController(new bg_index_addressables());
+        var catalogue = scene.AddController(new items_help_info());
+
+        // The map starts before the gift: a chapter award and a gift at the same opening share one panel, award first.
+        var map = scene.AddController(new start_index_levels());
+        scene.AddController(new random_start_priz());
 
         root.Add(Ui.Image("bg", new RectF(0, 0, 1920, 1080)));
         root.Add(new Widget("shade", new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.28f) });
@@ -42,8 +49,12 @@ public static class StartScene
         Widget info = news.Add(Ui.Text("TXT_file_info", new RectF(24, 70, 432, 196), "", 28, wrap: true, color: Ui.Cream, align: HorizontalAlign.Left));
         info.TextStyle = info.TextStyle with { VerticalAlign = VerticalAlign.Top };
 
+        BuildProgressionButtons(root, map, catalogue);
         BuildNavigation(root, home);
         BuildLevelChooser(scene, home);
+        HomePanels.BuildMap(scene, map);
+        HomePanels.BuildBag(scene, catalogue);
+        HomePanels.BuildPrizePanels(scene);
         BuildDownloadPanel(root);
     }
 
@@ -73,6 +84,26 @@ public static class StartScene
         card.Add(Ui.Text("Text_level", new RectF(210, 84, 300, 50), "", 38, bold: true, align: HorizontalAlign.Left));
         card.Add(Ui.Image("emoji", new RectF(640, 20, 100, 100)));
         card.Add(Ui.Text("Text_Total_AllScore_player1", new RectF(210, 140, 540, 44), "", 28, color: Ui.Cream, align: HorizontalAlign.Left));
+    }
+
+    /// <summary>The level map and the bag, under the player's card: what the player has and what is in reach.</summary>
+    private static void BuildProgressionButtons(Widget root, start_index_levels map, items_help_info catalogue)
+    {
+        Widget mapButton = root.Add(Tile("BTN_Open_map", new RectF(30, 270, 360, 130), "Level map", "sprite/cup_g", map.BTN_Open_map));
+        Widget ready = mapButton.Add(Ui.Text("Text_map_ready", new RectF(300, -14, 74, 56), "0", 30, bold: true, color: Ui.Ink));
+        ready.Background = Ui.Gold;
+        ready.CornerRadius = 28;
+        ready.SetActive(false);
+        root.Add(Tile("BTN_Show_Bag", new RectF(30, 420, 360, 130), "Bag", "items/joker_red_black", catalogue.BTN_Show_Bag_Click));
+    }
+
+    private static Widget Tile(string name, RectF rect, string label, string icon, Action tap)
+    {
+        var tile = new Widget(name, rect) { Background = Ui.PanelBg, CornerRadius = 32, Border = Ui.Gold.WithAlpha(0.6f), BorderWidth = 3 };
+        tile.Add(Ui.Image("icon", new RectF(18, 15, 100, 100), icon));
+        tile.Add(Ui.Text("label", new RectF(130, 0, 220, rect.H), label, 40, bold: true, color: Ui.Cream, align: HorizontalAlign.Left, shadow: true));
+        tile.OnClick(tap);
+        return tile;
     }
 
     private static void BuildCurrencies(Widget root)

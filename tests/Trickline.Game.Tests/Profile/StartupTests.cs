@@ -196,7 +196,8 @@ public class StartupTests
         using HeadlessHost host = Open(h => h.Web.Reply(Load, "[{\"ArrUserData\":[{\"user_key\":\"k-3\",\"total_coins\":5}]}]"));
         host.Step();
 
-        Assert.Equal(("k-3", 5, 0, 0, ""), (Loading.user_key, Loading.coins, Loading.diamond, Loading.chapter, Loading.user_name));
+        // The load reads the absent chapter as 0; the home screen's level map, already started, makes it chapter 1.
+        Assert.Equal(("k-3", 5, 0, 1, ""), (Loading.user_key, Loading.coins, Loading.diamond, Loading.chapter, Loading.user_name));
         Assert.Empty(Loading.list_daily_single_game);
         Assert.Empty(Loading.list_daily_prize_collectusers);
         Assert.Equal(("", ""), (Loading.DateTimeNow, Loading.TXT_file_info));
