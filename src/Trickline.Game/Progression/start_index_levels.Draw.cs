@@ -19,23 +19,12 @@ public partial class start_index_levels
         ("startblue", 4), ("add_bid_all_win", 1), ("cards_rnd", 15), ("coins", 35),
     ];
 
-    private void Set_weights()
-    {
-        list_main_priz_per.Clear();
-        foreach ((string key, int weight) in Weights)
-        {
-            list_main_priz_per.Add(new List_index_prize(0, 0, 0, key, weight));
-        }
-    }
+    private void Set_weights() => list_main_priz_per = WeightTable();
 
     /// <summary>A weight's chance of giving a slot a drawn prize: the weight in quarters, as a percentage.</summary>
     public static double Chance(int weight) => weight / 4 / 100.0;
 
-    /// <summary>
-    /// Draws the current chapter's 50 prizes into the store, then shows the map. A slot passes its test at the
-    /// first weight whose chance a fresh number falls below and then gets a prize drawn evenly from every kind;
-    /// a slot that passes none gets a few coins.
-    /// </summary>
+    /// <summary>Draws the current chapter's 50 prizes into the store, then shows the map.</summary>
     public void Set_New_Chapter()
     {
         if (list_main_priz_per.Count == 0)
@@ -47,25 +36,7 @@ public partial class start_index_levels
         list_index_priz.Clear();
         for (int index = 0; index < Slots; index++)
         {
-            string key = ItemKeys.coins;
-            int count = 0;
-            bool drawn = false;
-            foreach (List_index_prize weight in list_main_priz_per)
-            {
-                if (Random.Value() < Chance(weight.item_count))
-                {
-                    key = Get_rnd_prize();
-                    count = Get_rnd_prize_count(key);
-                    drawn = true;
-                    break;
-                }
-            }
-
-            if (!drawn)
-            {
-                count = Get_rnd_prize_count(ItemKeys.coins);
-            }
-
+            (string key, int count, _) = DrawSlotPrize(Random, list_main_priz_per);
             Store.SetInt(StoreKeys.round_item_count_(chapter, index), count);
             Store.SetString(StoreKeys.round_item_type_(chapter, index), key);
 
@@ -79,6 +50,28 @@ public partial class start_index_levels
         Economy.ChapterDrawn?.Invoke(chapter, list_index_priz.ConvertAll(p => (p.item_type, p.item_count)));
         Set_levels();
     }
+
+    /// <summary>
+    /// One slot's prize: the weights are tried in order, each against a fresh number; at the first that passes the
+    /// prize is drawn evenly from every kind (the weight that passed does not choose it). <c>Drawn</c> is false for
+    /// the few coins of a slot that passed none.
+    /// </summary>
+    public static (string Key, int Count, bool Drawn) DrawSlotPrize(IRandomSource random, IReadOnlyList<List_index_prize> weights)
+    {
+        foreach (List_index_prize weight in weights)
+        {
+            if (random.Value() < Chance(weight.item_count))
+            {
+                string key = Get_rnd_prize(random);
+                return (key, Get_rnd_prize_count(random, key), true);
+            }
+        }
+
+        return (ItemKeys.coins, Get_rnd_prize_count(random, ItemKeys.coins), false);
+    }
+
+    /// <summary>The weight table as records (key and weight), in the order the draw tries them.</summary>
+    public static List<List_index_prize> WeightTable() => Weights.Select(w => new List_index_prize(0, 0, 0, w.Key, w.Weight)).ToList();
 
     public string Get_rnd_prize() => Get_rnd_prize(Random);
 
