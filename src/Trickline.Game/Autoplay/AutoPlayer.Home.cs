@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Trickline.Game.Scenes;
 
 namespace Trickline.Game.Autoplay;
 
@@ -14,16 +15,69 @@ public sealed partial class AutoPlayer
     private Widget? _connectionPanel;
     private Widget? _retry;
 
+    // The home screen's panels a player answers first, each with its button, and the errands of a visit.
+    private (Widget Panel, Widget Button)[] _homeAnswers = [];
+    private Widget? _mapPanel;
+    private Widget? _mapRows;
+    private Widget? _bagPanel;
+    private HomeErrands _errands;
+    private bool _errandsPlanned;
+    private string? _lastScene;
+
+    /// <summary>What the player means to do at home before it plays again.</summary>
+    [Flags]
+    private enum HomeErrands
+    {
+        None = 0,
+        Map = 1,
+        Bag = 2,
+        BagOpened = 4,
+        Shop = 8,
+    }
+
     /// <summary>The level chosen the first time, if the home screen offered the choice.</summary>
     public int? ChosenLevel { get; private set; }
 
+    /// <summary>Level map prizes collected.</summary>
+    public int MapPrizesCollected { get; private set; }
+
+    /// <summary>Times the bag was opened.</summary>
+    public int BagsOpened { get; private set; }
+
+    /// <summary>Times it went from home to the shop.</summary>
+    public int ShopVisits { get; private set; }
+
     private void ReadHome(Scene? scene)
     {
+        string? from = _lastScene;
+        _lastScene = _scene?.Name;
         _play = scene is null ? null : Find(scene, "BTN_GOTO_Game");
         _levelChooser = scene is null ? null : Find(scene, "Panel_select_level");
         _levelRows = scene is null ? null : Find(scene, "Panel_container_select_level");
         _playChosenLevel = scene is null ? null : Find(scene, "BTN_play_select_level");
+        _mapPanel = scene is null ? null : Find(scene, "Panel_map");
+        _mapRows = scene is null ? null : Find(scene, "pnl_index_start_levels");
+        _bagPanel = scene is null ? null : Find(scene, "pnl_bag");
         _levelChosen = false;
+        var answers = new List<(Widget, Widget)>();
+        if (scene is not null)
+        {
+            foreach ((string panel, string button) in new[] { ("Panel_map_prize", "BTN_close_map_prize"), ("Panel_rand_priz", "BTN_close_rand_priz") })
+            {
+                if (Find(scene, panel) is { } p && Find(scene, button) is { } b)
+                {
+                    answers.Add((p, b));
+                }
+            }
+
+            // Back from the shop the visit goes on; any other arrival plans a new one.
+            if (from != SceneNames.TradeItems)
+            {
+                _errandsPlanned = false;
+            }
+        }
+
+        _homeAnswers = [.. answers];
     }
 
     private void ReadLoading(Scene? scene)
@@ -37,10 +91,111 @@ public sealed partial class AutoPlayer
         key.Add(_levelChooser?.ActiveInHierarchy);
         key.Add(_levelRows?.Children.Count);
         key.Add(_levelChosen);
+        key.Add(_errands);
+        key.Add(_mapPanel?.ActiveInHierarchy);
+        key.Add(_bagPanel?.ActiveInHierarchy);
+        foreach ((Widget panel, _) in _homeAnswers)
+        {
+            key.Add(panel.ActiveInHierarchy);
+        }
     }
 
-    /// <summary>Play; the first time, the level chooser comes up: a level (low ones likelier), then its play button.</summary>
+    /// <summary>
+    /// At home: the prize panels first, then the visit's errands (collect what the map holds, look in the bag,
+    /// go to the shop), then play; the first time, the level chooser comes up: a level (low ones likelier), then its
+    /// play button.
+    /// </summary>
     private (Widget?, string) ChooseAtHome()
+    {
+        foreach ((Widget panel, Widget button) in _homeAnswers)
+        {
+            if (panel.ActiveInHierarchy)
+            {
+                return CanTap(button) ? (button, "close " + panel.Name) : (null, "");
+            }
+        }
+
+        if (!_errandsPlanned)
+        {
+            _errandsPlanned = true;
+            _errands = HomeErrands.Map;
+            _errands |= Chance() < _options.BagChance ? HomeErrands.Bag : HomeErrands.None;
+            _errands |= Chance() < _options.ShopChance ? HomeErrands.Shop : HomeErrands.None;
+        }
+
+        if (_errands.HasFlag(HomeErrands.Map) && Errand(MapErrand()) is { } map)
+        {
+            return map;
+        }
+
+        if (_errands.HasFlag(HomeErrands.Bag) && Errand(BagErrand()) is { } bag)
+        {
+            return bag;
+        }
+
+        if (_errands.HasFlag(HomeErrands.Shop))
+        {
+            _errands &= ~HomeErrands.Shop;
+            if (Find(_scene!, "BTN_GOTO_trade_items") is { } shop && CanTap(shop))
+            {
+                ShopVisits++;
+                return (shop, "go to the shop");
+            }
+        }
+
+        return ChoosePlay();
+    }
+
+    private static (Widget?, string)? Errand((Widget?, string)? step) => step is { Item1: not null } ? step : null;
+
+    /// <summary>Opens the map if something waits on it, collects every prize it can, then closes it.</summary>
+    private (Widget?, string)? MapErrand()
+    {
+        Widget? badge = Find(_scene!, "Text_map_ready");
+        if (_mapPanel?.ActiveInHierarchy != true)
+        {
+            if (badge?.ActiveSelf == true && Find(_scene!, "BTN_Open_map") is { } open && CanTap(open))
+            {
+                return (open, "open the level map");
+            }
+
+            _errands &= ~HomeErrands.Map;
+            return null;
+        }
+
+        foreach (Widget row in _mapRows!.Children)
+        {
+            if (row.ActiveSelf && row.Find("pnl") is { } slot && CanTap(slot))
+            {
+                MapPrizesCollected++;
+                return (slot, "collect the map's " + row.Name);
+            }
+        }
+
+        _errands &= ~HomeErrands.Map;
+        Widget? close = Find(_scene!, "BTN_Close_map");
+        return CanTap(close) ? (close, "close the level map") : null;
+    }
+
+    /// <summary>Opens the bag and closes it again.</summary>
+    private (Widget?, string)? BagErrand()
+    {
+        if (!_errands.HasFlag(HomeErrands.BagOpened))
+        {
+            _errands |= HomeErrands.BagOpened;
+            if (Find(_scene!, "BTN_Show_Bag") is { } open && CanTap(open))
+            {
+                BagsOpened++;
+                return (open, "open the bag");
+            }
+        }
+
+        _errands &= ~(HomeErrands.Bag | HomeErrands.BagOpened);
+        Widget? close = Find(_scene!, "BTN_close_bag");
+        return _bagPanel?.ActiveInHierarchy == true && CanTap(close) ? (close, "close the bag") : null;
+    }
+
+    private (Widget?, string) ChoosePlay()
     {
         if (_levelChooser?.ActiveInHierarchy != true)
         {

@@ -27,6 +27,8 @@ public sealed partial class AutoPlayer
     private Widget? _winPanel;
     private Widget? _nextLevel;
     private Widget? _nextChapter;
+    private Widget? _tableHome;
+    private bool _wantHome;
 
     // Plans for the deal on the table: whether to spend an item first, whether to open a lock with diamonds.
     private object? _plannedDeal;
@@ -42,13 +44,14 @@ public sealed partial class AutoPlayer
         {
             _answers = [];
             _coinWait = _itemsPopup = _itemsOpen = _itemsClose = _itemButtons = null;
-            _bidPanel = _bidRow = _hand = _jokers = _winPanel = _nextLevel = _nextChapter = null;
+            _bidPanel = _bidRow = _hand = _jokers = _winPanel = _nextLevel = _nextChapter = _tableHome = null;
             return;
         }
 
         _winPanel = Find(scene, "Panel_final_win");
         _nextLevel = Find(scene, "BTN_Next_level");
         _nextChapter = Find(scene, "BTN_Next_Chpter");
+        _tableHome = Find(scene, "BTN_GOTO_HOME");
         var answers = new List<(Widget, Widget)>();
         foreach ((string panel, string button) in new[]
         {
@@ -152,6 +155,13 @@ public sealed partial class AutoPlayer
         if (_bidPanel!.ActiveInHierarchy && _bidRow!.Children.Count > 0)
         {
             PlanDeal(t);
+            if (_wantHome && CanTap(_tableHome))
+            {
+                _wantHome = false;
+                HomeVisits++;
+                return (_tableHome, "go home between games");
+            }
+
             if (_wantItem && CanTap(_itemsOpen))
             {
                 return (_itemsOpen, "open the help items");
@@ -172,8 +182,12 @@ public sealed partial class AutoPlayer
         }
 
         _plannedDeal = t.List_AllCards;
+        bool fresh = _itemsThisBid == 0;
         _wantItem = _itemsThisBid < _options.MaxItemsPerBid && Chance() < _options.ItemChance;
         _wantLock = null;
+
+        // A visit home leaves the deal before anything is spent on it, as a player taking a break would.
+        _wantHome = fresh && Chance() < _options.HomeVisitChance;
     }
 
     /// <summary>In the items panel: spend one item, chosen evenly among those the panel takes now, or close it.</summary>

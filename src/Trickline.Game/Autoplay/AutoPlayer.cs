@@ -51,6 +51,9 @@ public sealed partial class AutoPlayer : Controller
 
     public int LocksOpened { get; private set; }
 
+    /// <summary>Times it left a fresh deal for the home screen.</summary>
+    public int HomeVisits { get; private set; }
+
     /// <summary>Help items spent, by item key.</summary>
     public IReadOnlyDictionary<string, int> ItemsSpent => _itemsSpent;
 
