@@ -36,32 +36,13 @@ public sealed class RealServiceTests : IAsyncLifetime
         FrameSeconds = 0.05f,
     });
 
-    /// <summary>Steps frames while real requests travel; the bound is in real seconds.</summary>
-    private static void Until(HeadlessHost host, Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30))
-            {
-                throw new TimeoutException($"waited 30 s for {what} in scene \"{host.Scene.Name}\"");
-            }
-
-            host.Step();
-            if (host.Runtime.Web.InFlight > 0)
-            {
-                Thread.Sleep(1);
-            }
-        }
-    }
-
     [Fact]
     public void A_device_gets_its_account_back_on_every_start_and_another_device_gets_its_own()
     {
         string key;
         using (HeadlessHost first = Game("phone"))
         {
-            Until(first, () => first.Scene.Name == SceneNames.Start, "the home screen");
+            first.Until(() => first.Scene.Name == SceneNames.Start, "the home screen");
             key = first.Store.GetString(StoreKeys.user_key);
             Assert.Equal(64, key.Length);
             Assert.Equal(key, Loading.user_key);
@@ -69,19 +50,19 @@ public sealed class RealServiceTests : IAsyncLifetime
 
         using (HeadlessHost again = Game("phone"))
         {
-            Until(again, () => again.Scene.Name == SceneNames.Start, "the home screen again");
+            again.Until(() => again.Scene.Name == SceneNames.Start, "the home screen again");
             Assert.Equal(key, Loading.user_key);
         }
 
         File.Delete(Path.Combine(_root, "phone", "store.json"));
         using (HeadlessHost reinstalled = Game("phone"))
         {
-            Until(reinstalled, () => reinstalled.Scene.Name == SceneNames.Start, "the home screen after a reinstall");
+            reinstalled.Until(() => reinstalled.Scene.Name == SceneNames.Start, "the home screen after a reinstall");
             Assert.Equal(key, Loading.user_key);
         }
 
         using HeadlessHost other = Game("tablet");
-        Until(other, () => other.Scene.Name == SceneNames.Start, "another device's home screen");
+        other.Until(() => other.Scene.Name == SceneNames.Start, "another device's home screen");
         Assert.NotEqual(key, Loading.user_key);
     }
 
@@ -89,18 +70,18 @@ public sealed class RealServiceTests : IAsyncLifetime
     public void From_start_up_through_a_whole_game_to_the_next_deal()
     {
         using HeadlessHost host = Game("player");
-        Until(host, () => host.Scene.Name == SceneNames.Start, "the home screen");
+        host.Until(() => host.Scene.Name == SceneNames.Start, "the home screen");
         host.Tap("BTN_GOTO_Game");
         host.Tap("btn_select_level_1");
         host.Tap("BTN_play_select_level");
-        Until(host, () => host.Scene.Name == SceneNames.Game && host.Scene.FindController<game_cards>() is { IsStarted: true }, "the table");
+        host.Until(() => host.Scene.Name == SceneNames.Game && host.Scene.FindController<game_cards>() is { IsStarted: true }, "the table");
         Assert.Equal(197, Loading.coins);
 
         game_cards table = host.Scene.FindController<game_cards>()!;
         host.Tap(host.Find("panel_bid").Children[2]);
-        Until(host, () => table.CountRand_Start == 0, "the start-seat draw");
+        host.Until(() => table.CountRand_Start == 0, "the start-seat draw");
         int round = Level.game_round_num;
-        Until(host, () =>
+        host.Until(() =>
         {
             if (table.Player1CanPlay && host.Find("panel_player1").Children.Concat(host.Find("panel_player1_joker").Children)
                     .FirstOrDefault(c => host.WhyNotTappable(c) is null) is { } card)
@@ -121,10 +102,10 @@ public sealed class RealServiceTests : IAsyncLifetime
     public void A_deleted_account_is_answered_user_delete_and_the_device_is_wiped()
     {
         using HeadlessHost host = Game("leaving");
-        Until(host, () => host.Scene.Name == SceneNames.Start, "the home screen");
+        host.Until(() => host.Scene.Name == SceneNames.Start, "the home screen");
         string? deleted = null;
         host.Runtime.Web.Post(Address + "user_delete_account.php", new WebForm().AddField("user_key", Loading.user_key), r => deleted = r.Text, owner: null);
-        Until(host, () => deleted is not null, "the deletion");
+        host.Until(() => deleted is not null, "the deletion");
         Assert.Equal("Delete_OK", deleted);
 
         Loading.UpdateAll_UserData_MySQL(host.Scene.Controllers[0]);
@@ -145,18 +126,18 @@ public sealed class RealServiceTests : IAsyncLifetime
         int coinsLeft;
         using (HeadlessHost host = Game("keeper"))
         {
-            Until(host, () => host.Scene.Name == SceneNames.Start, "the home screen");
+            host.Until(() => host.Scene.Name == SceneNames.Start, "the home screen");
             host.Tap("BTN_GOTO_Game");
             host.Tap("btn_select_level_4");
             host.Tap("BTN_play_select_level");
-            Until(host, () => host.Scene.Name == SceneNames.Game && Loading.coins == 197, "the table's fee");
+            host.Until(() => host.Scene.Name == SceneNames.Game && Loading.coins == 197, "the table's fee");
             host.Tap("BTN_GOTO_HOME");
-            Until(host, () => host.Scene.Name == SceneNames.Start, "back home");
+            host.Until(() => host.Scene.Name == SceneNames.Start, "back home");
             Assert.Equal("197", host.Find("Text_Player_Total_Coins").PlainText);
 
             // The second opening of the home screen brings the gift of the day, which is pushed as well.
-            Until(host, () => host.Find("Panel_rand_priz").ActiveSelf, "the gift of the day");
-            Until(host, () => host.Runtime.Web.InFlight == 0, "the account pushes");
+            host.Until(() => host.Find("Panel_rand_priz").ActiveSelf, "the gift of the day");
+            host.Until(() => host.Runtime.Web.InFlight == 0, "the account pushes");
             coinsLeft = Loading.coins;
         }
 
@@ -165,7 +146,7 @@ public sealed class RealServiceTests : IAsyncLifetime
 
         File.Delete(Path.Combine(_root, "keeper", "store.json"));
         using HeadlessHost again = Game("keeper");
-        Until(again, () => again.Scene.Name == SceneNames.Start, "the home screen after both restarts");
+        again.Until(() => again.Scene.Name == SceneNames.Start, "the home screen after both restarts");
         Assert.Equal(coinsLeft, Loading.coins);
         Assert.Equal(4, Level.level_num);
         Assert.Equal("Level <color=#ffcc66>4</color>", again.Find("Text_level").Text);
