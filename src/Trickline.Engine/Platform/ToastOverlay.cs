@@ -34,7 +34,9 @@ public sealed class ToastOverlay : IToast
             _history.RemoveAt(0);
         }
 
-        const float width = 900, height = 120;
+        // A toast with a title is a description (a help item's): tall enough for a few lines under the title.
+        const float width = 900;
+        float height = title is null ? 120 : 220;
         var box = new Widget("toast", new RectF((1920 - width) / 2, 0, width, height))
         {
             Background = new Rgba(0.08f, 0.09f, 0.12f, 0.92f),
@@ -44,7 +46,7 @@ public sealed class ToastOverlay : IToast
         float textLeft = 30;
         if (icon is not null)
         {
-            box.Add(new Widget("icon", new RectF(20, 15, 90, 90)) { Picture = icon });
+            box.Add(new Widget("icon", new RectF(20, (height - 90) / 2, 90, 90)) { Picture = icon });
             textLeft = 125;
         }
 
@@ -57,10 +59,16 @@ public sealed class ToastOverlay : IToast
             });
         }
 
-        box.Add(new Widget("text", new RectF(textLeft, title is null ? 10 : 50, width - textLeft - 30, title is null ? 100 : 60))
+        box.Add(new Widget("text", new RectF(textLeft, title is null ? 10 : 50, width - textLeft - 30, height - (title is null ? 20 : 60)))
         {
             Text = text,
-            TextStyle = new TextStyle { Size = 32, Align = icon is null && title is null ? HorizontalAlign.Center : HorizontalAlign.Left, Wrap = true },
+            TextStyle = new TextStyle
+            {
+                Size = title is null ? 32 : 28,
+                Align = icon is null && title is null ? HorizontalAlign.Center : HorizontalAlign.Left,
+                VerticalAlign = title is null ? VerticalAlign.Middle : VerticalAlign.Top,
+                Wrap = true,
+            },
         });
         _layer.Add(box);
         _live.Add((box, _time.UnscaledNow + Math.Max(0.5f, seconds)));
@@ -89,12 +97,12 @@ public sealed class ToastOverlay : IToast
 
     private void Restack()
     {
-        float y = 860;
+        float bottom = 980;
         for (int i = _live.Count - 1; i >= 0; i--)
         {
             Widget w = _live[i].Widget;
-            w.Rect = w.Rect.WithPosition(w.Rect.X, y);
-            y -= w.Rect.H + 12;
+            w.Rect = w.Rect.WithPosition(w.Rect.X, bottom - w.Rect.H);
+            bottom -= w.Rect.H + 12;
         }
     }
 }

@@ -28,14 +28,14 @@ public static class HomePanels
     /// <summary>The bag: every kind with the player's count; a kind's description comes up when it is tapped.</summary>
     public static void BuildBag(Scene scene, items_help_info catalogue)
     {
-        Widget panel = Ui.Modal(scene.Root, "pnl_bag", 1100, 720, out Widget box);
+        Widget panel = Ui.Modal(scene.Root, "pnl_bag", 1400, 600, out Widget box);
         box.Add(Ui.Text("Text_bag_title", new RectF(40, 20, 700, 80), "Your bag", 56, bold: true, color: Ui.Gold, align: HorizontalAlign.Left, shadow: true));
         box.Add(Ui.Text("Text_bag_hint", new RectF(40, 96, 1020, 40), "Tap a kind to see what it does.", 28, color: Ui.Muted, align: HorizontalAlign.Left));
         SetActiveFalse_gameobject closer = scene.AddController(new SetActiveFalse_gameobject(), panel);
-        box.Add(Ui.Button("BTN_close_bag", new RectF(860, 24, 200, 70), "Close", Ui.ButtonBlue, closer.Set_Active_False_gameobject, 32));
-        box.Add(new Widget("pnl_help_items_con", new RectF(40, 150, 1020, 540))
+        box.Add(Ui.Button("BTN_close_bag", new RectF(1160, 24, 200, 70), "Close", Ui.ButtonBlue, closer.Set_Active_False_gameobject, 32));
+        box.Add(new Widget("pnl_help_items_con", new RectF(40, 160, 1320, 400))
         {
-            Layout = new Layout { Kind = LayoutKind.Grid, Columns = 6, CellW = HelpItemTemplates.ButtonW, CellH = HelpItemTemplates.ButtonH, Spacing = 32, LineSpacing = 12 },
+            Layout = new Layout { Kind = LayoutKind.Grid, Columns = 8, CellW = HelpItemTemplates.ButtonW, CellH = HelpItemTemplates.ButtonH, Spacing = 28, LineSpacing = 16 },
         });
         panel.SetActive(false);
     }
