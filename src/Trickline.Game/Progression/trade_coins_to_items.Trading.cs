@@ -1,3 +1,4 @@
+using Trickline.Engine.Widgets;
 using Trickline.Game.Profile;
 
 namespace Trickline.Game.Progression;
@@ -51,9 +52,9 @@ public partial class trade_coins_to_items
     {
         bool diamonds = PaysWithDiamonds(item_type);
         string unit = diamonds ? "diamonds" : "coins";
-        W(diamonds ? "Text_not_enough_diamonds" : "Text_not_enough_coins").Text =
-            "This bundle costs <color=#f4c95d>" + N(price) + "</color> " + unit + " and you have <color=#f4c95d>" + N(balance) + "</color>.";
-        W(diamonds ? "Panel_not_enough_diamonds" : "Panel_not_enough_coins").SetActive(true);
+        Widget text = diamonds ? W("Text_not_enough_diamonds") : W("Text_not_enough_coins");
+        text.Text = "This bundle costs <color=#f4c95d>" + N(price) + "</color> " + unit + " and you have <color=#f4c95d>" + N(balance) + "</color>.";
+        (diamonds ? W("Panel_not_enough_diamonds") : W("Panel_not_enough_coins")).SetActive(true);
         Audio.Channel(SoundChannel).Play("sound/err1");
     }
 
