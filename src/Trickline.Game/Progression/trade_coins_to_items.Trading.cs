@@ -42,7 +42,7 @@ public partial class trade_coins_to_items
         Audio.Channel(SoundChannel).Play("sound/winf");
         Set_btns_help_items();
 
-        // The frames stay as they are, but not their promise: what the player can afford now has changed.
+        // The frames are not made again, but their dimming follows the new balances.
         Set_frame_opacities();
         Loading.UpdateAll_UserData_MySQL(this);
     }

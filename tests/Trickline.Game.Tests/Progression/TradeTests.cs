@@ -220,6 +220,26 @@ public class TradeTests
         Assert.Equal(("58", "3", "9"), (push["total_coins"], push["diamond"], push["spade_3_card"]));
     }
 
+    [Theory]
+    [InlineData(5, 10, "gold")]
+    [InlineData(5, 10, "")]
+    [InlineData(-5, 10, "joker_red")]
+    [InlineData(5, -10, "joker_red")]
+    public void A_trade_that_names_no_bundle_changes_nothing(int dim, int coin, string item_type)
+    {
+        using var shop = new ShopFixture();
+        int pushes = shop.Pushes;
+        Dictionary<string, int> before = KindOrder.ToDictionary(k => k, k => HelpItemFields.Count(k));
+
+        shop.Shop.BTN_Selecet_click(dim, coin, item_type);
+        shop.Host.Step();
+
+        Assert.Equal(before, KindOrder.ToDictionary(k => k, k => HelpItemFields.Count(k)));
+        Assert.False(shop.W("Panel_trade_done").ActiveSelf);
+        Assert.Equal(pushes, shop.Pushes);
+        Assert.Empty(shop.Notes);
+    }
+
     [Fact]
     public void The_info_button_shows_the_picked_kinds_description_with_its_picture_and_title()
     {
