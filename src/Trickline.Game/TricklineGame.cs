@@ -36,7 +36,8 @@ public static class TricklineGame
         .Add(SceneNames.Start, StartScene.Build)
         .Add(SceneNames.Game, GameScene.Build)
         .Add(SceneNames.Information, InformationScene.Build)
-        .Add(SceneNames.Top10Scores, Top10Scene.Build);
+        .Add(SceneNames.Top10Scores, Top10Scene.Build)
+        .Add(SceneNames.TradeItems, TradeItemsScene.Build);
 
     public static TemplateCatalogue CreateTemplates()
     {
@@ -46,6 +47,7 @@ public static class TricklineGame
         HomeTemplates.AddTo(templates);
         InformationTemplates.AddTo(templates);
         HelpItemTemplates.AddTo(templates);
+        TradeTemplates.AddTo(templates);
         return templates;
     }
 }

@@ -1,5 +1,6 @@
 using Trickline.Engine.Hosting;
 using Trickline.Engine.Platform;
+using Trickline.Engine.Widgets;
 
 namespace Trickline.Engine.Tests;
 
@@ -16,6 +17,25 @@ public class PlatformTests
         Assert.Equal(new ToastMessage("No coins left", 2f, "items/coins", "Coins"), host.Toasts[0]);
         host.RunFor(2.1f);
         Assert.Empty(host.Runtime.Toasts.Visible);
+    }
+
+    [Fact]
+    public void A_long_toast_grows_to_hold_its_lines_and_the_stack_stays_on_the_screen()
+    {
+        using HeadlessHost host = TestGame.Host(("a", _ => { }));
+        string longText = "<color=#ffcc00>Title</color>\n" + string.Join(' ', Enumerable.Repeat("a rather long description", 12));
+        host.Runtime.Toast.Show("Short", 5f);
+        host.Runtime.Toast.Show(longText, 5f, icon: "items/coins", title: "Title");
+        host.Step();
+
+        Widget[] boxes = [.. host.Runtime.Overlay.Find("toasts")!.Children];
+        Assert.Equal(2, boxes.Length);
+        (Widget shortBox, Widget longBox) = (boxes[0], boxes[1]);
+        Assert.True(longBox.Rect.H > shortBox.Rect.H * 2, $"a box of {longBox.Rect.H} for {longText.Length} characters");
+        Widget text = longBox.Find("text")!;
+        Assert.True(text.Rect.Y + text.Rect.H <= longBox.Rect.H);
+        Assert.True(longBox.Rect.Y + longBox.Rect.H <= 1080 && shortBox.Rect.Y + shortBox.Rect.H <= longBox.Rect.Y);
+        Assert.True(shortBox.Rect.Y >= 0);
     }
 
     [Fact]

@@ -26,6 +26,9 @@ public partial class NameLintTests
         { "Assets/bg_index_addressables.cs", SceneNames.Start },
         { "Competition/top_10_score.cs", SceneNames.Top10Scores },
         { "Competition/pnl_statistics.cs", SceneNames.Information },
+        { "Progression/trade_coins_to_items.cs", SceneNames.TradeItems },
+        { "Progression/trade_coins_to_items.Choosing.cs", SceneNames.TradeItems },
+        { "Progression/trade_coins_to_items.Trading.cs", SceneNames.TradeItems },
     };
 
     [Theory]

@@ -10,6 +10,11 @@ namespace Trickline.Engine.Platform;
 public sealed class ToastOverlay : IToast
 {
     private const int KeptHistory = 200;
+    private const float TextSize = 32;
+    private const float LineHeight = 1.25f;
+    private const float WideGlyph = 0.6f;
+    private const int LongText = 120;
+    private const float StackBottom = 980;
     private readonly Widget _layer;
     private readonly GameTime _time;
     private readonly List<(Widget Widget, double Until)> _live = [];
@@ -34,20 +39,22 @@ public sealed class ToastOverlay : IToast
             _history.RemoveAt(0);
         }
 
-        // A toast with a title is a description (a help item's): tall enough for a few lines under the title.
-        const float width = 900;
-        float height = title is null ? 120 : 220;
+        // A long text (an item's description) gets a wider box, and the box grows to hold its lines.
+        float width = RichText.Plain(text).Length > LongText ? 1200 : 900;
+        float textLeft = icon is null ? 30 : 125;
+        float textTop = title is null ? 10 : 50;
+        int lines = EstimatedLines(text, TextSize, width - textLeft - 30);
+        float textHeight = Math.Max(title is null ? 100 : 60, lines * TextSize * LineHeight);
+        float height = Math.Max(120, textTop + textHeight + 10);
         var box = new Widget("toast", new RectF((1920 - width) / 2, 0, width, height))
         {
             Background = new Rgba(0.08f, 0.09f, 0.12f, 0.92f),
             Border = new Rgba(1, 0.84f, 0.35f, 0.9f),
             CornerRadius = 24,
         };
-        float textLeft = 30;
         if (icon is not null)
         {
-            box.Add(new Widget("icon", new RectF(20, (height - 90) / 2, 90, 90)) { Picture = icon });
-            textLeft = 125;
+            box.Add(new Widget("icon", new RectF(20, 15, 90, 90)) { Picture = icon });
         }
 
         if (title is not null)
@@ -59,14 +66,14 @@ public sealed class ToastOverlay : IToast
             });
         }
 
-        box.Add(new Widget("text", new RectF(textLeft, title is null ? 10 : 50, width - textLeft - 30, height - (title is null ? 20 : 60)))
+        box.Add(new Widget("text", new RectF(textLeft, textTop, width - textLeft - 30, textHeight))
         {
             Text = text,
             TextStyle = new TextStyle
             {
-                Size = title is null ? 32 : 28,
+                Size = TextSize,
                 Align = icon is null && title is null ? HorizontalAlign.Center : HorizontalAlign.Left,
-                VerticalAlign = title is null ? VerticalAlign.Middle : VerticalAlign.Top,
+                VerticalAlign = lines > 1 ? VerticalAlign.Top : VerticalAlign.Middle,
                 Wrap = true,
             },
         });
@@ -95,14 +102,31 @@ public sealed class ToastOverlay : IToast
         }
     }
 
+    /// <summary>The newest toast sits lowest, its bottom at a fixed line; older ones stack above it.</summary>
     private void Restack()
     {
-        float bottom = 980;
+        float bottom = StackBottom;
         for (int i = _live.Count - 1; i >= 0; i--)
         {
             Widget w = _live[i].Widget;
             w.Rect = w.Rect.WithPosition(w.Rect.X, bottom - w.Rect.H);
             bottom -= w.Rect.H + 12;
         }
+    }
+
+    /// <summary>
+    /// How many lines the text takes at most: the overlay cannot measure glyphs, so it allows a wide average
+    /// glyph and counts each line break.
+    /// </summary>
+    private static int EstimatedLines(string text, float size, float width)
+    {
+        int perLine = Math.Max(1, (int)(width / (size * WideGlyph)));
+        int lines = 0;
+        foreach (string line in RichText.Plain(text).Split('\n'))
+        {
+            lines += Math.Max(1, (line.Length + perLine - 1) / perLine);
+        }
+
+        return lines;
     }
 }

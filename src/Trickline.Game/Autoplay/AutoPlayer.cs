@@ -10,8 +10,9 @@ namespace Trickline.Game.Autoplay;
 /// interactable, not covered: the same check as the headless host's), through the runtime's tap queue, so
 /// every move goes through the real controllers. It is kept across scenes: from the home screen it taps
 /// play (choosing a level the first time), bids from its hand, now and then spends a help item first, plays
-/// legal cards by a sound rule, and presses the buttons of the result panels. The simulator, tests and the
-/// window's --autoplay all drive it the same way.
+/// legal cards by a sound rule, and presses the buttons of the result panels; at the shop it buys one bundle
+/// it can afford, keeping a reserve of coins, and goes home. The simulator, tests and the window's --autoplay
+/// all drive it the same way.
 /// <para>
 /// It decides in the late part of a frame, after every controller's update: the table settles some things in
 /// its own update (which Jokers may be played) after the delayed call that changed the trick.
@@ -109,6 +110,7 @@ public sealed partial class AutoPlayer : Controller
         {
             SceneNames.Game => TableHasMove(),
             SceneNames.Start => _play is not null,
+            SceneNames.TradeItems => ShopHasMove(),
             SceneNames.Loading => _connectionPanel?.ActiveInHierarchy == true,
             _ => false,
         };
@@ -128,6 +130,9 @@ public sealed partial class AutoPlayer : Controller
                 break;
             case SceneNames.Start:
                 HomeSituation(ref key);
+                break;
+            case SceneNames.TradeItems:
+                ShopSituation(ref key);
                 break;
             case SceneNames.Loading:
                 key.Add(_connectionPanel?.ActiveInHierarchy == true);
@@ -154,6 +159,7 @@ public sealed partial class AutoPlayer : Controller
         {
             SceneNames.Game => ChooseAtTable(),
             SceneNames.Start => ChooseAtHome(),
+            SceneNames.TradeItems => ChooseAtShop(),
             SceneNames.Loading => ChooseAtLoading(),
             _ => (null, ""),
         };
@@ -165,6 +171,7 @@ public sealed partial class AutoPlayer : Controller
         _cardTap = null;
         ReadTable(scene?.Name == SceneNames.Game ? scene : null);
         ReadHome(scene?.Name == SceneNames.Start ? scene : null);
+        ReadShop(scene?.Name == SceneNames.TradeItems ? scene : null);
         ReadLoading(scene?.Name == SceneNames.Loading ? scene : null);
     }
 
