@@ -42,7 +42,7 @@ public sealed class ServiceKeepsCountsTests : IAsyncLifetime
     private static int[] Counts() => ItemKeys.All.Select(k => HelpItemFields.Count(k)).ToArray();
 
     [Fact]
-    public void Counts_granted_by_the_map_and_the_gift_are_what_the_next_account_load_brings_back()
+    public void Counts_from_the_map_the_shop_and_the_gift_are_what_the_next_account_load_brings_back()
     {
         using (HeadlessHost host = Start())
         {
@@ -52,6 +52,17 @@ public sealed class ServiceKeepsCountsTests : IAsyncLifetime
             host.Tap(host.Find("pnl_index_start_levels").Children[0].Find("pnl")!);
             Assert.NotEqual(before, Counts());
             host.Until(() => host.Runtime.Web.InFlight == 0, "the map's push");
+
+            // The shop: five "joker_black" for 62 coins.
+            host.Tap("BTN_close_map_prize");
+            host.Tap("BTN_Close_map");
+            host.Tap("BTN_GOTO_trade_items");
+            host.Until(() => host.Scene.Name == SceneNames.TradeItems, "the shop");
+            int blackBefore = Loading.joker_black;
+            host.Tap("btn_help_joker_black");
+            host.Tap("item_trade_frame_1");
+            Assert.Equal(blackBefore + 5, Loading.joker_black);
+            host.Until(() => host.Runtime.Web.InFlight == 0, "the trade's push");
         }
 
         _clock.UtcNow += TimeSpan.FromDays(1);
