@@ -28,19 +28,6 @@ public sealed class StoredCounts
             return null;
         }
         var found = await store.FindKeyAsync(Credentials.HashKey(userKey)).ConfigureAwait(false);
-        if (found.State != KeyState.Live)
-        {
-            return null;
-        }
-        var account = await store.ReadAccountAsync(found.AccountId).ConfigureAwait(false);
-        if (account is null || account.Blocked)
-        {
-            return null;
-        }
-        var counts = new int[Fields.Count];
-        counts[0] = account.Data.Coins;
-        counts[1] = account.Data.Diamond;
-        account.Data.Items.CopyTo(counts, 2);
-        return counts;
+        return found.State == KeyState.Live ? await store.ReadCountsAsync(found.AccountId).ConfigureAwait(false) : null;
     }
 }
