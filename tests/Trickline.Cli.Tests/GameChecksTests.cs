@@ -87,35 +87,5 @@ public class GameChecksTests
 
     /// <summary>A fresh copy of real games each time (faults are planted in place), all of one player.</summary>
     private static List<GameRecord> Played() =>
-        Runs.Direct(8, seed: 4).Games.Select(Copy).ToList();
-
-    private static GameRecord Copy(GameRecord g)
-    {
-        var copy = new GameRecord
-        {
-            Game = g.Game,
-            Player = g.Player,
-            Level = g.Level,
-            Round = g.Round,
-            ItemsDealt = [.. g.ItemsDealt],
-            ItemsScored = [.. g.ItemsScored],
-            StartSeat = g.StartSeat,
-            Hands = g.Hands.Select(h => h.ToArray()).ToArray(),
-            Bids = [.. g.Bids],
-            TricksWon = [.. g.TricksWon],
-            Points = [.. g.Points],
-            ScoresBefore = [.. g.ScoresBefore],
-            ScoresAfter = [.. g.ScoresAfter],
-            Outcome = g.Outcome,
-            Scored = g.Scored,
-        };
-        foreach (TrickRecord t in g.Tricks)
-        {
-            var trick = new TrickRecord { Trick = t.Trick, Suit = t.Suit, Winner = t.Winner };
-            trick.Plays.AddRange(t.Plays);
-            copy.Tricks.Add(trick);
-        }
-
-        return copy;
-    }
+        Runs.Direct(8, seed: 4).Games.Select(GameRecordCopy.Of).ToList();
 }

@@ -135,8 +135,9 @@ public class SimulationTests
     {
         JsonObject line = JsonNode.Parse(Runs.Direct(20, seed: 1).Log[0])!.AsObject();
 
+        // The first line of a player also carries the chapter map its first visit home drew.
         Assert.Equal(
-            ["game", "level", "round", "itemsInEffect", "startSeat", "hands", "bids", "tricks", "tricksWon", "points", "levelScores", "outcome"],
+            ["game", "level", "round", "itemsInEffect", "startSeat", "hands", "bids", "tricks", "tricksWon", "points", "levelScores", "outcome", "economy", "chapterMap"],
             line.Select(p => p.Key));
         Assert.Equal(["dealt", "scored"], line["itemsInEffect"]!.AsObject().Select(p => p.Key));
         Assert.Equal(["before", "after"], line["levelScores"]!.AsObject().Select(p => p.Key));

@@ -23,6 +23,9 @@ internal sealed class ServiceHost : IAsyncDisposable
 
     public HttpClient Http { get; }
 
+    /// <summary>The running service's own services (its store among them).</summary>
+    public IServiceProvider Services => server.App.Services;
+
     public string DatabasePath => Path.Combine(DataDirectory, "trickline-server.db");
 
     /// <summary>Starts the service on a new temporary data directory, or on the given one (which it then owns and

@@ -8,7 +8,9 @@ namespace Trickline.Cli.Simulation;
 /// <summary>
 /// One game as one line of JSON, with exactly the members a reader checks the rules by: game, level, round,
 /// itemsInEffect (dealt, scored), startSeat, hands, bids, tricks (trick, suit, plays of seat and card, winner),
-/// tricksWon, points, levelScores (before, after) and outcome. Per-seat values are objects with members "1" to "4".
+/// tricksWon, points, levelScores (before, after), outcome, economy (source, item, count of every change noted
+/// since the last line) and, only when a chapter's map was drawn since the last line, chapterMap (chapter, prizes
+/// of item and count). Per-seat values are objects with members "1" to "4".
 /// </summary>
 internal static class GameLogJson
 {
@@ -72,7 +74,46 @@ internal static class GameLogJson
         WriteSeats(json, "after", g.ScoresAfter);
         json.WriteEndObject();
         json.WriteString("outcome", g.Outcome);
+        json.WriteStartArray("economy");
+        foreach (EconomyChange change in g.Economy)
+        {
+            json.WriteStartObject();
+            json.WriteString("source", change.Source);
+            json.WriteString("item", change.Item);
+            json.WriteNumber("count", change.Count);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        if (g.ChapterMaps.Count > 0)
+        {
+            WriteChapterMaps(json, g.ChapterMaps);
+        }
+
         json.WriteEndObject();
+    }
+
+    private static void WriteChapterMaps(Utf8JsonWriter json, List<ChapterMapDrawing> maps)
+    {
+        json.WriteStartArray("chapterMap");
+        foreach (ChapterMapDrawing map in maps)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("chapter", map.Chapter);
+            json.WriteStartArray("prizes");
+            foreach ((string item, int count) in map.Prizes)
+            {
+                json.WriteStartObject();
+                json.WriteString("item", item);
+                json.WriteNumber("count", count);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     public static string Seat(int seat) => seat.ToString(CultureInfo.InvariantCulture);

@@ -28,7 +28,8 @@ internal sealed class SimulatedService : IAsyncDisposable
         BaseAddress = baseAddress;
         Timing = timing;
         _ownedDirectory = ownedDirectory;
-        Transport = new SerialTransport(http);
+        PushCheck = new AccountPushCheck(http, new StoredCounts(app.Services).ReadAsync);
+        Transport = new SerialTransport(PushCheck);
     }
 
     /// <summary>The address the game posts to, ending in "app2/".</summary>
@@ -36,6 +37,9 @@ internal sealed class SimulatedService : IAsyncDisposable
 
     /// <summary>What the game's posts go through: one at a time, in order.</summary>
     public SerialTransport Transport { get; }
+
+    /// <summary>Compares the counts the service holds after every account push with the counts the push sent.</summary>
+    public AccountPushCheck PushCheck { get; }
 
     public ServiceTiming Timing { get; }
 

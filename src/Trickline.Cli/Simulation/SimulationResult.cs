@@ -52,6 +52,12 @@ internal sealed record SimulationResult
 
     public int RefusedCardTaps { get; init; }
 
+    /// <summary>Deals left before a bid or a card (the player went home from a fresh deal): not games.</summary>
+    public int DealsLeftBeforeBid { get; init; }
+
+    /// <summary>Account pushes the service stored whose counts were compared with what it then held.</summary>
+    public long AccountPushesChecked { get; init; }
+
     public IReadOnlyDictionary<string, int> ItemsSpent { get; init; } = new Dictionary<string, int>();
 
     /// <summary>Simulated seconds the games took on the game clock.</summary>

@@ -42,6 +42,17 @@ internal sealed class SimulationSummary
                 GamesWithItem[item] = GamesWithItem.GetValueOrDefault(item) + 1;
             }
 
+            foreach (EconomyChange change in g.Economy)
+            {
+                if (!Economy.TryGetValue(change.Source, out SourceTotals? totals))
+                {
+                    Economy[change.Source] = totals = new SourceTotals();
+                }
+
+                SortedDictionary<string, int> side = change.Count > 0 ? totals.Granted : totals.Spent;
+                side[change.Item] = side.GetValueOrDefault(change.Item) + Math.Abs(change.Count);
+            }
+
             foreach (string joker in new[] { "joker_b", "joker_c" })
             {
                 if (g.Hands[0].Contains(joker, StringComparer.Ordinal))
@@ -73,6 +84,9 @@ internal sealed class SimulationSummary
 
     public SortedDictionary<string, int> Player1Jokers { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>What each source of the economy record granted and spent, by item, over every game's record.</summary>
+    public SortedDictionary<string, SourceTotals> Economy { get; } = new(StringComparer.Ordinal);
+
     public double AverageScore(int seatIndex) => Result.Games.Count == 0 ? 0 : PointsTotal[seatIndex] / (double)Result.Games.Count;
 
     public static SimulationSummary Of(SimulationResult result) => new(result);
@@ -95,6 +109,7 @@ internal sealed class SimulationSummary
             json.WriteNumber("levelsWon", LevelsWon);
             json.WriteNumber("levelsLost", LevelsLost);
             json.WriteNumber("stuckGames", StuckGames);
+            json.WriteNumber("dealsLeftBeforeBid", Result.DealsLeftBeforeBid);
             WriteSeats(json, "bidsMade", i => BidsMade[i]);
             WriteSeats(json, "bidsMissed", i => BidsMissed[i]);
             json.WriteStartObject("averageScorePerGame");
@@ -107,6 +122,17 @@ internal sealed class SimulationSummary
             WriteCounts(json, "itemsSpent", new SortedDictionary<string, int>(Result.ItemsSpent.ToDictionary(), StringComparer.Ordinal));
             WriteCounts(json, "gamesWithItemInEffect", GamesWithItem);
             WriteCounts(json, "gamesWithPlayer1Joker", Player1Jokers);
+            json.WriteStartObject("economy");
+            foreach ((string source, SourceTotals totals) in Economy)
+            {
+                json.WriteStartObject(source);
+                WriteCounts(json, "granted", totals.Granted);
+                WriteCounts(json, "spent", totals.Spent);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+            json.WriteNumber("accountPushesChecked", Result.AccountPushesChecked);
             json.WriteNumber("cardTaps", Result.CardTaps);
             json.WriteNumber("refusedCardTaps", Result.RefusedCardTaps);
             json.WriteNumber("simulatedSeconds", Math.Round(Result.SimulatedSeconds, 3));
@@ -155,7 +181,9 @@ internal sealed class SimulationSummary
         }
 
         text.AppendLine("items spent: " + (r.ItemsSpent.Count == 0 ? "none" : string.Join(", ", r.ItemsSpent.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => Inv($"{p.Key} {p.Value}")))));
-        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused"));
+        text.AppendLine("economy granted: " + EconomyText(t => t.Granted));
+        text.AppendLine("economy spent: " + EconomyText(t => t.Spent));
+        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service"));
         text.AppendLine(r.InvariantFailures.Count == 0 ? "invariants: all hold" : Inv($"invariant failures: {r.InvariantFailures.Count}"));
         foreach (string failure in r.InvariantFailures.Take(20))
         {
@@ -164,6 +192,15 @@ internal sealed class SimulationSummary
 
         text.AppendLine(Inv($"{r.GamesPerSecond:F0} games per second, {r.GamesPerProcessorSecond:F0} per second of processor time ({t.Elapsed.TotalSeconds:F2} s, processor {t.ProcessorTime.TotalSeconds:F2} s; frames {t.Frames.TotalSeconds:F2} s in {t.FrameCount} frames, waiting for replies {t.Waiting.TotalSeconds:F2} s of which the service {t.Service.TotalSeconds:F2} s over {t.Requests} requests)"));
         return text.ToString();
+    }
+
+    /// <summary>"fee coins 150; item_spent cards_rnd 4, double_x2 2", or "none".</summary>
+    private string EconomyText(Func<SourceTotals, SortedDictionary<string, int>> side)
+    {
+        List<string> sources = [.. Economy
+            .Where(p => side(p.Value).Count > 0)
+            .Select(p => p.Key + " " + string.Join(", ", side(p.Value).Select(c => Inv($"{c.Key} {c.Value}"))))];
+        return sources.Count == 0 ? "none" : string.Join("; ", sources);
     }
 
     private static void WriteSeats(Utf8JsonWriter json, string name, Func<int, int> value)

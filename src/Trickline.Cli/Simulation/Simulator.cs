@@ -29,6 +29,7 @@ internal sealed class Simulator
     private long _frames;
     private int _cardTaps;
     private int _refused;
+    private int _leftBeforeBid;
     private double _simulated;
 
     public Simulator(SimulationOptions options, Action<int>? progress = null)
@@ -73,7 +74,7 @@ internal sealed class Simulator
             TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
             long allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
             int collections = GC.CollectionCount(0) - collectionsBefore;
-            _failures.InsertRange(0, GameChecks.Check(_games));
+            _failures.InsertRange(0, [.. GameChecks.Check(_games), .. EconomyChecks.Check(_games)]);
             return new SimulationResult
             {
                 Options = _options,
@@ -82,6 +83,8 @@ internal sealed class Simulator
                 Players = player,
                 CardTaps = _cardTaps,
                 RefusedCardTaps = _refused,
+                DealsLeftBeforeBid = _leftBeforeBid,
+                AccountPushesChecked = service.PushCheck.Checked,
                 ItemsSpent = _itemsSpent,
                 SimulatedSeconds = _simulated,
                 Timings = new SimulationTimings
@@ -119,11 +122,26 @@ internal sealed class Simulator
         });
         clock.Follow(() => host.Runtime.Time.UnscaledNow);
         host.Start();
+        try
+        {
+            PlayGames(service, host, player, games);
+        }
+        finally
+        {
+            Economy.StopListening();
+        }
+    }
+
+    private void PlayGames(SimulatedService service, HeadlessHost host, int player, int games)
+    {
+        // after the host's start, which puts the class-wide state back, and before the account load
+        var economy = EconomyRecorder.Listen();
         AutoPlayer autoPlayer = AutoPlayer.Attach(host.Runtime, _options.Player with { Seed = Mix(_options.Seed, player, 2) });
         var recorder = new GameRecorder(host.Runtime) { Player = player };
         recorder.GameFinished += g =>
         {
             g.Game = _games.Count + 1;
+            economy.TakeInto(g);
             _games.Add(g);
             GameFinished?.Invoke(g);
             _progress?.Invoke(_games.Count);
@@ -142,6 +160,9 @@ internal sealed class Simulator
                 {
                     granted = true;
                     Grant(_options.ItemGrant);
+
+                    // the gift is the test's, not the game's: the balances are checked from here on
+                    economy.TakeBaseline();
                 }
 
                 double now = host.Runtime.Time.UnscaledNow;
@@ -171,6 +192,7 @@ internal sealed class Simulator
         _simulated += host.Runtime.Time.UnscaledNow;
         _cardTaps += autoPlayer.CardTaps;
         _refused += autoPlayer.RefusedCardTaps;
+        _leftBeforeBid += recorder.LeftBeforeBid;
         foreach (string refusal in autoPlayer.Refusals)
         {
             _failures.Add($"player {player}: the table refused player 1's tap on {refusal}");
@@ -181,7 +203,19 @@ internal sealed class Simulator
             _itemsSpent[kind] = _itemsSpent.GetValueOrDefault(kind) + n;
         }
 
-        int played = recorder.Finished.Count;
+        // the last frame's pushes are compared once they are answered
+        if (!host.Runtime.Web.AllAnswered && !host.Runtime.Web.WaitForReplies(TimeSpan.FromSeconds(30)))
+        {
+            _failures.Add($"player {player}: the web service did not answer its last posts within 30 s");
+        }
+
+        foreach (string failure in service.PushCheck.TakeFailures())
+        {
+            _failures.Add($"player {player}: {failure}");
+        }
+
+        // a game left after its bid is already a failure of its own, and posted nothing
+        int played = recorder.Finished.Count(g => g.Outcome != GameOutcomes.Abandoned);
         if (played > 0 && Loading.user_key.Length > 0)
         {
             long stored = service.ResultsStoredAsync(Loading.user_key).GetAwaiter().GetResult();
@@ -214,7 +248,10 @@ internal sealed class Simulator
         _frames++;
     }
 
-    /// <summary>The start gift: help items of every kind and diamonds, so every item and the Joker deals come up.</summary>
+    /// <summary>
+    /// The start gift: help items of every kind and diamonds, so every item and the Joker deals come up. Not noted in
+    /// the economy record: it is no source of the game's.
+    /// </summary>
     private static void Grant(int count)
     {
         foreach (string item in ItemKeys.HelpItems)

@@ -1,3 +1,5 @@
+using Trickline.Game.Profile;
+
 namespace Trickline.Game.Autoplay;
 
 /// <summary>How a game left its level.</summary>
@@ -10,9 +12,24 @@ public static class GameOutcomes
     /// <summary>The stuck red Joker rule ended the game after 12 tricks and restarted the level.</summary>
     public const string Stuck = "stuck";
 
-    /// <summary>The table was left before the game was scored (never by the automatic player).</summary>
+    /// <summary>
+    /// The table was left after the bid or a card but before the game was scored (never by the automatic player). A
+    /// deal left before either is no game and is not recorded.
+    /// </summary>
     public const string Abandoned = "abandoned";
 }
+
+/// <summary>One change noted in the economy record: what caused it, the item key and the signed count.</summary>
+public readonly record struct EconomyChange(string Source, string Item, int Count);
+
+/// <summary>
+/// A chapter's map drawn afresh: the chapter, the drawing's number (counted over the player's drawings, from 1) and
+/// the prize of each of its 50 slots in slot order.
+/// </summary>
+public sealed record ChapterMapDrawing(int Chapter, int Drawing, IReadOnlyList<(string Item, int Count)> Prizes);
+
+/// <summary>A level map slot paid: its chapter, its slot and the drawing of the chapter's map it was paid from (0 for none seen).</summary>
+public readonly record struct SlotPaid(int Chapter, int Slot, int Drawing);
 
 /// <summary>One card put into a trick.</summary>
 public readonly record struct PlayRecord(int Seat, string Card);
@@ -75,4 +92,25 @@ public sealed class GameRecord
 
     /// <summary>Whether the game was scored (every game but a stuck or abandoned one).</summary>
     public bool Scored { get; set; }
+
+    /// <summary>Every change noted in the economy record since the previous game's record (or the player's start), in order.</summary>
+    public List<EconomyChange> Economy { get; set; } = [];
+
+    /// <summary>The chapter maps drawn since the previous game's record.</summary>
+    public List<ChapterMapDrawing> ChapterMaps { get; set; } = [];
+
+    /// <summary>The level map slots paid since the previous game's record.</summary>
+    public List<SlotPaid> SlotsPaid { get; set; } = [];
+
+    /// <summary>The server dates start prizes were given for since the previous game's record.</summary>
+    public List<string> StartPrizes { get; set; } = [];
+
+    /// <summary>
+    /// The fifteen counts, in the order of <see cref="ItemKeys.All"/>, at the previous game's record (for a player's
+    /// first game: at the player's start, after the account load).
+    /// </summary>
+    public int[] BalancesBefore { get; set; } = new int[ItemKeys.All.Count];
+
+    /// <summary>The fifteen counts when this game's record was made.</summary>
+    public int[] BalancesAfter { get; set; } = new int[ItemKeys.All.Count];
 }

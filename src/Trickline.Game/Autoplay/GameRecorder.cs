@@ -11,7 +11,8 @@ namespace Trickline.Game.Autoplay;
 /// (a new deck on the table), each card as it lands in the trick, each trick as it is collected, the scoring,
 /// and how the game left its level. Nothing on the table changes twice between two frames (its steps are
 /// tenths of a second apart and each player move is a tap of its own), so looking after every frame misses
-/// nothing. A re-deal by a help item replaces the hands of the game being bid on.
+/// nothing. A re-deal by a help item replaces the hands of the game being bid on. A deal left before its bid (the
+/// player went home from a fresh deal) is no game: it is dropped, and posts no result.
 /// </summary>
 public sealed class GameRecorder
 {
@@ -20,6 +21,7 @@ public sealed class GameRecorder
     private Widget? _winPanel;
     private Widget? _congrats;
     private Widget? _stuckPanel;
+    private Widget? _bidScores;
     private object? _deal;
     private GameRecord? _current;
     private TrickRecord? _trick;
@@ -27,6 +29,7 @@ public sealed class GameRecorder
     private int _seenPlays;
     private GameResult? _scored;
     private int _flags;
+    private bool _bidMade;
 
     public GameRecorder(GameRuntime runtime) => _runtime = runtime;
 
@@ -38,6 +41,9 @@ public sealed class GameRecorder
 
     /// <summary>The game on the table, if one is dealt.</summary>
     public GameRecord? Current => _current;
+
+    /// <summary>Deals left with no bid made and no card played: not games, so neither finished nor counted.</summary>
+    public int LeftBeforeBid { get; private set; }
 
     /// <summary>Told of every finished game.</summary>
     public event Action<GameRecord>? GameFinished;
@@ -56,6 +62,9 @@ public sealed class GameRecorder
                 _winPanel = table.Scene!.FindByName("Panel_final_win");
                 _congrats = table.Scene.FindByName("Text_Congrats");
                 _stuckPanel = table.Scene.FindByName("Panel_final_joker_stuck");
+
+                // shown from player 1's bid until the next deal
+                _bidScores = table.Scene.FindByName("panel_text_Score_p1");
             }
         }
 
@@ -90,6 +99,7 @@ public sealed class GameRecorder
             return;
         }
 
+        _bidMade |= _bidScores?.ActiveSelf == true;
         ObserveTrick(t);
         if (!_current.Scored && t.LastResult is { } result && !ReferenceEquals(result, _scored))
         {
@@ -122,6 +132,7 @@ public sealed class GameRecorder
                 Round = Level.game_round_num,
                 ScoresBefore = LevelScores(t),
             };
+            _bidMade = false;
         }
 
         GameRecord g = _current!;
@@ -218,6 +229,12 @@ public sealed class GameRecorder
         _current = null;
         if (!g.Scored && g.Outcome != GameOutcomes.Stuck)
         {
+            if (!_bidMade && g.Tricks.Count == 0 && _trick is null)
+            {
+                LeftBeforeBid++;
+                return;
+            }
+
             g.Outcome = GameOutcomes.Abandoned;
         }
 

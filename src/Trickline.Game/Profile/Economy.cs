@@ -15,9 +15,13 @@ public static class EconomySources
     /// <summary>Diamonds spent opening a locked bid.</summary>
     public const string bid_lock = "bid_lock";
 
+    /// <summary>A help item spent at the table.</summary>
     public const string item_spent = "item_spent";
 
-    /// <summary>Items spent on a game that was left before it was played, handed back.</summary>
+    /// <summary>
+    /// A spent help item handed back unused: the table was left before its effect was used, or a bid of 8 or 10,
+    /// which no score item applies to, was made with it in effect.
+    /// </summary>
     public const string item_given_back = "item_given_back";
 
     /// <summary>A level map slot collected.</summary>

@@ -47,6 +47,7 @@ public sealed class end_time_need_coins : Controller
         if (Loading.coins >= GameFee)
         {
             Loading.coins -= GameFee;
+            Economy.Note(EconomySources.fee, ItemKeys.coins, -GameFee);
             IsHoldingBids = false;
             Loading.UpdateAll_UserData_MySQL(this);
             return;
@@ -126,6 +127,7 @@ public sealed class end_time_need_coins : Controller
         CancelInvoke();
         IsHoldingBids = false;
         Loading.coins += FreeCoins;
+        Economy.Note(EconomySources.coin_wait, ItemKeys.coins, FreeCoins);
 
         // Saved at once: an end left in the store after a crash would grant the coins a second time.
         Store.DeleteKey(StoreKeys.datetime_wite_12Minutes);

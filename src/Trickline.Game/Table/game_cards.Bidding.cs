@@ -134,6 +134,7 @@ public partial class game_cards
 
         Loading.diamond_bid_open = di;
         Loading.diamond -= di;
+        Economy.Note(EconomySources.bid_lock, ItemKeys.diamond, -di);
         Add_Panel_main_bid();
     }
 
@@ -148,18 +149,21 @@ public partial class game_cards
             {
                 Loading.is_zero_stop = false;
                 Loading.zero_stop++;
+                Economy.Note(EconomySources.item_given_back, "zero_stop", 1);
             }
 
             if (Loading.is_add_bid_all)
             {
                 Loading.is_add_bid_all = false;
                 Loading.add_bid_all++;
+                Economy.Note(EconomySources.item_given_back, "add_bid_all", 1);
             }
 
             if (Loading.is_double_x2)
             {
                 Loading.is_double_x2 = false;
                 Loading.double_x2++;
+                Economy.Note(EconomySources.item_given_back, "double_x2", 1);
             }
         }
 

@@ -381,10 +381,17 @@ public partial class game_cards
     /// <summary>Every game costs one coin; at 0 coins the wait for free coins begins.</summary>
     private void SpendGameCoin()
     {
+        int before = Loading.coins;
         Loading.coins--;
         if (Loading.coins <= 0)
         {
             Loading.coins = 0;
+        }
+
+        // what really left the wallet: nothing at 0 coins; noted before the coin wait check can change it again
+        Economy.Note(EconomySources.game_coin, ItemKeys.coins, Loading.coins - before);
+        if (Loading.coins == 0)
+        {
             Store.DeleteKey(StoreKeys.datetime_wite_12Minutes);
             CoinWaitCheck?.Invoke();
         }

@@ -37,6 +37,7 @@ public partial class game_play_help_items
 
         HelpItemFields.Switch(item_type) = true;
         HelpItemFields.Count(item_type)--;
+        Economy.Note(EconomySources.item_spent, item_type, -1);
         if (HelpItemFields.IsDealItem(item_type))
         {
             Call_Rand_Cards();
@@ -60,24 +61,28 @@ public partial class game_play_help_items
         if (Loading.is_spade_3_card_active)
         {
             Loading.spade_3_card++;
+            Economy.Note(EconomySources.item_given_back, "spade_3_card", 1);
         }
 
         Loading.is_spade_3_card = Loading.is_spade_3_card_active = false;
         if (Loading.is_joker_red_black_active)
         {
             Loading.joker_red_black++;
+            Economy.Note(EconomySources.item_given_back, "joker_red_black", 1);
         }
 
         Loading.is_joker_red_black = Loading.is_joker_red_black_active = false;
         if (Loading.is_joker_red_active)
         {
             Loading.joker_red++;
+            Economy.Note(EconomySources.item_given_back, "joker_red", 1);
         }
 
         Loading.is_joker_red = Loading.is_joker_red_active = false;
         if (Loading.is_joker_black_active)
         {
             Loading.joker_black++;
+            Economy.Note(EconomySources.item_given_back, "joker_black", 1);
         }
 
         Loading.is_joker_black = Loading.is_joker_black_active = false;
@@ -87,6 +92,7 @@ public partial class game_play_help_items
             if (inEffect)
             {
                 HelpItemFields.Count(kind)++;
+                Economy.Note(EconomySources.item_given_back, kind, 1);
             }
 
             inEffect = false;

@@ -35,6 +35,10 @@ internal static class AccountSql
         FROM accounts WHERE id = $id
         """;
 
+    // bound by position: ?1 id
+    private static readonly string CountsSql =
+        $"SELECT coins, diamond, {string.Join(", ", ItemKeys.All)} FROM accounts WHERE id = ?1 AND blocked = 0";
+
     private static readonly string[] DeleteSql =
     [
         "DELETE FROM results WHERE account_id = $id",
@@ -75,6 +79,29 @@ internal static class AccountSql
             UpdateDatetime = reader.GetString(5),
             Data = ReadData(reader, 6),
         };
+    }
+
+    /// <summary>Coins, diamonds and the thirteen item counts of a live account, or null.</summary>
+    public static int[]? ReadCounts(SqlSession session, long accountId)
+    {
+        var select = session.Raw(CountsSql).Bind(1, accountId);
+        try
+        {
+            if (!select.Next())
+            {
+                return null;
+            }
+            var counts = new int[2 + ItemKeys.Count];
+            for (var i = 0; i < counts.Length; i++)
+            {
+                counts[i] = select.Int(i);
+            }
+            return counts;
+        }
+        finally
+        {
+            select.Reset();
+        }
     }
 
     public static (long AccountId, bool Created) FindOrCreateForDevice(SqlSession session, NewAccount account)

@@ -13,6 +13,12 @@ internal interface IGameStore : IAsyncDisposable
 
     Task<StoredAccount?> ReadAccountAsync(long accountId);
 
+    /// <summary>
+    /// The account's coins, diamonds and thirteen item counts, in that order; null unless it exists and is not blocked
+    /// (for a tool running the service in its own process, once per account push: one row, fifteen columns).
+    /// </summary>
+    Task<int[]?> ReadCountsAsync(long accountId);
+
     /// <summary>The live account of the device, or the new account made for it now; never two for one device.</summary>
     Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account);
 

@@ -44,6 +44,9 @@ internal sealed class SqliteGameStore : IGameStore
     public Task<StoredAccount?> ReadAccountAsync(long accountId) =>
         Read(s => AccountSql.Read(s, accountId));
 
+    public Task<int[]?> ReadCountsAsync(long accountId) =>
+        Read(s => AccountSql.ReadCounts(s, accountId));
+
     public async Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account)
     {
         var found = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, account)).ConfigureAwait(false);

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Trickline.Game.Profile;
+
+namespace Trickline.Game.Autoplay;
+
+/// <summary>
+/// The economy's invariants, checked from the game records (filled by <see cref="EconomyRecorder"/>): every count
+/// moves only by its noted changes (a game's fifteen counts are the previous record's plus the changes noted
+/// since), no count is below 0 after a game, a level map slot is paid at most once from one drawing of its
+/// chapter's map, and a start prize comes at most once per server date. Each player is checked on its own. A game
+/// reports only its first broken invariant: a change made without its note also puts every later sum out.
+/// And, from the service's side: the counts an account holds after a push are the counts the push sent.
+/// </summary>
+public static class EconomyChecks
+{
+    /// <summary>Every broken invariant of these games (in play order), one line each; empty when all is well.</summary>
+    public static List<string> Check(IReadOnlyList<GameRecord> games)
+    {
+        ArgumentNullException.ThrowIfNull(games);
+        var failures = new List<string>();
+        var slotsPaid = new HashSet<SlotPaid>();
+        var prizeDates = new HashSet<string>(StringComparer.Ordinal);
+        int player = int.MinValue;
+        foreach (GameRecord g in games)
+        {
+            if (g.Player != player)
+            {
+                player = g.Player;
+                slotsPaid.Clear();
+                prizeDates.Clear();
+            }
+
+            // every slot and date goes into the sets, so a later game is checked against all of them
+            string? slotTwice = SlotsPaidOnce(g, slotsPaid);
+            string? prizeTwice = StartPrizesOnce(g, prizeDates);
+            string? failure = Moves(g) ?? BelowZero(g) ?? slotTwice ?? prizeTwice;
+            if (failure is not null)
+            {
+                failures.Add(Inv($"game {g.Game}: {failure}"));
+            }
+        }
+
+        return failures;
+    }
+
+    /// <summary>
+    /// The counts the service holds for an account after a push against the counts the push sent, by the push's
+    /// field names; null when every one agrees, else the first that does not.
+    /// </summary>
+    public static string? CheckPushStored(IReadOnlyList<string> fields, IReadOnlyList<int> sent, IReadOnlyList<int> stored)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        ArgumentNullException.ThrowIfNull(sent);
+        ArgumentNullException.ThrowIfNull(stored);
+        for (int i = 0; i < fields.Count; i++)
+        {
+            if (sent[i] != stored[i])
+            {
+                return Inv($"after an account push the service holds {stored[i]} {fields[i]}, but the push sent {sent[i]}");
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Each count at this record is the previous record's plus the changes noted since.</summary>
+    private static string? Moves(GameRecord g)
+    {
+        int[] expected = [.. g.BalancesBefore];
+        foreach (EconomyChange change in g.Economy)
+        {
+            if (EconomyRecorder.IndexOf(change.Item) is not int i)
+            {
+                return Inv($"a change of {change.Count} was noted for \"{change.Item}\", which is no count of the profile ({change.Source})");
+            }
+
+            expected[i] += change.Count;
+        }
+
+        for (int i = 0; i < expected.Length; i++)
+        {
+            if (g.BalancesAfter[i] != expected[i])
+            {
+                int noted = expected[i] - g.BalancesBefore[i];
+                return Inv($"{ItemKeys.All[i]} went from {g.BalancesBefore[i]} to {g.BalancesAfter[i]}, but the changes noted add up to {noted}");
+            }
+        }
+
+        return null;
+    }
+
+    private static string? BelowZero(GameRecord g)
+    {
+        for (int i = 0; i < g.BalancesAfter.Length; i++)
+        {
+            if (g.BalancesAfter[i] < 0)
+            {
+                return Inv($"{ItemKeys.All[i]} is {g.BalancesAfter[i]}, below 0");
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A slot is paid once per drawing of its chapter's map; a map drawn afresh may pay every slot again.</summary>
+    private static string? SlotsPaidOnce(GameRecord g, HashSet<SlotPaid> paid)
+    {
+        string? failure = null;
+        foreach (SlotPaid slot in g.SlotsPaid)
+        {
+            if (!paid.Add(slot))
+            {
+                failure ??= Inv($"slot {slot.Slot} of chapter {slot.Chapter} was paid twice from one drawing of its map");
+            }
+        }
+
+        return failure;
+    }
+
+    private static string? StartPrizesOnce(GameRecord g, HashSet<string> given)
+    {
+        string? failure = null;
+        foreach (string date in g.StartPrizes)
+        {
+            if (!given.Add(date))
+            {
+                failure ??= Inv($"a second start prize was given for {date}");
+            }
+        }
+
+        return failure;
+    }
+
+    private static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

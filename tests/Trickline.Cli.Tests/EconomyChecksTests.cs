@@ -1,0 +1,141 @@
+using Trickline.Game.Autoplay;
+using Trickline.Game.Profile;
+
+namespace Trickline.Cli.Tests;
+
+/// <summary>The economy's invariants against games that really were played, each with one fault planted, and the cases that are no fault.</summary>
+[Collection(SimulationCollection.Name)]
+public class EconomyChecksTests
+{
+    private static readonly int Coins = ItemKeys.All.ToList().IndexOf(ItemKeys.coins);
+
+    public static TheoryData<string, string, int> Faults => new()
+    {
+        { "a change made without its note", "coins went from", 4 },
+        { "a change noted for the wrong count", "the changes noted add up to -2", 4 },
+        { "a change noted for no count of the profile", "\"gold\", which is no count of the profile", 4 },
+        { "a count below 0", "coins is -1, below 0", 4 },
+        { "a slot paid twice in one game", "slot 7 of chapter 2 was paid twice", 4 },
+        { "a slot paid again in a later game from the same drawing", "slot 7 of chapter 2 was paid twice", 5 },
+        { "a second start prize on one date", "a second start prize was given for 2026-01-05", 5 },
+    };
+
+    public static TheoryData<string> NoFaults => new()
+    {
+        "a slot paid again once its chapter's map was drawn afresh",
+        "the same slot of another chapter",
+        "start prizes on two dates",
+        "another player's start prize on the same date",
+    };
+
+    [Fact]
+    public void Games_that_were_played_pass_every_check_and_note_their_changes()
+    {
+        List<GameRecord> games = Played();
+
+        Assert.Empty(EconomyChecks.Check(games));
+        Assert.Contains(new EconomyChange(EconomySources.fee, ItemKeys.coins, -3), games[0].Economy);
+        Assert.All(games, g => Assert.Contains(new EconomyChange(EconomySources.game_coin, ItemKeys.coins, -1), g.Economy));
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void One_planted_fault_is_reported_as_one_failure(string fault, string reported, int game)
+    {
+        List<GameRecord> games = Played();
+        Plant(fault, games[3], games[4]);
+
+        string failure = Assert.Single(EconomyChecks.Check(games));
+
+        Assert.Contains(reported, failure, StringComparison.Ordinal);
+        Assert.StartsWith($"game {game}:", failure, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(NoFaults))]
+    public void What_the_rules_allow_is_no_failure(string allowed)
+    {
+        List<GameRecord> games = Played();
+        GameRecord g = games[3], next = games[4];
+        switch (allowed)
+        {
+            case "a slot paid again once its chapter's map was drawn afresh":
+                g.SlotsPaid = [new SlotPaid(2, 7, 1)];
+                next.SlotsPaid = [new SlotPaid(2, 7, 2)];
+                break;
+            case "the same slot of another chapter":
+                g.SlotsPaid = [new SlotPaid(2, 7, 1), new SlotPaid(3, 7, 2)];
+                break;
+            case "start prizes on two dates":
+                g.StartPrizes = ["2026-01-05"];
+                next.StartPrizes = ["2026-01-06"];
+                break;
+            case "another player's start prize on the same date":
+                g.StartPrizes = ["2026-01-05"];
+                next.StartPrizes = ["2026-01-05"];
+                foreach (GameRecord later in games.Skip(4))
+                {
+                    later.Player = 2;
+                }
+
+                break;
+        }
+
+        Assert.Empty(EconomyChecks.Check(games));
+    }
+
+    [Theory]
+    [InlineData(new[] { 197, 20, 10 }, null)]
+    [InlineData(new[] { 198, 20, 10 }, "the service holds 198 total_coins, but the push sent 197")]
+    [InlineData(new[] { 197, 19, 11 }, "the service holds 19 diamond, but the push sent 20")]
+    public void A_push_agrees_with_the_service_only_when_every_count_does(int[] stored, string? reported)
+    {
+        string? failure = EconomyChecks.CheckPushStored(["total_coins", "diamond", "cards_rnd"], [197, 20, 10], stored);
+
+        if (reported is null)
+        {
+            Assert.Null(failure);
+        }
+        else
+        {
+            Assert.Contains(reported, failure, StringComparison.Ordinal);
+        }
+    }
+
+    private static void Plant(string fault, GameRecord g, GameRecord next)
+    {
+        switch (fault)
+        {
+            case "a change made without its note":
+                g.Economy.RemoveAll(c => c.Source == EconomySources.game_coin);
+                break;
+            case "a change noted for the wrong count":
+                int at = g.Economy.FindIndex(c => c.Source == EconomySources.game_coin);
+                g.Economy[at] = g.Economy[at] with { Count = -2 };
+                break;
+            case "a change noted for no count of the profile":
+                g.Economy.Add(new EconomyChange(EconomySources.map, "gold", 5));
+                break;
+            case "a count below 0":
+                // its own sum still holds: only where it ends is wrong
+                g.BalancesAfter[Coins] = -1;
+                g.BalancesBefore[Coins] = -1 - g.Economy.Where(c => c.Item == ItemKeys.coins).Sum(c => c.Count);
+                break;
+            case "a slot paid twice in one game":
+                g.SlotsPaid = [new SlotPaid(2, 7, 1), new SlotPaid(2, 7, 1)];
+                break;
+            case "a slot paid again in a later game from the same drawing":
+                g.SlotsPaid = [new SlotPaid(2, 7, 1)];
+                next.SlotsPaid = [new SlotPaid(2, 7, 1)];
+                break;
+            case "a second start prize on one date":
+                g.StartPrizes = ["2026-01-05"];
+                next.StartPrizes = ["2026-01-05"];
+                break;
+        }
+    }
+
+    /// <summary>A fresh copy of real games each time (faults are planted in place), all of one player.</summary>
+    private static List<GameRecord> Played() =>
+        Runs.Direct(8, seed: 4).Games.Select(GameRecordCopy.Of).ToList();
+}
