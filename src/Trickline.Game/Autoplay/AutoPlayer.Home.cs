@@ -172,6 +172,12 @@ public sealed partial class AutoPlayer
             }
         }
 
+        // The map opens on the first page with a prize waiting; any others wait on later pages.
+        if (badge?.ActiveSelf == true && Find(_scene!, "BTN_map_next") is { } next && CanTap(next))
+        {
+            return (next, "turn the map's page");
+        }
+
         _errands &= ~HomeErrands.Map;
         Widget? close = Find(_scene!, "BTN_Close_map");
         return CanTap(close) ? (close, "close the level map") : null;

@@ -17,12 +17,12 @@ public partial class start_index_levels
     /// <summary>The map button: opens the map on the page where the player stands.</summary>
     public void BTN_Open_map()
     {
-        W("Panel_map").SetActive(true);
+        _mapPanel.SetActive(true);
         _prizePopup.SetActive(false);
         Set_list();
     }
 
-    public void BTN_Close_map() => W("Panel_map").SetActive(false);
+    public void BTN_Close_map() => _mapPanel.SetActive(false);
 
     public void BTN_map_prev() => ShowPage(Page - 1);
 

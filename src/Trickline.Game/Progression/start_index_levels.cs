@@ -55,6 +55,7 @@ public partial class start_index_levels : Controller
     private Widget _awardPanel = null!;
     private Widget _awardTiles = null!;
     private Widget _prizePopup = null!;
+    private Widget _mapPanel = null!;
 
     /// <summary>The slot mark of slot <paramref name="index"/>: the level score it must exceed.</summary>
     public static int Mark(int index) => 10 * (index + 1);
@@ -65,6 +66,7 @@ public partial class start_index_levels : Controller
         _awardPanel = W("Panel_rand_priz");
         _awardTiles = W("pnl_item_pirze_con");
         _prizePopup = W("Panel_map_prize");
+        _mapPanel = W("Panel_map");
         _awardPanel.SetActive(false);
         _prizePopup.SetActive(false);
         Set_list();
@@ -156,9 +158,20 @@ public partial class start_index_levels : Controller
     public static int Get_list_item_count(List<List_index_prize> list, string item_type) =>
         list.Where(p => p.item_type == item_type).Sum(p => p.item_count);
 
-    /// <summary>(Re)builds the 50 rows; a row can be tapped only while its slot is unlocked and not yet collected.</summary>
+    /// <summary>
+    /// (Re)builds the 50 rows; a row can be tapped only while its slot is unlocked and not yet collected. While the
+    /// map is closed only its button's badge is brought up to date: the rows are built when it opens, so the home
+    /// screen does not make some five hundred widgets that a visit may never show.
+    /// </summary>
     public void Set_levels()
     {
+        if (!_mapPanel.ActiveSelf)
+        {
+            _rows.DestroyChildren();
+            ShowReadyCount();
+            return;
+        }
+
         _rows.DestroyChildren();
         int chapter = Loading.chapter;
         for (int i = 0; i < Slots; i++)
@@ -181,15 +194,9 @@ public partial class start_index_levels : Controller
             row.Find("pnl/text_level")!.Text =
                 "Chapter <color=#66ffcc>" + Num(chapter) + "</color>\n Score <color=#66ffcc>" + Num(mark) + "</color>";
 
-            bool collected = IsCollected(chapter, i);
-            bool collectable = IsCollectable(i);
-            Widget button = row.Find("pnl")!;
-            button.Interactable = collectable;
             int slot = i;
-            button.OnClick(() => BTN_Selecet_click(slot));
-            row.Opacity = collectable ? 1f : LockedRowOpacity;
-            row.Find("pnl/img_collected")!.SetActive(collected);
-            row.Find("pnl/img_ready")!.SetActive(collectable);
+            row.Find("pnl")!.OnClick(() => BTN_Selecet_click(slot));
+            ShowRowState(row, i);
         }
 
         ShowPageOfScore();
@@ -205,6 +212,16 @@ public partial class start_index_levels : Controller
             badge.SetActive(ready > 0);
             badge.Text = Num(ready);
         }
+    }
+
+    /// <summary>A row drawn as its slot stands: tappable and at full opacity only while it can be collected.</summary>
+    private void ShowRowState(Widget row, int index)
+    {
+        bool collectable = IsCollectable(index);
+        row.Find("pnl")!.Interactable = collectable;
+        row.Opacity = collectable ? 1f : LockedRowOpacity;
+        row.Find("pnl/img_collected")!.SetActive(IsCollected(Loading.chapter, index));
+        row.Find("pnl/img_ready")!.SetActive(collectable);
     }
 
     /// <summary>Whether slot <paramref name="index"/> of the current chapter may be collected now.</summary>
@@ -243,7 +260,14 @@ public partial class start_index_levels : Controller
         _prizePopup.SetActive(true);
         Store.SetInt(StoreKeys.round_iscollect_(Loading.chapter, id_num), 1);
         Store.Save();
-        Set_levels();
+
+        // Only the collected slot changes: its row is drawn again, the page stays where the player is.
+        if (_rows.ChildNamed("pnl_index_" + Num(id_num)) is { } row)
+        {
+            ShowRowState(row, id_num);
+        }
+
+        ShowReadyCount();
         Loading.UpdateAll_UserData_MySQL(this);
     }
 

@@ -68,6 +68,9 @@ public sealed class LevelMapTests : IDisposable
             Assert.Equal((p.item_type, p.item_count), (host.Store.GetString(StoreKeys.round_item_type_(1, p.id)), host.Store.GetInt(StoreKeys.round_item_count_(1, p.id))));
         }
 
+        // The rows are made when the map opens.
+        Assert.Empty(host.Find("pnl_index_start_levels").Children);
+        host.Tap("BTN_Open_map");
         Assert.Equal(50, host.Find("pnl_index_start_levels").Children.Count);
         Assert.False(Row(host, 49).Find("img_line")!.ActiveSelf);
         Assert.True(Row(host, 48).Find("img_line")!.ActiveSelf);
@@ -138,10 +141,11 @@ public sealed class LevelMapTests : IDisposable
     public void A_slot_opens_only_once_the_level_score_is_above_its_mark(long score, bool open)
     {
         using HeadlessHost host = Home(_ => Loading.Player_Total_Level_Score = score);
+        Assert.Equal(open, host.Find("Text_map_ready").ActiveSelf);
+        host.Tap("BTN_Open_map");
         Widget row = Row(host, 0);
         Assert.Equal((open, open ? 1f : start_index_levels.LockedRowOpacity), (row.Find("pnl")!.Interactable, row.Opacity));
         Assert.False(Row(host, 1).Find("pnl")!.Interactable);
-        Assert.Equal(open, host.Find("Text_map_ready").ActiveSelf);
     }
 
     [Fact]
@@ -176,6 +180,7 @@ public sealed class LevelMapTests : IDisposable
         }
 
         using HeadlessHost again = Home(_ => Loading.Player_Total_Level_Score = 45);
+        again.Tap("BTN_Open_map");
         Assert.Equal(start_index_levels.LockedRowOpacity, Row(again, 3).Opacity);
         Assert.Equal(1f, Row(again, 2).Opacity);
     }
@@ -212,6 +217,8 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(50, map.list_index_priz.Count);
         Assert.All(map.list_index_priz, p => Assert.Equal(2, p.chapter));
         Assert.True(map.IsCollectable(0));
+        host.Tap("BTN_close_rand_priz");
+        host.Tap("BTN_Open_map");
         Assert.Equal(1f, Row(host, 0).Opacity);
     }
 
