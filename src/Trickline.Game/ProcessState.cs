@@ -11,6 +11,7 @@ public static class ProcessState
         Profile.Loading.ResetProfile();
         Table.Level.ResetState();
         Competition.challenges.ResetSelection();
+        Competition.all_quests.ResetState();
         Progression.items_help_info.ResetState();
         Assets.bg_index_addressables.ResetState();
     }

@@ -37,6 +37,7 @@ public static class TricklineGame
         .Add(SceneNames.Game, GameScene.Build)
         .Add(SceneNames.Information, InformationScene.Build)
         .Add(SceneNames.Top10Scores, Top10Scene.Build)
+        .Add(SceneNames.DailyQuests, DailyQuestsScene.Build)
         .Add(SceneNames.TradeItems, TradeItemsScene.Build);
 
     public static TemplateCatalogue CreateTemplates()
@@ -47,6 +48,7 @@ public static class TricklineGame
         HomeTemplates.AddTo(templates);
         InformationTemplates.AddTo(templates);
         HelpItemTemplates.AddTo(templates);
+        QuestTemplates.AddTo(templates);
         TradeTemplates.AddTo(templates);
         return templates;
     }

@@ -7,7 +7,8 @@ namespace Trickline.Game.Autoplay;
 /// The economy's invariants, checked from the game records (filled by <see cref="EconomyRecorder"/>): every count
 /// moves only by its noted changes (a game's fifteen counts are the previous record's plus the changes noted
 /// since), no count is below 0 after a game, a level map slot is paid at most once from one drawing of its
-/// chapter's map, and a start prize comes at most once per server date. Each player is checked on its own. A game
+/// chapter's map, a start prize comes at most once per server date, and a daily quest is paid at most once per
+/// server date. Each player is checked on its own. A game
 /// reports only its first broken invariant: a change made without its note also puts every later sum out.
 /// And, from the service's side: the counts an account holds after a push are the counts the push sent.
 /// </summary>
@@ -20,6 +21,7 @@ public static class EconomyChecks
         var failures = new List<string>();
         var slotsPaid = new HashSet<SlotPaid>();
         var prizeDates = new HashSet<string>(StringComparer.Ordinal);
+        var questsPaid = new HashSet<QuestPaid>();
         int player = int.MinValue;
         foreach (GameRecord g in games)
         {
@@ -28,12 +30,14 @@ public static class EconomyChecks
                 player = g.Player;
                 slotsPaid.Clear();
                 prizeDates.Clear();
+                questsPaid.Clear();
             }
 
             // every slot and date goes into the sets, so a later game is checked against all of them
             string? slotTwice = SlotsPaidOnce(g, slotsPaid);
             string? prizeTwice = StartPrizesOnce(g, prizeDates);
-            string? failure = Moves(g) ?? BelowZero(g) ?? slotTwice ?? prizeTwice;
+            string? questTwice = QuestsPaidOnce(g, questsPaid);
+            string? failure = Moves(g) ?? BelowZero(g) ?? slotTwice ?? prizeTwice ?? questTwice;
             if (failure is not null)
             {
                 failures.Add(Inv($"game {g.Game}: {failure}"));
@@ -125,6 +129,20 @@ public static class EconomyChecks
             if (!given.Add(date))
             {
                 failure ??= Inv($"a second start prize was given for {date}");
+            }
+        }
+
+        return failure;
+    }
+
+    private static string? QuestsPaidOnce(GameRecord g, HashSet<QuestPaid> paid)
+    {
+        string? failure = null;
+        foreach (QuestPaid quest in g.QuestsPaid)
+        {
+            if (!paid.Add(quest))
+            {
+                failure ??= Inv($"quest {quest.Quest} was paid twice on {quest.ServerDate}");
             }
         }
 

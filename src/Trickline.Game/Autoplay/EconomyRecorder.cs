@@ -4,7 +4,7 @@ namespace Trickline.Game.Autoplay;
 
 /// <summary>
 /// Listens to the economy record for one player and hands what it heard to the record of the game that finishes
-/// next: the changes noted, the chapter maps drawn, the map slots paid and the start prizes given since the last
+/// next: the changes noted, the chapter maps drawn, the map slots paid, the start prizes given and the quests paid since the last
 /// game's record, with the fifteen counts then and now. A game dealt but never played leaves what happened
 /// meanwhile to the next game that is. The economy record has one listener of each kind, so one recorder listens
 /// at a time; <see cref="Economy.StopListening"/> ends it.
@@ -16,6 +16,7 @@ public sealed class EconomyRecorder
     private List<ChapterMapDrawing> _maps = [];
     private List<SlotPaid> _slots = [];
     private List<string> _startPrizes = [];
+    private List<QuestPaid> _quests = [];
     private int[] _balances;
     private int _drawings;
 
@@ -29,6 +30,7 @@ public sealed class EconomyRecorder
         Economy.ChapterDrawn = recorder.OnChapterDrawn;
         Economy.SlotCollected = recorder.OnSlotCollected;
         Economy.StartPrizeGiven = recorder.OnStartPrizeGiven;
+        Economy.QuestPaid = recorder.OnQuestPaid;
         return recorder;
     }
 
@@ -58,12 +60,14 @@ public sealed class EconomyRecorder
         game.ChapterMaps = _maps;
         game.SlotsPaid = _slots;
         game.StartPrizes = _startPrizes;
+        game.QuestsPaid = _quests;
         game.BalancesBefore = _balances;
         game.BalancesAfter = _balances = Counts();
         _changes = [];
         _maps = [];
         _slots = [];
         _startPrizes = [];
+        _quests = [];
     }
 
     /// <summary>The profile's fifteen counts in the order of <see cref="ItemKeys.All"/>.</summary>
@@ -103,4 +107,6 @@ public sealed class EconomyRecorder
         _slots.Add(new SlotPaid(chapter, slot, _drawingOfChapter.GetValueOrDefault(chapter)));
 
     private void OnStartPrizeGiven(string serverDate) => _startPrizes.Add(serverDate);
+
+    private void OnQuestPaid(int quest, string serverDate) => _quests.Add(new QuestPaid(quest, serverDate));
 }

@@ -31,6 +31,9 @@ public sealed record ChapterMapDrawing(int Chapter, int Drawing, IReadOnlyList<(
 /// <summary>A level map slot paid: its chapter, its slot and the drawing of the chapter's map it was paid from (0 for none seen).</summary>
 public readonly record struct SlotPaid(int Chapter, int Slot, int Drawing);
 
+/// <summary>A daily quest paid: its number and the server date of the collection.</summary>
+public readonly record struct QuestPaid(int Quest, string ServerDate);
+
 /// <summary>One card put into a trick.</summary>
 public readonly record struct PlayRecord(int Seat, string Card);
 
@@ -104,6 +107,9 @@ public sealed class GameRecord
 
     /// <summary>The server dates start prizes were given for since the previous game's record.</summary>
     public List<string> StartPrizes { get; set; } = [];
+
+    /// <summary>The daily quests paid since the previous game's record, with the server date of each.</summary>
+    public List<QuestPaid> QuestsPaid { get; set; } = [];
 
     /// <summary>
     /// The fifteen counts, in the order of <see cref="ItemKeys.All"/>, at the previous game's record (for a player's

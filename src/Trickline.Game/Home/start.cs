@@ -2,6 +2,7 @@ using System.Globalization;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
 using Trickline.Game.Assets;
+using Trickline.Game.Competition;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
 using Trickline.Game.Table;
@@ -35,6 +36,9 @@ public partial class start : Controller
         W("Panel_select_level").SetActive(false);
         emoji_fear = Math.Min(Level.level_num, 7);
         W("emoji").Picture = "sprite/emoji_fear_" + Num(emoji_fear);
+        int quests = all_quests.CollectableCount();
+        W("Text_quests_ready").SetActive(quests > 0);
+        W("Text_quests_ready").Text = Num(quests);
         Update();
         Call_MySql();
     }

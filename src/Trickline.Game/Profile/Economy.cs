@@ -33,6 +33,9 @@ public static class EconomySources
     public const string start_prize = "start_prize";
 
     public const string trade = "trade";
+
+    /// <summary>A daily quest's prizes, paid once the service has recorded the collection.</summary>
+    public const string quest = "quest";
 }
 
 /// <summary>
@@ -53,6 +56,9 @@ public static class Economy
 
     /// <summary>Told when a start prize is given: the server date it was given for.</summary>
     public static Action<string>? StartPrizeGiven { get; set; }
+
+    /// <summary>Told when a daily quest's prizes are paid: the quest's number and the server date it was collected on.</summary>
+    public static Action<int, string>? QuestPaid { get; set; }
 
     /// <summary>Notes a change already made; a change of 0 is no change and is not noted.</summary>
     public static void Note(string source, string item, int count)
@@ -80,5 +86,6 @@ public static class Economy
         ChapterDrawn = null;
         SlotCollected = null;
         StartPrizeGiven = null;
+        QuestPaid = null;
     }
 }

@@ -12,9 +12,13 @@ public partial class Loading
     /// two pushes in a row each send their own values. A reply naming the account deleted or blocked closes
     /// the account on this device; any other reply changes nothing. Null when nothing could be sent.
     /// </summary>
-    public static WebRequest? UpdateAll_UserData_MySQL(Controller screen)
+    public static WebRequest? UpdateAll_UserData_MySQL(Controller screen) => UpdateAll_UserData_MySQL(screen.Runtime, screen);
+
+    /// <summary>The account push as a request of no screen: sent and answered whichever screen is up (a quest's prizes).</summary>
+    public static WebRequest? UpdateAll_UserData_MySQL(GameRuntime runtime) => UpdateAll_UserData_MySQL(runtime, null);
+
+    private static WebRequest? UpdateAll_UserData_MySQL(GameRuntime runtime, Controller? screen)
     {
-        GameRuntime runtime = screen.Runtime;
         return WebService.Post(runtime, WebScripts.update_all_user_data_v2, AccountPushForm(), reply =>
         {
             if (WebService.HasMarker(reply.Text, "user delete") || WebService.HasMarker(reply.Text, "block"))

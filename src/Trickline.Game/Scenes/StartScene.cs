@@ -140,6 +140,12 @@ public static class StartScene
             b.Add(Ui.Text("label", new RectF(0, 100, 210, 50), label, 28, bold: true));
             b.OnClick(tap);
         }
+
+        // The quests' mark: how many of the day's quests wait to be collected.
+        Widget ready = row.ChildNamed("BTN_GOTO_Daily_Quests")!.Add(Ui.Text("Text_quests_ready", new RectF(150, -10, 66, 52), "0", 28, bold: true, color: Ui.Ink));
+        ready.Background = Ui.Gold;
+        ready.CornerRadius = 26;
+        ready.SetActive(false);
     }
 
     private static void BuildLevelChooser(Scene scene, start home)
