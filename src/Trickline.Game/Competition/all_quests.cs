@@ -18,6 +18,9 @@ public partial class all_quests : Controller
     public const string InfoText = "This page features instant rewards you can earn by completing daily tasks.\n These tasks are refreshed daily.";
     public const float InfoSeconds = 30f;
 
+    /// <summary>A collect button that takes no tap is drawn faint, so only what can be collected stands out.</summary>
+    public const float DisabledOpacity = 0.35f;
+
     /// <summary>A quest as the screen shows it; sorted by number.</summary>
     public sealed class List_All_quests_items_string : IComparable<List_All_quests_items_string>
     {
@@ -175,6 +178,7 @@ public partial class all_quests : Controller
             button.SetActive(true);
             button.ClearClickHandlers();
             button.Interactable = q.isCompleted == 1 && !collected;
+            button.Opacity = button.Interactable ? 1f : DisabledOpacity;
             if (button.Interactable)
             {
                 int id = q.id;

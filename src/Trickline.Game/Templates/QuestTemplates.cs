@@ -20,15 +20,17 @@ public static class QuestTemplates
     private static Widget QuestRow()
     {
         var row = new Widget("pnl_daily_quests", new RectF(0, 0, RowW, RowH)) { Background = Ui.PanelBg, CornerRadius = 22, Border = Ui.Gold.WithAlpha(0.45f), BorderWidth = 2 };
-        Widget title = row.Add(new Widget("pnl_title", new RectF(16, 8, 470, 50)));
+        Widget title = row.Add(new Widget("pnl_title", new RectF(16, 8, 380, 50)));
         title.Add(Ui.Image("img_item", new RectF(0, 0, 50, 50)));
-        title.Add(Ui.Text("text_title", new RectF(60, 0, 410, 50), "", 28, bold: true, color: Ui.Cream, align: HorizontalAlign.Left));
-        Widget bar = row.Add(Ui.Bar("img_fill_bg", new RectF(16, 64, 470, 30), "img_fill", Ui.ButtonGreen));
-        bar.Add(Ui.Text("text_fill", new RectF(0, 0, 470, 30), "0/0", 22, bold: true, shadow: true));
-        row.Add(new Widget("pnl_prize", new RectF(420, -23, 330, 150)) { Scale = 0.5f, Layout = new Layout { Kind = LayoutKind.Row, Spacing = 12 } });
-        Widget pnl = row.Add(new Widget("pnl", new RectF(700, 0, 180, RowH)));
-        pnl.Add(Ui.Button("btn_collect", new RectF(14, 20, 150, 64), "Collect", Ui.ButtonGold, null, 28));
-        Widget done = pnl.Add(Ui.Text("img_ok", new RectF(14, 20, 150, 64), "Done", 30, bold: true, color: Ui.Ink));
+        title.Add(Ui.Text("text_title", new RectF(58, 0, 322, 50), "", 27, bold: true, color: Ui.Cream, align: HorizontalAlign.Left));
+        Widget bar = row.Add(Ui.Bar("img_fill_bg", new RectF(16, 64, 370, 30), "img_fill", Ui.ButtonGreen));
+        bar.Add(Ui.Text("text_fill", new RectF(0, 0, 370, 30), "0/0", 22, bold: true, shadow: true));
+
+        // Up to four prize tiles at half their size, between the progress and the button.
+        row.Add(new Widget("pnl_prize", new RectF(250, -23, 600, 150)) { Scale = 0.5f, Layout = new Layout { Kind = LayoutKind.Row, Spacing = 12 } });
+        Widget pnl = row.Add(new Widget("pnl", new RectF(710, 0, 170, RowH)));
+        pnl.Add(Ui.Button("btn_collect", new RectF(8, 20, 150, 64), "Collect", Ui.ButtonGold, null, 28));
+        Widget done = pnl.Add(Ui.Text("img_ok", new RectF(8, 20, 150, 64), "Done", 30, bold: true, color: Ui.Ink));
         done.Background = Ui.Cream.WithAlpha(0.85f);
         done.CornerRadius = 32;
         done.SetActive(false);
