@@ -14,6 +14,7 @@ internal sealed class SimulationSummary
         foreach (GameRecord g in result.Games)
         {
             Tricks += g.Tricks.Count;
+            QuestsPaid += g.QuestsPaid.Count;
             switch (g.Outcome)
             {
                 case GameOutcomes.Won: LevelsWon++; break;
@@ -66,6 +67,11 @@ internal sealed class SimulationSummary
     public SimulationResult Result { get; }
 
     public int Tricks { get; }
+
+
+    /// <summary>Daily quests paid, each once the service had recorded it.</summary>
+
+    public int QuestsPaid { get; }
 
     public int LevelsWon { get; }
 
@@ -133,6 +139,7 @@ internal sealed class SimulationSummary
 
             json.WriteEndObject();
             json.WriteNumber("accountPushesChecked", Result.AccountPushesChecked);
+            json.WriteNumber("questsPaid", QuestsPaid);
             json.WriteNumber("cardTaps", Result.CardTaps);
             json.WriteNumber("refusedCardTaps", Result.RefusedCardTaps);
             json.WriteNumber("simulatedSeconds", Math.Round(Result.SimulatedSeconds, 3));
@@ -183,7 +190,7 @@ internal sealed class SimulationSummary
         text.AppendLine("items spent: " + (r.ItemsSpent.Count == 0 ? "none" : string.Join(", ", r.ItemsSpent.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => Inv($"{p.Key} {p.Value}")))));
         text.AppendLine("economy granted: " + EconomyText(t => t.Granted));
         text.AppendLine("economy spent: " + EconomyText(t => t.Spent));
-        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service"));
+        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {QuestsPaid} daily quests paid"));
         text.AppendLine(r.InvariantFailures.Count == 0 ? "invariants: all hold" : Inv($"invariant failures: {r.InvariantFailures.Count}"));
         foreach (string failure in r.InvariantFailures.Take(20))
         {

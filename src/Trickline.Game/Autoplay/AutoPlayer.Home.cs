@@ -33,6 +33,7 @@ public sealed partial class AutoPlayer
         Bag = 2,
         BagOpened = 4,
         Shop = 8,
+        Quests = 16,
     }
 
     /// <summary>The level chosen the first time, if the home screen offered the choice.</summary>
@@ -43,6 +44,9 @@ public sealed partial class AutoPlayer
 
     /// <summary>Times the bag was opened.</summary>
     public int BagsOpened { get; private set; }
+
+    /// <summary>Times it went from home to the daily quests.</summary>
+    public int QuestVisits { get; private set; }
 
     /// <summary>Times it went from home to the shop.</summary>
     public int ShopVisits { get; private set; }
@@ -70,8 +74,8 @@ public sealed partial class AutoPlayer
                 }
             }
 
-            // Back from the shop the visit goes on; any other arrival plans a new one.
-            if (from != SceneNames.TradeItems)
+            // Back from the shop or the quests the visit goes on; any other arrival plans a new one.
+            if (from is not (SceneNames.TradeItems or SceneNames.DailyQuests))
             {
                 _errandsPlanned = false;
             }
@@ -102,7 +106,7 @@ public sealed partial class AutoPlayer
 
     /// <summary>
     /// At home: the prize panels first, then the visit's errands (collect what the map holds, look in the bag,
-    /// go to the shop), then play; the first time, the level chooser comes up: a level (low ones likelier), then its
+    /// collect the day's quests, go to the shop), then play; the first time, the level chooser comes up: a level (low ones likelier), then its
     /// play button.
     /// </summary>
     private (Widget?, string) ChooseAtHome()
@@ -121,6 +125,7 @@ public sealed partial class AutoPlayer
             _errands = HomeErrands.Map;
             _errands |= Chance() < _options.BagChance ? HomeErrands.Bag : HomeErrands.None;
             _errands |= Chance() < _options.ShopChance ? HomeErrands.Shop : HomeErrands.None;
+            _errands |= Find(_scene!, "Text_quests_ready")?.ActiveSelf == true && Chance() < _options.QuestChance ? HomeErrands.Quests : HomeErrands.None;
         }
 
         if (_errands.HasFlag(HomeErrands.Map) && Errand(MapErrand()) is { } map)
@@ -131,6 +136,16 @@ public sealed partial class AutoPlayer
         if (_errands.HasFlag(HomeErrands.Bag) && Errand(BagErrand()) is { } bag)
         {
             return bag;
+        }
+
+        if (_errands.HasFlag(HomeErrands.Quests))
+        {
+            _errands &= ~HomeErrands.Quests;
+            if (Find(_scene!, "BTN_GOTO_Daily_Quests") is { } quests && CanTap(quests))
+            {
+                QuestVisits++;
+                return (quests, "go to the daily quests");
+            }
         }
 
         if (_errands.HasFlag(HomeErrands.Shop))

@@ -111,6 +111,7 @@ public sealed partial class AutoPlayer : Controller
             SceneNames.Game => TableHasMove(),
             SceneNames.Start => _play is not null,
             SceneNames.TradeItems => ShopHasMove(),
+            SceneNames.DailyQuests => QuestsHaveMove(),
             SceneNames.Loading => _connectionPanel?.ActiveInHierarchy == true,
             _ => false,
         };
@@ -133,6 +134,9 @@ public sealed partial class AutoPlayer : Controller
                 break;
             case SceneNames.TradeItems:
                 ShopSituation(ref key);
+                break;
+            case SceneNames.DailyQuests:
+                QuestsSituation(ref key);
                 break;
             case SceneNames.Loading:
                 key.Add(_connectionPanel?.ActiveInHierarchy == true);
@@ -160,6 +164,7 @@ public sealed partial class AutoPlayer : Controller
             SceneNames.Game => ChooseAtTable(),
             SceneNames.Start => ChooseAtHome(),
             SceneNames.TradeItems => ChooseAtShop(),
+            SceneNames.DailyQuests => ChooseAtQuests(),
             SceneNames.Loading => ChooseAtLoading(),
             _ => (null, ""),
         };
@@ -172,6 +177,7 @@ public sealed partial class AutoPlayer : Controller
         ReadTable(scene?.Name == SceneNames.Game ? scene : null);
         ReadHome(scene?.Name == SceneNames.Start ? scene : null);
         ReadShop(scene?.Name == SceneNames.TradeItems ? scene : null);
+        ReadQuests(scene?.Name == SceneNames.DailyQuests ? scene : null);
         ReadLoading(scene?.Name == SceneNames.Loading ? scene : null);
     }
 

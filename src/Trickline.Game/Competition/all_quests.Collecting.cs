@@ -14,6 +14,9 @@ public partial class all_quests
 
     public static bool IsPending(int id) => s_pending.Contains(id);
 
+    /// <summary>Collections posted and not yet answered.</summary>
+    public static int PendingCount => s_pending.Count;
+
     public static void ResetState()
     {
         s_pending.Clear();
