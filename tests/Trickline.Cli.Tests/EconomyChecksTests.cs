@@ -18,6 +18,7 @@ public class EconomyChecksTests
         { "a slot paid twice in one game", "slot 7 of chapter 2 was paid twice", 4 },
         { "a slot paid again in a later game from the same drawing", "slot 7 of chapter 2 was paid twice", 5 },
         { "a second start prize on one date", "a second start prize was given for 2026-01-05", 5 },
+        { "a quest paid twice on one date", "quest 14 was paid twice on 2026-01-05", 5 },
     };
 
     public static TheoryData<string> NoFaults => new()
@@ -26,6 +27,7 @@ public class EconomyChecksTests
         "the same slot of another chapter",
         "start prizes on two dates",
         "another player's start prize on the same date",
+        "a quest paid on two dates, and another quest on the same date",
     };
 
     [Fact]
@@ -69,6 +71,10 @@ public class EconomyChecksTests
             case "start prizes on two dates":
                 g.StartPrizes = ["2026-01-05"];
                 next.StartPrizes = ["2026-01-06"];
+                break;
+            case "a quest paid on two dates, and another quest on the same date":
+                g.QuestsPaid = [new QuestPaid(14, "2026-01-05"), new QuestPaid(1, "2026-01-05")];
+                next.QuestsPaid = [new QuestPaid(14, "2026-01-06")];
                 break;
             case "another player's start prize on the same date":
                 g.StartPrizes = ["2026-01-05"];
@@ -131,6 +137,10 @@ public class EconomyChecksTests
             case "a second start prize on one date":
                 g.StartPrizes = ["2026-01-05"];
                 next.StartPrizes = ["2026-01-05"];
+                break;
+            case "a quest paid twice on one date":
+                g.QuestsPaid = [new QuestPaid(14, "2026-01-05")];
+                next.QuestsPaid = [new QuestPaid(14, "2026-01-05")];
                 break;
         }
     }

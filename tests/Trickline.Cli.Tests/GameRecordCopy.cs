@@ -28,6 +28,7 @@ internal static class GameRecordCopy
             ChapterMaps = [.. g.ChapterMaps],
             SlotsPaid = [.. g.SlotsPaid],
             StartPrizes = [.. g.StartPrizes],
+            QuestsPaid = [.. g.QuestsPaid],
             BalancesBefore = [.. g.BalancesBefore],
             BalancesAfter = [.. g.BalancesAfter],
         };
