@@ -55,6 +55,9 @@ internal sealed record SimulationResult
     /// <summary>Deals left before a bid or a card (the player went home from a fresh deal): not games.</summary>
     public int DealsLeftBeforeBid { get; init; }
 
+    /// <summary>Daily quest collections the service refused (or that failed): a quest the game showed complete that the service's own records did not.</summary>
+    public int QuestsRefused { get; init; }
+
     /// <summary>Account pushes the service stored whose counts were compared with what it then held.</summary>
     public long AccountPushesChecked { get; init; }
 

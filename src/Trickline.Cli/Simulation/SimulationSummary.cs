@@ -140,6 +140,7 @@ internal sealed class SimulationSummary
             json.WriteEndObject();
             json.WriteNumber("accountPushesChecked", Result.AccountPushesChecked);
             json.WriteNumber("questsPaid", QuestsPaid);
+            json.WriteNumber("questsRefused", Result.QuestsRefused);
             json.WriteNumber("cardTaps", Result.CardTaps);
             json.WriteNumber("refusedCardTaps", Result.RefusedCardTaps);
             json.WriteNumber("simulatedSeconds", Math.Round(Result.SimulatedSeconds, 3));
@@ -190,7 +191,7 @@ internal sealed class SimulationSummary
         text.AppendLine("items spent: " + (r.ItemsSpent.Count == 0 ? "none" : string.Join(", ", r.ItemsSpent.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => Inv($"{p.Key} {p.Value}")))));
         text.AppendLine("economy granted: " + EconomyText(t => t.Granted));
         text.AppendLine("economy spent: " + EconomyText(t => t.Spent));
-        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {QuestsPaid} daily quests paid"));
+        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {QuestsPaid} daily quests paid, {r.QuestsRefused} refused"));
         text.AppendLine(r.InvariantFailures.Count == 0 ? "invariants: all hold" : Inv($"invariant failures: {r.InvariantFailures.Count}"));
         foreach (string failure in r.InvariantFailures.Take(20))
         {

@@ -3,6 +3,7 @@ using Trickline.Engine.Hosting;
 using Trickline.Engine.Store;
 using Trickline.Game;
 using Trickline.Game.Autoplay;
+using Trickline.Game.Competition;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
 
@@ -30,6 +31,7 @@ internal sealed class Simulator
     private int _cardTaps;
     private int _refused;
     private int _leftBeforeBid;
+    private int _questsRefused;
     private double _simulated;
 
     public Simulator(SimulationOptions options, Action<int>? progress = null)
@@ -84,6 +86,7 @@ internal sealed class Simulator
                 CardTaps = _cardTaps,
                 RefusedCardTaps = _refused,
                 DealsLeftBeforeBid = _leftBeforeBid,
+                QuestsRefused = _questsRefused,
                 AccountPushesChecked = service.PushCheck.Checked,
                 ItemsSpent = _itemsSpent,
                 SimulatedSeconds = _simulated,
@@ -193,6 +196,7 @@ internal sealed class Simulator
         _cardTaps += autoPlayer.CardTaps;
         _refused += autoPlayer.RefusedCardTaps;
         _leftBeforeBid += recorder.LeftBeforeBid;
+        _questsRefused += all_quests.RefusedCount;
         foreach (string refusal in autoPlayer.Refusals)
         {
             _failures.Add($"player {player}: the table refused player 1's tap on {refusal}");

@@ -17,10 +17,14 @@ public partial class all_quests
     /// <summary>Collections posted and not yet answered.</summary>
     public static int PendingCount => s_pending.Count;
 
+    /// <summary>Collections the service refused, or that failed, since the process started.</summary>
+    public static int RefusedCount { get; private set; }
+
     public static void ResetState()
     {
         s_pending.Clear();
         list_id = 0;
+        RefusedCount = 0;
     }
 
     /// <summary>
@@ -97,6 +101,7 @@ public partial class all_quests
     private static void Refused(GameRuntime runtime, int id, List_daily_prize_collect_users mark, all_quests? screen)
     {
         s_pending.Remove(id);
+        RefusedCount++;
         Loading.list_daily_prize_collectusers.Remove(mark);
         runtime.Toast.Show(RefusedText, 4f);
         if (screen is { IsDestroyed: false })
