@@ -13,6 +13,7 @@ public sealed class BadFormTests : IAsyncLifetime
     private const string Daily = "get_daily_top_30_levels_v3.php";
     private const string Top = "get_top_10_levels_v3.php";
     private const string Statistics = "get_user_full_play_info_v3.php";
+    private const string Quest = "add_daily_prize_collect_users_v3.php";
 
     private ServiceHost host = null!;
     private string key = "";
@@ -72,6 +73,13 @@ public sealed class BadFormTests : IAsyncLifetime
         { Daily, "level", "eleven" },
         { Top, "user_key", null },
         { Statistics, "user_key", new string('k', 129) },
+        { Quest, "list_id", null },
+        { Quest, "list_id", "one" },
+        { Quest, "list_id", "0" },
+        { Quest, "list_id", "-1" },
+        { Quest, "list_id", "1.5" },
+        { Quest, "list_id", "2147483648" },
+        { Quest, "user_key", null },
     };
 
     [Theory]
@@ -160,7 +168,6 @@ public sealed class BadFormTests : IAsyncLifetime
     [InlineData("get_challenges.php")]
     [InlineData("reg_in_challenge.php")]
     [InlineData("get_challenge_rewards.php")]
-    [InlineData("add_daily_prize_collect_users_v3.php")]
     [InlineData("get_load_user_data_v6.php")]
     [InlineData("../app2/x.php")]
     public async Task A_script_the_service_does_not_have_is_not_found(string script)
@@ -177,6 +184,7 @@ public sealed class BadFormTests : IAsyncLifetime
         Result => Forms.Result(key, device),
         Daily => new() { ["user_key"] = key, ["level"] = "1" },
         Delete => new() { ["user_key"] = key },
+        Quest => new() { ["user_key"] = key, ["list_id"] = "1" },
         _ => new() { ["user_key"] = key },
     };
 

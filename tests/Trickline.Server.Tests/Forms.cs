@@ -59,6 +59,11 @@ internal static class Forms
         return form;
     }
 
+    public static Dictionary<string, string> Collect(string key, int listId) => new()
+    {
+        ["user_key"] = key, ["list_id"] = Text(listId),
+    };
+
     public static Dictionary<string, string> With(this Dictionary<string, string> form, string field, string? value)
     {
         var changed = new Dictionary<string, string>(form);

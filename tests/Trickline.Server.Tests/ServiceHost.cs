@@ -7,11 +7,13 @@ namespace Trickline.Server.Tests;
 /// <summary>The real service on 127.0.0.1 over a SQLite file in a temporary directory, and a client for it.</summary>
 internal sealed class ServiceHost : IAsyncDisposable
 {
-    private readonly RunningServer server;
+    private readonly ServerSettings settings;
+    private RunningServer server;
 
-    private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock)
+    private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock, ServerSettings settings)
     {
         this.server = server;
+        this.settings = settings;
         DataDirectory = dataDirectory;
         Clock = clock;
         Http = new HttpClient { BaseAddress = server.BaseAddress };
@@ -21,7 +23,7 @@ internal sealed class ServiceHost : IAsyncDisposable
 
     public ManualClock Clock { get; }
 
-    public HttpClient Http { get; }
+    public HttpClient Http { get; private set; }
 
     /// <summary>The running service's own services (its store among them).</summary>
     public IServiceProvider Services => server.App.Services;
@@ -35,14 +37,21 @@ internal sealed class ServiceHost : IAsyncDisposable
     {
         var data = dataDirectory ?? Directory.CreateTempSubdirectory("trickline-server-test-").FullName;
         var clock = new ManualClock(utcNow ?? new DateTime(2024, 5, 1, 10, 0, 0));
-        var server = await GameServer.StartAsync(new ServerOptions
-        {
-            DataDirectory = data,
-            Clock = clock,
-            Settings = settings ?? new ServerSettings { FileInfo = "Welcome to the table" },
-        });
-        return new ServiceHost(server, data, clock);
+        settings ??= new ServerSettings { FileInfo = "Welcome to the table" };
+        return new ServiceHost(await StartServerAsync(data, clock, settings), data, clock, settings);
     }
+
+    /// <summary>Stops the service and starts it again on the same file and clock (on another port).</summary>
+    public async Task RestartAsync()
+    {
+        Http.Dispose();
+        await server.DisposeAsync();
+        server = await StartServerAsync(DataDirectory, Clock, settings);
+        Http = new HttpClient { BaseAddress = server.BaseAddress };
+    }
+
+    private static Task<RunningServer> StartServerAsync(string data, ManualClock clock, ServerSettings settings) =>
+        GameServer.StartAsync(new ServerOptions { DataDirectory = data, Clock = clock, Settings = settings });
 
     public async Task<(HttpStatusCode Status, string Text)> PostAsync(string script, Dictionary<string, string> fields)
     {

@@ -33,14 +33,13 @@ internal static class AccountScripts
         }
         var today = ServerClock.DateText(now);
         IReadOnlyList<StoredResult> results = account.Blocked ? [] : await c.Store.ResultsOfDayAsync(account.Id, today).ConfigureAwait(false);
+        IReadOnlyList<QuestCollection> quests = account.Blocked ? [] : await c.Store.QuestsOfDayAsync(account.Id, today).ConfigureAwait(false);
         await Replies.Envelope(http, json =>
         {
             json.WriteStartArray("ArrUserData");
             WriteAccount(json, account, accountKey);
             json.WriteEndArray();
-            // collected quest prizes come with the daily quests; until then there are none
-            json.WriteStartArray("daily_prize_collect_users");
-            json.WriteEndArray();
+            QuestJson.WriteDayList(json, quests);
             ResultJson.WriteDayList(json, results);
             json.WriteNumber("AppVersionNumber_Android", c.Settings.AppVersionNumberAndroid);
             json.WriteNumber("AppVersionNumber_ios", c.Settings.AppVersionNumberIos);

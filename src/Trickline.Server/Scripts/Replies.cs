@@ -4,10 +4,16 @@ using Microsoft.AspNetCore.Http;
 
 namespace Trickline.Server.Scripts;
 
-/// <summary>The three kinds of reply: a refusal with a plain reason, a plain text, and the JSON envelope.</summary>
+/// <summary>The kinds of reply: a refusal with a plain reason, a plain text, and the JSON envelope.</summary>
 internal static class Replies
 {
     public static Task BadRequest(HttpContext http, string reason) => Plain(http, StatusCodes.Status400BadRequest, reason);
+
+    /// <summary>A well-formed request that the service's records refuse (a rule of the game, not a bad field).</summary>
+    public static Task Unprocessable(HttpContext http, string reason) => Plain(http, StatusCodes.Status422UnprocessableEntity, reason);
+
+    /// <summary>A request that something already stored rules out (a second collection of the same thing).</summary>
+    public static Task Conflict(HttpContext http, string reason) => Plain(http, StatusCodes.Status409Conflict, reason);
 
     public static Task Text(HttpContext http, string text) => Plain(http, StatusCodes.Status200OK, text);
 

@@ -5,8 +5,8 @@ using Microsoft.AspNetCore.Routing;
 namespace Trickline.Server.Scripts;
 
 /// <summary>
-/// The scripts the service serves under /app2/. Anything else, the quest and challenge scripts among them
-/// until they are built, is not found (404).
+/// The scripts the service serves under /app2/. Anything else, the challenge scripts among them until they are
+/// built, is not found (404).
 /// </summary>
 internal static class ScriptRoutes
 {
@@ -22,6 +22,7 @@ internal static class ScriptRoutes
         Map(app, "get_top_10_levels_v3.php", BoardScripts.TopTenAsync, c);
         Map(app, "get_daily_top_30_levels_v3.php", BoardScripts.DailyTopAsync, c);
         Map(app, "get_user_full_play_info_v3.php", StatisticsScript.TotalsAsync, c);
+        Map(app, "add_daily_prize_collect_users_v3.php", QuestScript.CollectAsync, c);
     }
 
     private static void Map(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>

@@ -45,6 +45,7 @@ internal static class AccountSql
         "DELETE FROM result_ids WHERE account_id = $id",
         "DELETE FROM level_best WHERE account_id = $id",
         "DELETE FROM daily_best WHERE account_id = $id",
+        "DELETE FROM quest_collections WHERE account_id = $id",
         "DELETE FROM accounts WHERE id = $id",
     ];
 
@@ -169,7 +170,7 @@ internal static class AccountSql
     {
         session.Command("INSERT OR IGNORE INTO deleted_keys (key_hash, deleted_at) VALUES ($h, $now)")
             .With("$h", keyHash).With("$now", now).ExecuteNonQuery();
-        // its results, their ids and its board places go with it
+        // its results, their ids, its board places and its collected quests go with it
         foreach (var sql in DeleteSql)
         {
             session.Command(sql).With("$id", accountId).ExecuteNonQuery();

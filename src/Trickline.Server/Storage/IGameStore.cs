@@ -25,13 +25,22 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>Stores the whole account, unless it is blocked or no longer exists.</summary>
     Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now);
 
-    /// <summary>Removes the account with all its results, and remembers its key as deleted.</summary>
+    /// <summary>Removes the account with all its results and collected quests, and remembers its key as deleted.</summary>
     Task DeleteAccountAsync(long accountId, byte[] keyHash, string now);
 
     /// <summary>Stores a result (once per result id) and answers with the account's results of the day after it.</summary>
     Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day);
 
     Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day);
+
+    /// <summary>
+    /// Stores the account's collection of the quest on the day, once per account, quest and day, if the account's
+    /// results of that day meet the quest's goal; answers with the account's collections of the day after it.
+    /// </summary>
+    Task<QuestCollected> CollectQuestAsync(long accountId, QuestRow quest, string day, string now);
+
+    /// <summary>The account's collected quests of the day, in the order they were collected.</summary>
+    Task<IReadOnlyList<QuestCollection>> QuestsOfDayAsync(long accountId, string day);
 
     Task<IReadOnlyList<BoardEntry>> LevelBoardAsync(int level, int count);
 

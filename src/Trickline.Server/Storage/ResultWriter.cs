@@ -44,6 +44,10 @@ internal sealed class ResultWriter(ResultSequence sequence) : IWriterState
         return new ResultAdded(ResultOutcome.Stored, added.Results, bettered);
     }
 
+    /// <summary>The account's results of the day, as the result replies list them.</summary>
+    public IReadOnlyList<StoredResult> OfDay(SqlSession session, long accountId, string day) =>
+        (dayLists.Known(accountId, day) ?? OpenDay(session, accountId, day)).Results;
+
     /// <summary>The account and its results were deleted in the writer's transaction.</summary>
     public void AccountDeleted(long accountId)
     {

@@ -206,6 +206,19 @@ internal static class Schema
         CREATE INDEX daily_best_rank ON daily_best(day, level, tot_score DESC, round, reached_id);
         CREATE INDEX daily_best_account ON daily_best(account_id);
         """,
+
+        // 3: the daily quests an account collected, each once per server day. The unique key is what makes it once
+        // (two posts at once store one); the row's id is the number the game is given for it, never given twice.
+        """
+        CREATE TABLE quest_collections (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL,
+            day TEXT NOT NULL,
+            list_id INTEGER NOT NULL,
+            collected_at TEXT NOT NULL,
+            UNIQUE (account_id, day, list_id)
+        );
+        """,
     ];
 
     public static void Migrate(SqlSession session)

@@ -100,6 +100,27 @@ internal sealed class SqliteGameStore : IGameStore
     public Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day) =>
         Read(s => ResultSql.OfDay(s, accountId, day));
 
+    // in the writer's transaction, so the day's results it counts are those stored before it, and the unique key
+    // settles two collections at once
+    public Task<QuestCollected> CollectQuestAsync(long accountId, QuestRow quest, string day, string now) =>
+        writer.Enqueue(s =>
+        {
+            if (ResultSql.NotLive(s, accountId) is { } notLive)
+            {
+                return new QuestCollected(notLive == ResultOutcome.Blocked ? QuestOutcome.Blocked : QuestOutcome.AccountGone, []);
+            }
+            if (!QuestCounters.GoalMet(quest, results.OfDay(s, accountId, day)))
+            {
+                return new QuestCollected(QuestOutcome.GoalNotMet, []);
+            }
+            return QuestSql.Insert(s, accountId, day, quest.Id, now)
+                ? new QuestCollected(QuestOutcome.Collected, QuestSql.OfDay(s, accountId, day))
+                : new QuestCollected(QuestOutcome.AlreadyCollected, []);
+        });
+
+    public Task<IReadOnlyList<QuestCollection>> QuestsOfDayAsync(long accountId, string day) =>
+        Read(s => QuestSql.OfDay(s, accountId, day));
+
     public Task<IReadOnlyList<BoardEntry>> LevelBoardAsync(int level, int count) =>
         BoardAsync("", level, count, s => BoardSql.Level(s, level, count));
 
