@@ -47,6 +47,10 @@ public class SimulationTests
         Assert.True(summary.Player1Jokers.GetValueOrDefault("joker_b") > 0, "player 1 was never dealt the black Joker");
         Assert.True(summary.Player1Jokers.GetValueOrDefault("joker_c") > 0, "player 1 was never dealt the red Joker");
         Assert.True(summary.LevelsWon + summary.LevelsLost > 0, "no level ended");
+
+        // The players collect the day's quests they complete; the service, counting its own records, pays every one.
+        Assert.True(summary.QuestsPaid > 0, "no daily quest was paid");
+        Assert.Equal(0, run.Result.QuestsRefused);
     }
 
     [Fact]
