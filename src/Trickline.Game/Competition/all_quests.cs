@@ -137,10 +137,17 @@ public partial class all_quests : Controller
             return 0;
         }
 
+        // Each counter once: the home screen asks at every opening, over up to a day's worth of games.
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         int n = 0;
         foreach (QuestDefinition q in QuestTable.On(day))
         {
-            if (Check_list_daily_single_game(q.Counter) >= q.Goal && !Check_is_collected(q.Id) && !IsPending(q.Id))
+            if (!counts.TryGetValue(q.Counter, out int count))
+            {
+                counts[q.Counter] = count = Check_list_daily_single_game(q.Counter);
+            }
+
+            if (count >= q.Goal && !Check_is_collected(q.Id) && !IsPending(q.Id))
             {
                 n++;
             }

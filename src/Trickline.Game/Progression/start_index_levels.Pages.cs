@@ -14,6 +14,21 @@ public partial class start_index_levels
     /// <summary>The page shown, 0 to 4.</summary>
     public int Page { get; private set; }
 
+    private Widget _pageText = null!;
+    private Widget _titleText = null!;
+    private Widget _scoreText = null!;
+    private Widget _prev = null!;
+    private Widget _next = null!;
+
+    private void FindPageWidgets()
+    {
+        _pageText = W("Text_map_page");
+        _titleText = W("Text_map_title");
+        _scoreText = W("Text_map_score");
+        _prev = W("BTN_map_prev");
+        _next = W("BTN_map_next");
+    }
+
     /// <summary>The map button: opens the map on the page where the player stands.</summary>
     public void BTN_Open_map()
     {
@@ -60,13 +75,13 @@ public partial class start_index_levels
 
         int first = Mark(Page * SlotsPerPage);
         int last = Mark(((Page + 1) * SlotsPerPage) - 1);
-        W("Text_map_page").Text = "Score " + N(first) + " – " + N(last) + "   (page " + N(Page + 1) + " of " + N(Pages) + ")";
-        W("Text_map_title").Text = "Chapter <color=#66ffcc>" + N(Loading.chapter) + "</color> map";
-        W("Text_map_score").Text = "Level score <color=#f4c95d>" + Loading.Player_Total_Level_Score.ToString(CultureInfo.InvariantCulture) + "</color>";
-        W("BTN_map_prev").Interactable = Page > 0;
-        W("BTN_map_next").Interactable = Page < Pages - 1;
-        W("BTN_map_prev").Opacity = Page > 0 ? 1f : 0.35f;
-        W("BTN_map_next").Opacity = Page < Pages - 1 ? 1f : 0.35f;
+        _pageText.Text = "Score " + N(first) + " – " + N(last) + "   (page " + N(Page + 1) + " of " + N(Pages) + ")";
+        _titleText.Text = "Chapter <color=#66ffcc>" + N(Loading.chapter) + "</color> map";
+        _scoreText.Text = "Level score <color=#f4c95d>" + Loading.Player_Total_Level_Score.ToString(CultureInfo.InvariantCulture) + "</color>";
+        _prev.Interactable = Page > 0;
+        _next.Interactable = Page < Pages - 1;
+        _prev.Opacity = Page > 0 ? 1f : 0.35f;
+        _next.Opacity = Page < Pages - 1 ? 1f : 0.35f;
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -56,6 +56,7 @@ public partial class start_index_levels : Controller
     private Widget _awardTiles = null!;
     private Widget _prizePopup = null!;
     private Widget _mapPanel = null!;
+    private Widget? _readyBadge;
 
     /// <summary>The slot mark of slot <paramref name="index"/>: the level score it must exceed.</summary>
     public static int Mark(int index) => 10 * (index + 1);
@@ -67,6 +68,8 @@ public partial class start_index_levels : Controller
         _awardTiles = W("pnl_item_pirze_con");
         _prizePopup = W("Panel_map_prize");
         _mapPanel = W("Panel_map");
+        _readyBadge = Scene!.FindByName("Text_map_ready");
+        FindPageWidgets();
         _awardPanel.SetActive(false);
         _prizePopup.SetActive(false);
         Set_list();
@@ -206,7 +209,7 @@ public partial class start_index_levels : Controller
     /// <summary>The map button's badge: how many prizes wait to be collected.</summary>
     private void ShowReadyCount()
     {
-        if (Scene!.FindByName("Text_map_ready") is { } badge)
+        if (_readyBadge is { } badge)
         {
             int ready = CollectableCount();
             badge.SetActive(ready > 0);
@@ -254,9 +257,9 @@ public partial class start_index_levels : Controller
 
         Save(prize.item_type, prize.item_count, EconomySources.map);
         Economy.SlotCollected?.Invoke(Loading.chapter, id_num);
-        W("Panel_map_prize/box/img_item_preview").Picture = "items/" + prize.item_type;
-        W("Panel_map_prize/box/Text_Diamond_Trad_in_count").Text = Num(prize.item_count);
-        W("Panel_map_prize/box/Text_Title").Text = items_help_info.Get_Title_item(prize.item_type);
+        W("img_item_preview", _prizePopup).Picture = "items/" + prize.item_type;
+        W("Text_Diamond_Trad_in_count", _prizePopup).Text = Num(prize.item_count);
+        W("Text_Title", _prizePopup).Text = items_help_info.Get_Title_item(prize.item_type);
         _prizePopup.SetActive(true);
         Store.SetInt(StoreKeys.round_iscollect_(Loading.chapter, id_num), 1);
         Store.Save();
@@ -288,9 +291,10 @@ public partial class start_index_levels : Controller
         tile.Find("itme_count")!.Text = Num(count);
     }
 
-    private Widget W(string path) =>
-        (path.Contains('/') ? Scene!.FindByName(path[..path.IndexOf('/')])?.Find(path[(path.IndexOf('/') + 1)..]) : Scene!.FindByName(path))
-        ?? throw new InvalidOperationException($"the level map has no widget \"{path}\"");
+    /// <summary>A widget of the home screen by name, or of one of its panels (the prize popup's texts share names with other screens').</summary>
+    private Widget W(string name, Widget? within = null) =>
+        (within is null ? Scene!.FindByName(name) : within.FindDescendant(name))
+        ?? throw new InvalidOperationException($"the level map has no widget \"{name}\"");
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
