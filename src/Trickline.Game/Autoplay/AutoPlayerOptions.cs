@@ -21,8 +21,11 @@ public sealed record AutoPlayerOptions
     /// <summary>Chance of opening a locked low bid with diamonds when the hand is worth less than every open bid.</summary>
     public double OpenLockChance { get; init; } = 0.5;
 
-    /// <summary>Chance, at a fresh deal before anything is spent on it, of going home between games (the deal's fee is lost).</summary>
-    public double HomeVisitChance { get; init; } = 0.06;
+    /// <summary>
+    /// Chance, at a fresh deal before anything is spent on it, of going home between games (the deal's fee is lost):
+    /// about once in 25 deals, a break every half hour of play.
+    /// </summary>
+    public double HomeVisitChance { get; init; } = 0.04;
 
     /// <summary>Chance, at each arrival on the home screen, of opening the bag.</summary>
     public double BagChance { get; init; } = 0.3;
