@@ -38,6 +38,7 @@ public static class TricklineGame
         .Add(SceneNames.Information, InformationScene.Build)
         .Add(SceneNames.Top10Scores, Top10Scene.Build)
         .Add(SceneNames.DailyQuests, DailyQuestsScene.Build)
+        .Add(SceneNames.Challenge, ChallengeScene.Build)
         .Add(SceneNames.TradeItems, TradeItemsScene.Build);
 
     public static TemplateCatalogue CreateTemplates()
@@ -49,6 +50,7 @@ public static class TricklineGame
         InformationTemplates.AddTo(templates);
         HelpItemTemplates.AddTo(templates);
         QuestTemplates.AddTo(templates);
+        ChallengeTemplates.AddTo(templates);
         TradeTemplates.AddTo(templates);
         return templates;
     }

@@ -9,7 +9,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("unknown option --bogus", "--bogus")]
     [InlineData("--seed wants a whole number", "--seed", "x")]
-    [InlineData("--scene: there is no scene \"nowhere\"; the scenes are daily_quests, game, information, loading", "--scene", "nowhere")]
+    [InlineData("--scene: there is no scene \"nowhere\"; the scenes are challenge, daily_quests, game", "--scene", "nowhere")]
     public void A_bad_command_line_prints_the_reason_and_the_usage_and_exits_2(string reason, params string[] args)
     {
         (int exitCode, string stdout, string stderr) = RunProgram(args);

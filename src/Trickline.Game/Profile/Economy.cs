@@ -36,6 +36,15 @@ public static class EconomySources
 
     /// <summary>A daily quest's prizes, paid once the service has recorded the collection.</summary>
     public const string quest = "quest";
+
+    /// <summary>A challenge's entry fees, taken once the service has recorded the entry.</summary>
+    public const string challenge_fee = "challenge_fee";
+
+    /// <summary>A place's prizes in an ended challenge.</summary>
+    public const string challenge_reward = "challenge_reward";
+
+    /// <summary>The prize of a challenge score step, reported with a game's result.</summary>
+    public const string instant_prize = "instant_prize";
 }
 
 /// <summary>
@@ -59,6 +68,15 @@ public static class Economy
 
     /// <summary>Told when a daily quest's prizes are paid: the quest's number and the server date it was collected on.</summary>
     public static Action<int, string>? QuestPaid { get; set; }
+
+    /// <summary>Told when the service has recorded a challenge entry and its fees are taken: the challenge's key.</summary>
+    public static Action<string>? ChallengeEntered { get; set; }
+
+    /// <summary>Told when a challenge's place prizes are paid: the challenge (its key, or its title where the reply names no key) and the place.</summary>
+    public static Action<string, int>? ChallengeRewardPaid { get; set; }
+
+    /// <summary>Told when an instant prize is paid: the selected challenge's key and the score step.</summary>
+    public static Action<string, int>? InstantPrizePaid { get; set; }
 
     /// <summary>Notes a change already made; a change of 0 is no change and is not noted.</summary>
     public static void Note(string source, string item, int count)
@@ -87,5 +105,8 @@ public static class Economy
         SlotCollected = null;
         StartPrizeGiven = null;
         QuestPaid = null;
+        ChallengeEntered = null;
+        ChallengeRewardPaid = null;
+        InstantPrizePaid = null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Trickline.Game.Competition;
 using Trickline.Game.Profile;
 using Trickline.Game.Table;
 using Trickline.Game.Templates;
@@ -53,6 +54,7 @@ public static class GameScene
         BuildHelpItems(scene, main);
         BuildModals(root, table);
         BuildCoinWait(scene, root, table);
+        BuildChallenge(scene, main);
         BuildFxOverlay(root);
         AddServerClock(scene);
     }
@@ -91,6 +93,28 @@ public static class GameScene
         main.Add(Ui.Button("BTN_show_daily", new RectF(1720, 104, 184, 56), "Top 30", Ui.ButtonBlue, table.BTN_show_top_30_daily, 28));
         Widget info = main.Add(Ui.Button("BTN_info", new RectF(1650, 104, 56, 56), "i", Ui.ButtonBlue, null, 32));
         info.OnClick(() => table.W("Panel_info").SetActive(true));
+    }
+
+    /// <summary>The challenge played for, under the trick counter, and the panel of an instant prize won.</summary>
+    private static void BuildChallenge(Scene scene, Widget main)
+    {
+        scene.AddController(new game_play_challenge());
+        game_play_challenge_instant_prizes instant = scene.AddController(new game_play_challenge_instant_prizes());
+        Widget panel = main.Add(Ui.Panel("pnl_show_challeng_title", new RectF(16, 172, 420, 110), Ui.BarBg, 24));
+        panel.BlocksTaps = false;
+        panel.Add(new Widget("Image_banner_challenge", new RectF(8, 8, 160, 94)) { CornerRadius = 18 });
+        panel.Add(Ui.Text("text_challenge_Title", new RectF(180, 6, 232, 50), "", 28, bold: true, color: Ui.Gold, align: HorizontalAlign.Left));
+        panel.Add(Ui.Text("caption_challenge_Score", new RectF(180, 56, 100, 46), "Score", 26, color: Ui.Muted, align: HorizontalAlign.Left));
+        panel.Add(Ui.Text("text_challenge_Score", new RectF(270, 56, 142, 46), "0", 32, bold: true, color: Ui.Cream, align: HorizontalAlign.Left));
+
+        Widget prize = Ui.Modal(scene.Root, "ShowPanel_challenge_instant_prizes", 900, 640, out Widget box);
+        box.Add(Ui.Text("Text_instant_won", new RectF(40, 24, 820, 70), "Instant prize!", 54, bold: true, color: Ui.Gold, shadow: true));
+        box.Add(new Widget("Image_banner_instant_prizes", new RectF(40, 110, 300, 130)) { CornerRadius = 22 });
+        box.Add(Ui.Text("text_title_instant_prizes", new RectF(360, 116, 500, 64), "", 40, bold: true, color: Ui.Cream, align: HorizontalAlign.Left));
+        box.Add(Ui.Text("text_title_country_instant_prizes", new RectF(360, 180, 500, 50), "", 30, color: Ui.Muted, align: HorizontalAlign.Left));
+        box.Add(new Widget("pnl_challenge_instant_prizes", new RectF(40, 260, 820, 240)) { Layout = new Layout { Kind = LayoutKind.Row } });
+        box.Add(Ui.Button("BTN_close_instant_prizes", new RectF(300, 520, 300, 90), "Great!", Ui.ButtonGold, instant.BTN_close_instant_prizes, 38));
+        prize.SetActive(false);
     }
 
     private static void BuildHands(Widget main)
