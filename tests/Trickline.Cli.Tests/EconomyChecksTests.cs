@@ -19,6 +19,10 @@ public class EconomyChecksTests
         { "a slot paid again in a later game from the same drawing", "slot 7 of chapter 2 was paid twice", 5 },
         { "a second start prize on one date", "a second start prize was given for 2026-01-05", 5 },
         { "a quest paid twice on one date", "quest 14 was paid twice on 2026-01-05", 5 },
+        { "a challenge entered twice", "challenge weekly-1 was entered twice", 5 },
+        { "an entry that took no fee", "the entry to weekly-1 took 0 coins and 0 diamonds, not its fees of 100 and 2", 4 },
+        { "a place won paid twice", "place 1 of \"Daily duel\" was paid twice", 5 },
+        { "an instant prize paid twice", "the instant prize of weekly-1 at 500 was paid twice", 5 },
     };
 
     public static TheoryData<string> NoFaults => new()
@@ -28,6 +32,7 @@ public class EconomyChecksTests
         "start prizes on two dates",
         "another player's start prize on the same date",
         "a quest paid on two dates, and another quest on the same date",
+        "an entry that took its fees, instant prizes of two steps and the same place of two challenges",
     };
 
     [Fact]
@@ -71,6 +76,14 @@ public class EconomyChecksTests
             case "start prizes on two dates":
                 g.StartPrizes = ["2026-01-05"];
                 next.StartPrizes = ["2026-01-06"];
+                break;
+            case "an entry that took its fees, instant prizes of two steps and the same place of two challenges":
+                g.ChallengesEntered = [new ChallengeEntry("weekly-1", 100, 0)];
+                g.Economy.Add(new EconomyChange(EconomySources.challenge_fee, ItemKeys.coins, -100));
+                g.BalancesAfter[Coins] -= 100;
+                g.InstantPrizes = [new ChallengePrize("weekly-1", 250), new ChallengePrize("weekly-1", 500)];
+                g.ChallengeRewards = [new ChallengePrize("Daily duel", 1)];
+                next.ChallengeRewards = [new ChallengePrize("Weekly race", 1)];
                 break;
             case "a quest paid on two dates, and another quest on the same date":
                 g.QuestsPaid = [new QuestPaid(14, "2026-01-05"), new QuestPaid(1, "2026-01-05")];
@@ -141,6 +154,21 @@ public class EconomyChecksTests
             case "a quest paid twice on one date":
                 g.QuestsPaid = [new QuestPaid(14, "2026-01-05")];
                 next.QuestsPaid = [new QuestPaid(14, "2026-01-05")];
+                break;
+            case "a challenge entered twice":
+                g.ChallengesEntered = [new ChallengeEntry("weekly-1", 0, 0)];
+                next.ChallengesEntered = [new ChallengeEntry("weekly-1", 0, 0)];
+                break;
+            case "an entry that took no fee":
+                g.ChallengesEntered = [new ChallengeEntry("weekly-1", 100, 2)];
+                break;
+            case "a place won paid twice":
+                g.ChallengeRewards = [new ChallengePrize("Daily duel", 1)];
+                next.ChallengeRewards = [new ChallengePrize("Daily duel", 1)];
+                break;
+            case "an instant prize paid twice":
+                g.InstantPrizes = [new ChallengePrize("weekly-1", 500)];
+                next.InstantPrizes = [new ChallengePrize("weekly-1", 500)];
                 break;
         }
     }

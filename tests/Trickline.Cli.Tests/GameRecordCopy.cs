@@ -29,6 +29,9 @@ internal static class GameRecordCopy
             SlotsPaid = [.. g.SlotsPaid],
             StartPrizes = [.. g.StartPrizes],
             QuestsPaid = [.. g.QuestsPaid],
+            ChallengesEntered = [.. g.ChallengesEntered],
+            ChallengeRewards = [.. g.ChallengeRewards],
+            InstantPrizes = [.. g.InstantPrizes],
             BalancesBefore = [.. g.BalancesBefore],
             BalancesAfter = [.. g.BalancesAfter],
         };

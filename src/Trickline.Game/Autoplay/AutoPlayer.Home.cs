@@ -34,6 +34,7 @@ public sealed partial class AutoPlayer
         BagOpened = 4,
         Shop = 8,
         Quests = 16,
+        Challenges = 32,
     }
 
     /// <summary>The level chosen the first time, if the home screen offered the choice.</summary>
@@ -47,6 +48,9 @@ public sealed partial class AutoPlayer
 
     /// <summary>Times it went from home to the daily quests.</summary>
     public int QuestVisits { get; private set; }
+
+    /// <summary>Times it went from home to the challenges.</summary>
+    public int ChallengeVisits { get; private set; }
 
     /// <summary>Times it went from home to the shop.</summary>
     public int ShopVisits { get; private set; }
@@ -75,7 +79,7 @@ public sealed partial class AutoPlayer
             }
 
             // Back from the shop or the quests the visit goes on; any other arrival plans a new one.
-            if (from is not (SceneNames.TradeItems or SceneNames.DailyQuests))
+            if (from is not (SceneNames.TradeItems or SceneNames.DailyQuests or SceneNames.Challenge))
             {
                 _errandsPlanned = false;
             }
@@ -106,7 +110,7 @@ public sealed partial class AutoPlayer
 
     /// <summary>
     /// At home: the prize panels first, then the visit's errands (collect what the map holds, look in the bag,
-    /// collect the day's quests, go to the shop), then play; the first time, the level chooser comes up: a level (low ones likelier), then its
+    /// collect the day's quests, look at the challenges, go to the shop), then play; the first time, the level chooser comes up: a level (low ones likelier), then its
     /// play button.
     /// </summary>
     private (Widget?, string) ChooseAtHome()
@@ -126,6 +130,7 @@ public sealed partial class AutoPlayer
             _errands |= Chance() < _options.BagChance ? HomeErrands.Bag : HomeErrands.None;
             _errands |= Chance() < _options.ShopChance ? HomeErrands.Shop : HomeErrands.None;
             _errands |= Find(_scene!, "Text_quests_ready")?.ActiveSelf == true && Chance() < _options.QuestChance ? HomeErrands.Quests : HomeErrands.None;
+            _errands |= Chance() < _options.ChallengeChance ? HomeErrands.Challenges : HomeErrands.None;
         }
 
         if (_errands.HasFlag(HomeErrands.Map) && Errand(MapErrand()) is { } map)
@@ -145,6 +150,16 @@ public sealed partial class AutoPlayer
             {
                 QuestVisits++;
                 return (quests, "go to the daily quests");
+            }
+        }
+
+        if (_errands.HasFlag(HomeErrands.Challenges))
+        {
+            _errands &= ~HomeErrands.Challenges;
+            if (Find(_scene!, "BTN_GOTO_challenge") is { } challenge && CanTap(challenge))
+            {
+                ChallengeVisits++;
+                return (challenge, "go to the challenges");
             }
         }
 

@@ -112,6 +112,7 @@ public sealed partial class AutoPlayer : Controller
             SceneNames.Start => _play is not null,
             SceneNames.TradeItems => ShopHasMove(),
             SceneNames.DailyQuests => QuestsHaveMove(),
+            SceneNames.Challenge => ChallengesHaveMove(),
             SceneNames.Loading => _connectionPanel?.ActiveInHierarchy == true,
             _ => false,
         };
@@ -137,6 +138,9 @@ public sealed partial class AutoPlayer : Controller
                 break;
             case SceneNames.DailyQuests:
                 QuestsSituation(ref key);
+                break;
+            case SceneNames.Challenge:
+                ChallengesSituation(ref key);
                 break;
             case SceneNames.Loading:
                 key.Add(_connectionPanel?.ActiveInHierarchy == true);
@@ -165,6 +169,7 @@ public sealed partial class AutoPlayer : Controller
             SceneNames.Start => ChooseAtHome(),
             SceneNames.TradeItems => ChooseAtShop(),
             SceneNames.DailyQuests => ChooseAtQuests(),
+            SceneNames.Challenge => ChooseAtChallenges(),
             SceneNames.Loading => ChooseAtLoading(),
             _ => (null, ""),
         };
@@ -178,6 +183,7 @@ public sealed partial class AutoPlayer : Controller
         ReadHome(scene?.Name == SceneNames.Start ? scene : null);
         ReadShop(scene?.Name == SceneNames.TradeItems ? scene : null);
         ReadQuests(scene?.Name == SceneNames.DailyQuests ? scene : null);
+        ReadChallenges(scene?.Name == SceneNames.Challenge ? scene : null);
         ReadLoading(scene?.Name == SceneNames.Loading ? scene : null);
     }
 

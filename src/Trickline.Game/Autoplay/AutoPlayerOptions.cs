@@ -33,6 +33,9 @@ public sealed record AutoPlayerOptions
     /// <summary>Chance, at an arrival on the home screen while a daily quest waits to be collected, of going to collect it.</summary>
     public double QuestChance { get; init; } = 0.5;
 
+    /// <summary>Chance, at each arrival on the home screen, of looking at the challenges (entering one it can pay, collecting places won).</summary>
+    public double ChallengeChance { get; init; } = 0.35;
+
     /// <summary>Chance, at each arrival on the home screen, of going to the shop.</summary>
     public double ShopChance { get; init; } = 0.3;
 

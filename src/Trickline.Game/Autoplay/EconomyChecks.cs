@@ -22,6 +22,9 @@ public static class EconomyChecks
         var slotsPaid = new HashSet<SlotPaid>();
         var prizeDates = new HashSet<string>(StringComparer.Ordinal);
         var questsPaid = new HashSet<QuestPaid>();
+        var entered = new HashSet<string>(StringComparer.Ordinal);
+        var rewards = new HashSet<ChallengePrize>();
+        var instant = new HashSet<ChallengePrize>();
         int player = int.MinValue;
         foreach (GameRecord g in games)
         {
@@ -31,13 +34,17 @@ public static class EconomyChecks
                 slotsPaid.Clear();
                 prizeDates.Clear();
                 questsPaid.Clear();
+                entered.Clear();
+                rewards.Clear();
+                instant.Clear();
             }
 
             // every slot and date goes into the sets, so a later game is checked against all of them
             string? slotTwice = SlotsPaidOnce(g, slotsPaid);
             string? prizeTwice = StartPrizesOnce(g, prizeDates);
             string? questTwice = QuestsPaidOnce(g, questsPaid);
-            string? failure = Moves(g) ?? BelowZero(g) ?? slotTwice ?? prizeTwice ?? questTwice;
+            string? challenge = ChallengesPaid(g, entered, rewards, instant);
+            string? failure = Moves(g) ?? BelowZero(g) ?? slotTwice ?? prizeTwice ?? questTwice ?? challenge;
             if (failure is not null)
             {
                 failures.Add(Inv($"game {g.Game}: {failure}"));
@@ -143,6 +150,47 @@ public static class EconomyChecks
             if (!paid.Add(quest))
             {
                 failure ??= Inv($"quest {quest.Quest} was paid twice on {quest.ServerDate}");
+            }
+        }
+
+        return failure;
+    }
+
+    /// <summary>
+    /// A challenge is entered once and its entry takes both its fees; a place won is paid once; an instant prize once
+    /// per challenge and score step.
+    /// </summary>
+    private static string? ChallengesPaid(GameRecord g, HashSet<string> entered, HashSet<ChallengePrize> rewards, HashSet<ChallengePrize> instant)
+    {
+        string? failure = null;
+        foreach (ChallengeEntry entry in g.ChallengesEntered)
+        {
+            if (!entered.Add(entry.Key))
+            {
+                failure ??= Inv($"challenge {entry.Key} was entered twice");
+            }
+
+            int coins = g.Economy.Where(c => c.Source == EconomySources.challenge_fee && c.Item == ItemKeys.coins).Sum(c => c.Count);
+            int diamonds = g.Economy.Where(c => c.Source == EconomySources.challenge_fee && c.Item == ItemKeys.diamond).Sum(c => c.Count);
+            if (g.ChallengesEntered.Count == 1 && (coins != -entry.Coins || diamonds != -entry.Diamonds))
+            {
+                failure ??= Inv($"the entry to {entry.Key} took {-coins} coins and {-diamonds} diamonds, not its fees of {entry.Coins} and {entry.Diamonds}");
+            }
+        }
+
+        foreach (ChallengePrize prize in g.ChallengeRewards)
+        {
+            if (!rewards.Add(prize))
+            {
+                failure ??= Inv($"place {prize.PlaceOrStep} of \"{prize.Challenge}\" was paid twice");
+            }
+        }
+
+        foreach (ChallengePrize prize in g.InstantPrizes)
+        {
+            if (!instant.Add(prize))
+            {
+                failure ??= Inv($"the instant prize of {prize.Challenge} at {prize.PlaceOrStep} was paid twice");
             }
         }
 

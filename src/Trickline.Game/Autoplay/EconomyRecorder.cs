@@ -17,6 +17,9 @@ public sealed class EconomyRecorder
     private List<SlotPaid> _slots = [];
     private List<string> _startPrizes = [];
     private List<QuestPaid> _quests = [];
+    private List<ChallengeEntry> _entries = [];
+    private List<ChallengePrize> _rewards = [];
+    private List<ChallengePrize> _instant = [];
     private int[] _balances;
     private int _drawings;
 
@@ -31,6 +34,9 @@ public sealed class EconomyRecorder
         Economy.SlotCollected = recorder.OnSlotCollected;
         Economy.StartPrizeGiven = recorder.OnStartPrizeGiven;
         Economy.QuestPaid = recorder.OnQuestPaid;
+        Economy.ChallengeEntered = (key, coins, diamonds) => recorder._entries.Add(new ChallengeEntry(key, coins, diamonds));
+        Economy.ChallengeRewardPaid = (challenge, place) => recorder._rewards.Add(new ChallengePrize(challenge, place));
+        Economy.InstantPrizePaid = (key, step) => recorder._instant.Add(new ChallengePrize(key, step));
         return recorder;
     }
 
@@ -61,6 +67,9 @@ public sealed class EconomyRecorder
         game.SlotsPaid = _slots;
         game.StartPrizes = _startPrizes;
         game.QuestsPaid = _quests;
+        game.ChallengesEntered = _entries;
+        game.ChallengeRewards = _rewards;
+        game.InstantPrizes = _instant;
         game.BalancesBefore = _balances;
         game.BalancesAfter = _balances = Counts();
         _changes = [];
@@ -68,6 +77,9 @@ public sealed class EconomyRecorder
         _slots = [];
         _startPrizes = [];
         _quests = [];
+        _entries = [];
+        _rewards = [];
+        _instant = [];
     }
 
     /// <summary>The profile's fifteen counts in the order of <see cref="ItemKeys.All"/>.</summary>

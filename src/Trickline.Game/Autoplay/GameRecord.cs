@@ -34,6 +34,12 @@ public readonly record struct SlotPaid(int Chapter, int Slot, int Drawing);
 /// <summary>A daily quest paid: its number and the server date of the collection.</summary>
 public readonly record struct QuestPaid(int Quest, string ServerDate);
 
+/// <summary>A challenge entered: its key and the fees its entry took.</summary>
+public readonly record struct ChallengeEntry(string Key, int Coins, int Diamonds);
+
+/// <summary>A challenge prize paid: the challenge (a place won: its title; an instant prize: its key) and the place or score step.</summary>
+public readonly record struct ChallengePrize(string Challenge, int PlaceOrStep);
+
 /// <summary>One card put into a trick.</summary>
 public readonly record struct PlayRecord(int Seat, string Card);
 
@@ -110,6 +116,15 @@ public sealed class GameRecord
 
     /// <summary>The daily quests paid since the previous game's record, with the server date of each.</summary>
     public List<QuestPaid> QuestsPaid { get; set; } = [];
+
+    /// <summary>The challenges entered since the previous game's record.</summary>
+    public List<ChallengeEntry> ChallengesEntered { get; set; } = [];
+
+    /// <summary>The places won in ended challenges paid since the previous game's record.</summary>
+    public List<ChallengePrize> ChallengeRewards { get; set; } = [];
+
+    /// <summary>The instant prizes paid since the previous game's record.</summary>
+    public List<ChallengePrize> InstantPrizes { get; set; } = [];
 
     /// <summary>
     /// The fifteen counts, in the order of <see cref="ItemKeys.All"/>, at the previous game's record (for a player's

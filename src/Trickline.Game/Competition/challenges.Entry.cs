@@ -123,7 +123,7 @@ public partial class challenges
             {
                 Pay(choice, EconomySources.challenge_fee);
                 choice.Select();
-                Economy.ChallengeEntered?.Invoke(choice.Key);
+                Economy.ChallengeEntered?.Invoke(choice.Key, choice.Price, choice.Diamonds);
                 Loading.UpdateAll_UserData_MySQL(runtime);
             }
             else

@@ -69,8 +69,8 @@ public static class Economy
     /// <summary>Told when a daily quest's prizes are paid: the quest's number and the server date it was collected on.</summary>
     public static Action<int, string>? QuestPaid { get; set; }
 
-    /// <summary>Told when the service has recorded a challenge entry and its fees are taken: the challenge's key.</summary>
-    public static Action<string>? ChallengeEntered { get; set; }
+    /// <summary>Told when the service has recorded a challenge entry and its fees are taken: the challenge's key and the two fees.</summary>
+    public static Action<string, int, int>? ChallengeEntered { get; set; }
 
     /// <summary>Told when a challenge's place prizes are paid: the challenge (its key, or its title where the reply names no key) and the place.</summary>
     public static Action<string, int>? ChallengeRewardPaid { get; set; }
