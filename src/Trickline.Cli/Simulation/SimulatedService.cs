@@ -6,6 +6,8 @@ using Microsoft.AspNetCore.TestHost;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Trickline.Engine.Web;
+using Trickline.Game.Autoplay;
+using Trickline.Game.Profile;
 using Trickline.Server;
 
 namespace Trickline.Cli.Simulation;
@@ -113,6 +115,19 @@ internal sealed class SimulatedService : IAsyncDisposable
         return JsonValue.TryParse(reply.Body, out JsonValue json)
             ? json[0].Arr("arr_all")[0].Long("total_game_round_num")
             : -1;
+    }
+
+    /// <summary>Every challenge's entrants as the service lists them to this account, in its order.</summary>
+    public async Task<List<ListedEntrant>> ChallengeEntrantsAsync(string userKey)
+    {
+        WebResponse reply = await Transport.PostFormAsync(BaseAddress + WebScripts.get_challenges,
+            [new("user_key", userKey)], CancellationToken.None).ConfigureAwait(false);
+        if (!JsonValue.TryParse(reply.Body, out JsonValue json))
+        {
+            return [];
+        }
+
+        return [.. json[0].Arr("all_challenge_users").Items.Select(e => new ListedEntrant(e.Str("Challenge_key"), e.Str("user_key"), e.Int("Score")))];
     }
 
     public async ValueTask DisposeAsync()

@@ -15,6 +15,9 @@ internal sealed class SimulationSummary
         {
             Tricks += g.Tricks.Count;
             QuestsPaid += g.QuestsPaid.Count;
+            ChallengesEntered += g.ChallengesEntered.Count;
+            ChallengePlacesPaid += g.ChallengeRewards.Count;
+            InstantPrizesPaid += g.InstantPrizes.Count;
             switch (g.Outcome)
             {
                 case GameOutcomes.Won: LevelsWon++; break;
@@ -70,8 +73,16 @@ internal sealed class SimulationSummary
 
 
     /// <summary>Daily quests paid, each once the service had recorded it.</summary>
-
     public int QuestsPaid { get; }
+
+    /// <summary>Challenges entered (the service recorded the entry and its fees were taken).</summary>
+    public int ChallengesEntered { get; }
+
+    /// <summary>Places won in ended challenges, paid.</summary>
+    public int ChallengePlacesPaid { get; }
+
+    /// <summary>Instant prizes of challenge score steps, paid.</summary>
+    public int InstantPrizesPaid { get; }
 
     public int LevelsWon { get; }
 
@@ -141,6 +152,11 @@ internal sealed class SimulationSummary
             json.WriteNumber("accountPushesChecked", Result.AccountPushesChecked);
             json.WriteNumber("questsPaid", QuestsPaid);
             json.WriteNumber("questsRefused", Result.QuestsRefused);
+            json.WriteStartObject("challenges");
+            json.WriteNumber("entered", ChallengesEntered);
+            json.WriteNumber("placesPaid", ChallengePlacesPaid);
+            json.WriteNumber("instantPrizesPaid", InstantPrizesPaid);
+            json.WriteEndObject();
             json.WriteNumber("cardTaps", Result.CardTaps);
             json.WriteNumber("refusedCardTaps", Result.RefusedCardTaps);
             json.WriteNumber("simulatedSeconds", Math.Round(Result.SimulatedSeconds, 3));
@@ -192,6 +208,7 @@ internal sealed class SimulationSummary
         text.AppendLine("economy granted: " + EconomyText(t => t.Granted));
         text.AppendLine("economy spent: " + EconomyText(t => t.Spent));
         text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {QuestsPaid} daily quests paid, {r.QuestsRefused} refused"));
+        text.AppendLine(Inv($"challenges: {ChallengesEntered} entered, {ChallengePlacesPaid} places won paid, {InstantPrizesPaid} instant prizes paid"));
         text.AppendLine(r.InvariantFailures.Count == 0 ? "invariants: all hold" : Inv($"invariant failures: {r.InvariantFailures.Count}"));
         foreach (string failure in r.InvariantFailures.Take(20))
         {

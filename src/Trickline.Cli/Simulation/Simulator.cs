@@ -227,6 +227,9 @@ internal sealed class Simulator
             {
                 _failures.Add(failure);
             }
+
+            List<ListedEntrant> entrants = service.ChallengeEntrantsAsync(Loading.user_key).GetAwaiter().GetResult();
+            _failures.AddRange(ChallengeChecks.Check(player, entrants, Loading.user_key, challenges.Challenge_key_selected, challenges.challenge_Score_selected));
         }
     }
 
