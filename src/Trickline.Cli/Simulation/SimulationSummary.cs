@@ -71,7 +71,6 @@ internal sealed class SimulationSummary
 
     public int Tricks { get; }
 
-
     /// <summary>Daily quests paid, each once the service had recorded it.</summary>
     public int QuestsPaid { get; }
 
