@@ -40,6 +40,8 @@ public partial class challenges : Controller
         }
 
         W("img_avatar").Picture = bg_index_addressables.Get_Av(Loading.user_avatar);
+        W("BTN_list_prev").SetActive(false);
+        W("BTN_list_next").SetActive(false);
         ShowFilter();
         if (Web.IsNetworkReachable)
         {
@@ -72,6 +74,8 @@ public partial class challenges : Controller
         W("Panel_watting").SetActive(false);
         if (reply.Text.Trim().Length == 0)
         {
+            // Nothing to list: the screen says so rather than stay blank.
+            W("Text_no_challenges").SetActive(_list.Children.Count == 0);
             return;
         }
 
