@@ -93,7 +93,7 @@ internal static class ChallengeCommands
 
     private static async Task<int> ListAsync(ServerClock clock, IGameStore store, ChallengeUpkeep upkeep, TextWriter output)
     {
-        await upkeep.KeepAsync();
+        await upkeep.CatchUpAsync();
         var now = clock.UnixNow();
         foreach (var (challenge, entrants) in await store.AllChallengesAsync())
         {
@@ -120,7 +120,7 @@ internal static class ChallengeCommands
         switch (await store.CloseChallengeAsync(key, clock.UnixNow()))
         {
             case CloseOutcome.Closed:
-                await upkeep.KeepAsync();
+                await upkeep.CatchUpAsync();
                 await output.WriteLineAsync("challenge closed");
                 return 0;
             case CloseOutcome.AlreadyOver:

@@ -20,7 +20,7 @@ internal static class ChallengeListScript
             await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
             return;
         }
-        await c.Challenges.KeepAsync().ConfigureAwait(false);
+        await c.Challenges.CatchUpAsync().ConfigureAwait(false);
         var now = c.Clock.UnixNow();
         var listing = await c.Store.ListChallengesAsync(now, c.Challenges.ListedSince(now)).ConfigureAwait(false);
         await Replies.Envelope(http, json => ChallengeJson.WriteList(json, listing, found.AccountId, key, now, c.Clock))

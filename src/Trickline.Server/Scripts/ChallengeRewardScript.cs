@@ -29,7 +29,7 @@ internal static class ChallengeRewardScript
         IReadOnlyList<ChallengeReward> rewards = [];
         if (found.State == KeyState.Live)
         {
-            await c.Challenges.KeepAsync().ConfigureAwait(false);
+            await c.Challenges.CatchUpAsync().ConfigureAwait(false);
             var now = c.Clock.UnixNow();
             rewards = await c.Store.DeliverRewardsAsync(found.AccountId, ChallengeUpkeep.RewardsSince(now),
                 ServerClock.DateTimeText(c.Clock.Local(now))).ConfigureAwait(false);

@@ -41,7 +41,7 @@ internal sealed class ChallengeUpkeep(IGameStore store, ServerClock clock, Chall
     }
 
     /// <summary>The schedule's challenges of now stored, and every challenge that is over settled.</summary>
-    public async Task KeepAsync()
+    public async Task CatchUpAsync()
     {
         await EnsureScheduledAsync().ConfigureAwait(false);
         await store.SettleChallengesAsync(clock.UnixNow()).ConfigureAwait(false);
