@@ -31,6 +31,7 @@ public static class GameServer
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDirectory);
         var settings = options.Settings ?? ServerSettings.Load(options.DataDirectory);
+        settings.Check();
         CheckUrls(options.Urls, settings);
         var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
 

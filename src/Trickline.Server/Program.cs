@@ -9,8 +9,8 @@ namespace Trickline.Server;
 /// <summary>The standalone web service and its administrator's commands.</summary>
 internal static class Program
 {
-    private const string Usage =
-        """
+    private static readonly string Usage =
+        $"""
         Trickline web service
 
           Trickline.Server --data DIR [--urls URL[;URL...]] [--disk-sync]
@@ -18,11 +18,13 @@ internal static class Program
                                                                --disk-sync answers a write only once the disk has it
           Trickline.Server block USER_KEY --data DIR          block the account of USER_KEY ("-" reads it from standard input)
           Trickline.Server unblock USER_KEY --data DIR        lift the block
+        {ChallengeCommands.Usage}
           Trickline.Server bench [--clients N] [--seconds S] [--accounts N] [--disk-sync] [--data DIR]
                                                                requests per second of the result script against a
                                                                constant endpoint of the same server, on 127.0.0.1
 
-        DIR holds the database (trickline-server.db) and the optional settings file (server-settings.json).
+        DIR holds the database (trickline-server.db) and the settings file (server-settings.json, written with
+        the defaults when there is none).
         """;
 
     public static async Task<int> Main(string[] args)
@@ -33,6 +35,7 @@ internal static class Program
             {
                 "block" => await SetBlockedAsync(args, blocked: true),
                 "unblock" => await SetBlockedAsync(args, blocked: false),
+                "challenge" => await ChallengeCommands.RunAsync(args, TimeProvider.System, Console.Out, Console.Error),
                 "bench" => await BenchAsync(args),
                 "--help" or "-h" or "help" => PrintUsage(0),
                 _ => await ServeAsync(args),
@@ -105,7 +108,8 @@ internal static class Program
         return figures.Errors == 0 && figures.Stored >= figures.Acknowledged ? 0 : 1;
     }
 
-    private static string? Option(string[] args, string name)
+    /// <summary>The value after an option's name, or null when the option is not given.</summary>
+    internal static string? Option(string[] args, string name)
     {
         var at = Array.IndexOf(args, name);
         if (at < 0)

@@ -1,10 +1,13 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Trickline.Server;
 
 /// <summary>
 /// What an operator sets for the service. The standalone server and the embedded one read it from
-/// "server-settings.json" in the data directory when that file exists; every value has a default.
+/// "server-settings.json" in the data directory, and write that file with the defaults when it is not there;
+/// a value left out of the file keeps its default.
 /// </summary>
 public sealed class ServerSettings
 {
@@ -32,28 +35,72 @@ public sealed class ServerSettings
     /// <summary>Allows plain http on an address that is not loopback, for a service behind a proxy that speaks HTTPS.</summary>
     public bool AllowPlainHttp { get; init; }
 
+    /// <summary>The challenges the service runs by itself: a daily and a weekly one.</summary>
+    public ChallengeSettings Challenges { get; init; } = new();
+
     private static readonly JsonSerializerOptions FileFormat = new()
     {
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // the file is the operator's to read: the free text's colour tags stay as they are written
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The settings file of a data directory, or the defaults when there is none.</summary>
+    /// <summary>The settings file of a data directory. A data directory without one gets one with every default
+    /// written out (the challenge schedule among them), for the operator to change.</summary>
     public static ServerSettings Load(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
         if (!File.Exists(path))
         {
-            return new ServerSettings();
+            WriteDefaults(dataDirectory, path);
         }
+        ServerSettings settings;
         try
         {
-            return JsonSerializer.Deserialize<ServerSettings>(File.ReadAllText(path), FileFormat) ?? new ServerSettings();
+            settings = JsonSerializer.Deserialize<ServerSettings>(File.ReadAllText(path), FileFormat) ?? new ServerSettings();
         }
         catch (JsonException e)
         {
             throw new InvalidOperationException($"{FileName} is not valid: {e.Message}", e);
+        }
+        settings.Check();
+        return settings;
+    }
+
+    /// <summary>Throws when a value cannot be served (a challenge's terms the game could not show or pay).</summary>
+    internal void Check()
+    {
+        var problem = Challenges is null
+            ? "leave it out for the default schedule, or set Daily and Weekly to null for none"
+            : Challenges.Problem();
+        if (problem is not null)
+        {
+            throw new InvalidOperationException($"{FileName}: Challenges: {problem}");
+        }
+    }
+
+    // written beside the file and moved into place, so a reader never sees half of it and a file that another start
+    // wrote meanwhile is kept
+    private static void WriteDefaults(string dataDirectory, string path)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var written = path + "." + Guid.NewGuid().ToString("N") + ".new";
+        try
+        {
+            File.WriteAllText(written, JsonSerializer.Serialize(new ServerSettings(), FileFormat));
+            File.Move(written, path, overwrite: false);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // another start wrote it first
+        }
+        finally
+        {
+            File.Delete(written);
         }
     }
 

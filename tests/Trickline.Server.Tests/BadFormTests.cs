@@ -14,6 +14,9 @@ public sealed class BadFormTests : IAsyncLifetime
     private const string Top = "get_top_10_levels_v3.php";
     private const string Statistics = "get_user_full_play_info_v3.php";
     private const string Quest = "add_daily_prize_collect_users_v3.php";
+    private const string Challenges = "get_challenges.php";
+    private const string Entry = "reg_in_challenge.php";
+    private const string Rewards = "get_challenge_rewards.php";
 
     private ServiceHost host = null!;
     private string key = "";
@@ -80,6 +83,12 @@ public sealed class BadFormTests : IAsyncLifetime
         { Quest, "list_id", "1.5" },
         { Quest, "list_id", "2147483648" },
         { Quest, "user_key", null },
+        { Challenges, "user_key", null },
+        { Entry, "Challenge_key", null },
+        { Entry, "Challenge_key", new string('c', 65) },
+        { Entry, "user_name", new string('n', 65) },
+        { Entry, "user_key", null },
+        { Rewards, "user_key", new string('k', 129) },
     };
 
     [Theory]
@@ -101,6 +110,9 @@ public sealed class BadFormTests : IAsyncLifetime
     [InlineData(Load)]
     [InlineData(Push)]
     [InlineData(Result)]
+    [InlineData(Challenges)]
+    [InlineData(Entry)]
+    [InlineData(Rewards)]
     [InlineData(Delete)]
     public async Task The_good_forms_of_the_table_are_accepted(string script)
     {
@@ -165,9 +177,6 @@ public sealed class BadFormTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("get_challenges.php")]
-    [InlineData("reg_in_challenge.php")]
-    [InlineData("get_challenge_rewards.php")]
     [InlineData("get_load_user_data_v6.php")]
     [InlineData("../app2/x.php")]
     public async Task A_script_the_service_does_not_have_is_not_found(string script)
@@ -185,6 +194,7 @@ public sealed class BadFormTests : IAsyncLifetime
         Daily => new() { ["user_key"] = key, ["level"] = "1" },
         Delete => new() { ["user_key"] = key },
         Quest => new() { ["user_key"] = key, ["list_id"] = "1" },
+        Entry => Forms.Entry(key, "daily-2024-05-01"),
         _ => new() { ["user_key"] = key },
     };
 

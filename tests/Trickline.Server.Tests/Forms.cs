@@ -64,6 +64,12 @@ internal static class Forms
         ["user_key"] = key, ["list_id"] = Text(listId),
     };
 
+    /// <summary>An entry into a challenge as the game posts it; the fee it names is the one the game believes.</summary>
+    public static Dictionary<string, string> Entry(string key, string challengeKey, int moneyPrize = 60) => new()
+    {
+        ["user_key"] = key, ["user_name"] = "user name", ["Challenge_key"] = challengeKey, ["MoneyPrize"] = Text(moneyPrize),
+    };
+
     public static Dictionary<string, string> With(this Dictionary<string, string> form, string field, string? value)
     {
         var changed = new Dictionary<string, string>(form);

@@ -113,7 +113,7 @@ public sealed class ResultTests : IAsyncLifetime
     [InlineData("", 0)]
     [InlineData("ab", 0)]
     [InlineData("summer-cup", 1)]
-    public async Task A_game_played_for_a_challenge_is_told_the_challenge_is_over_while_none_runs(string challengeKey, int challengeEnd)
+    public async Task A_game_played_for_a_key_that_names_no_challenge_is_told_the_challenge_is_over(string challengeKey, int challengeEnd)
     {
         var (key, device) = await host.NewAccountAsync();
 

@@ -79,8 +79,8 @@ internal sealed class ServiceHost : IAsyncDisposable
         return (envelope.GetProperty("ArrUserData")[0].GetProperty("user_key").GetString()!, device);
     }
 
-    /// <summary>Every row of every table, as text, to tell whether a request changed anything.</summary>
-    public string Snapshot()
+    /// <summary>Every row of every table (or of the tables named), as text, to tell whether a request changed anything.</summary>
+    public string Snapshot(params string[] only)
     {
         using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
         connection.Open();
@@ -95,7 +95,7 @@ internal sealed class ServiceHost : IAsyncDisposable
             }
         }
         var text = new System.Text.StringBuilder();
-        foreach (var table in tables)
+        foreach (var table in tables.Where(t => only.Length == 0 || only.Contains(t)))
         {
             using var rows = connection.CreateCommand();
             rows.CommandText = $"SELECT * FROM \"{table}\" ORDER BY 1, 2";

@@ -15,6 +15,9 @@ internal static class Replies
     /// <summary>A request that something already stored rules out (a second collection of the same thing).</summary>
     public static Task Conflict(HttpContext http, string reason) => Plain(http, StatusCodes.Status409Conflict, reason);
 
+    /// <summary>A request the account may not make (a blocked account's entry).</summary>
+    public static Task Forbidden(HttpContext http, string reason) => Plain(http, StatusCodes.Status403Forbidden, reason);
+
     public static Task Text(HttpContext http, string text) => Plain(http, StatusCodes.Status200OK, text);
 
     /// <summary>Writes the JSON form the game reads: an array whose one element, an object, is the envelope.</summary>

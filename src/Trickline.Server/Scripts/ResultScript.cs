@@ -3,7 +3,11 @@ using Trickline.Server.Domain;
 
 namespace Trickline.Server.Scripts;
 
-/// <summary>"all_single_game_v7.php": stores one game's result and answers with the account's games of the day.</summary>
+/// <summary>
+/// "all_single_game_v7.php": stores one game's result and answers with the account's games of the day. A game played
+/// for a challenge also moves its entrant's score, in the same transaction; a game for none does nothing more than
+/// it did before challenges were run.
+/// </summary>
 internal static class ResultScript
 {
     // a selected challenge's key is longer than this; shorter keys mean no challenge is being played
@@ -27,9 +31,13 @@ internal static class ResultScript
         }
         var now = c.Clock.Now();
         var today = ServerClock.DateText(now);
+        var forChallenge = result.ChallengeKey.Length > NoChallengeKeyChars;
         var added = found.State == KeyState.Blocked
             ? new ResultAdded(ResultOutcome.Blocked, [])
-            : await c.Store.AddResultAsync(found.AccountId, result, ServerClock.DateTimeText(now), today).ConfigureAwait(false);
+            : forChallenge
+                ? await c.Store.AddChallengeResultAsync(found.AccountId, result, ServerClock.DateTimeText(now), today,
+                    c.Clock.UnixNow()).ConfigureAwait(false)
+                : await c.Store.AddResultAsync(found.AccountId, result, ServerClock.DateTimeText(now), today).ConfigureAwait(false);
         if (added.Outcome == ResultOutcome.AccountGone)
         {
             await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
@@ -39,11 +47,14 @@ internal static class ResultScript
         {
             json.WriteString("success", added.Outcome == ResultOutcome.Blocked ? "block" : "addsuccessfully");
             ResultJson.WriteDayList(json, added.OfDay);
-            // no challenges run yet: a game played for a challenge key is told that its challenge is over
-            json.WriteNumber("challenge_end", result.ChallengeKey.Length > NoChallengeKeyChars ? 1 : 0);
-            json.WriteNumber("instant_prizes_count", 0);
-            json.WriteNumber("instant_prizes_type_Score", 0);
-            json.WriteString("instant_prizes_type", "");
+            // a game for a challenge that did not count (not entered, not running, no such key) is told it is over,
+            // so the game keeps no score for it
+            var challenge = added.Challenge;
+            json.WriteNumber("challenge_end", forChallenge && challenge is not { Counted: true } ? 1 : 0);
+            var prize = challenge?.Prize;
+            json.WriteNumber("instant_prizes_count", prize?.Count ?? 0);
+            json.WriteNumber("instant_prizes_type_Score", prize?.Step ?? 0);
+            json.WriteString("instant_prizes_type", prize?.Type ?? "");
         }).ConfigureAwait(false);
     }
 

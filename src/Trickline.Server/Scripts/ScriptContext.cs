@@ -9,6 +9,7 @@ internal sealed class ScriptContext(IGameStore store, ServerClock clock, ServerS
     public IGameStore Store { get; } = store;
     public ServerClock Clock { get; } = clock;
     public ServerSettings Settings { get; } = settings;
+    public ChallengeUpkeep Challenges { get; } = new(store, clock, settings.Challenges);
 
     /// <summary>What a presented account key stands for; an empty key stands for no account.</summary>
     public Task<KeyLookup> LookUpAsync(string accountKey) =>

@@ -4,10 +4,7 @@ using Microsoft.AspNetCore.Routing;
 
 namespace Trickline.Server.Scripts;
 
-/// <summary>
-/// The scripts the service serves under /app2/. Anything else, the challenge scripts among them until they are
-/// built, is not found (404).
-/// </summary>
+/// <summary>The scripts the service serves under /app2/. Anything else is not found (404).</summary>
 internal static class ScriptRoutes
 {
     public const string BasePath = "/app2/";
@@ -23,6 +20,9 @@ internal static class ScriptRoutes
         Map(app, "get_daily_top_30_levels_v3.php", BoardScripts.DailyTopAsync, c);
         Map(app, "get_user_full_play_info_v3.php", StatisticsScript.TotalsAsync, c);
         Map(app, "add_daily_prize_collect_users_v3.php", QuestScript.CollectAsync, c);
+        Map(app, "get_challenges.php", ChallengeListScript.ListAsync, c);
+        Map(app, "reg_in_challenge.php", ChallengeEntryScript.EnterAsync, c);
+        Map(app, "get_challenge_rewards.php", ChallengeRewardScript.RewardsAsync, c);
     }
 
     private static void Map(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>

@@ -46,6 +46,9 @@ internal static class AccountSql
         "DELETE FROM level_best WHERE account_id = $id",
         "DELETE FROM daily_best WHERE account_id = $id",
         "DELETE FROM quest_collections WHERE account_id = $id",
+        "DELETE FROM challenge_entries WHERE account_id = $id",
+        "DELETE FROM challenge_instant_prizes WHERE account_id = $id",
+        "DELETE FROM challenge_rewards WHERE account_id = $id",
         "DELETE FROM accounts WHERE id = $id",
     ];
 
@@ -170,7 +173,7 @@ internal static class AccountSql
     {
         session.Command("INSERT OR IGNORE INTO deleted_keys (key_hash, deleted_at) VALUES ($h, $now)")
             .With("$h", keyHash).With("$now", now).ExecuteNonQuery();
-        // its results, their ids, its board places and its collected quests go with it
+        // its results, their ids, its board places, its collected quests and its challenge entries and prizes go with it
         foreach (var sql in DeleteSql)
         {
             session.Command(sql).With("$id", accountId).ExecuteNonQuery();

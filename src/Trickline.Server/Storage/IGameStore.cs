@@ -25,7 +25,8 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>Stores the whole account, unless it is blocked or no longer exists.</summary>
     Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now);
 
-    /// <summary>Removes the account with all its results and collected quests, and remembers its key as deleted.</summary>
+    /// <summary>Removes the account with all its results, collected quests and challenge entries and prizes, and remembers
+    /// its key as deleted.</summary>
     Task DeleteAccountAsync(long accountId, byte[] keyHash, string now);
 
     /// <summary>Stores a result (once per result id) and answers with the account's results of the day after it.</summary>
@@ -51,4 +52,35 @@ internal interface IGameStore : IAsyncDisposable
 
     /// <summary>Blocks or unblocks the account of a key; false when the key has no account.</summary>
     Task<bool> SetBlockedAsync(byte[] keyHash, bool blocked);
+
+    /// <summary>Stores each challenge that no stored challenge has the key of.</summary>
+    Task EnsureChallengesAsync(IReadOnlyList<ChallengeDefinition> challenges);
+
+    /// <summary>Stores a challenge; false when one has its key.</summary>
+    Task<bool> AddChallengeAsync(ChallengeDefinition challenge);
+
+    /// <summary>Ends a challenge now (an administrator's close).</summary>
+    Task<CloseOutcome> CloseChallengeAsync(string key, long now);
+
+    /// <summary>Fixes the places and prizes of every challenge that is over, once per challenge.</summary>
+    Task SettleChallengesAsync(long now);
+
+    /// <summary>The challenges that run at <paramref name="now"/> or ended after <paramref name="endedSince"/>, with their
+    /// entrants in ranking order and their fixed places.</summary>
+    Task<ChallengeListing> ListChallengesAsync(long now, long endedSince);
+
+    /// <summary>Every stored challenge, by its end, with its number of entrants.</summary>
+    Task<IReadOnlyList<ChallengeSummary>> AllChallengesAsync();
+
+    /// <summary>Enters the account into the challenge of the key, taking the challenge's fees from the account's stored
+    /// balances in the same transaction; once per challenge and account.</summary>
+    Task<EntryOutcome> EnterChallengeAsync(long accountId, string challengeKey, long now, string nowText);
+
+    /// <summary>As <see cref="AddResultAsync"/>, for a game played for a challenge: in the same transaction the game
+    /// moves its entrant's score and pays the next instant prize it reaches, each step once.</summary>
+    Task<ResultAdded> AddChallengeResultAsync(long accountId, GameResult result, string postedAt, string day, long now);
+
+    /// <summary>Hands out the prizes waiting for the account, of challenges that ended after <paramref name="endedSince"/>,
+    /// each once, and grants them to its stored account.</summary>
+    Task<IReadOnlyList<ChallengeReward>> DeliverRewardsAsync(long accountId, long endedSince, string nowText);
 }

@@ -219,6 +219,79 @@ internal static class Schema
             UNIQUE (account_id, day, list_id)
         );
         """,
+
+        // 4: challenges. A challenge keeps the terms it was made with (fees, pot, prizes, limit) to its end; times are
+        // Unix seconds. Each thing that is decided once has a unique key or a row that is claimed: a challenge per
+        // key, an entry per challenge and account, an instant prize per challenge, account and step, a place's prizes
+        // per challenge and place (fixed by the one transaction that claims the challenge's settled flag), and a
+        // prize is handed out by the one transaction that sets its delivered_at.
+        """
+        CREATE TABLE challenges (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            challenge_key TEXT NOT NULL UNIQUE,
+            label TEXT NOT NULL,
+            title TEXT NOT NULL,
+            banner TEXT NOT NULL,
+            starts_at INTEGER NOT NULL,
+            ends_at INTEGER NOT NULL,
+            fee_coins INTEGER NOT NULL,
+            fee_diamonds INTEGER NOT NULL,
+            pot INTEGER NOT NULL,
+            users_limit INTEGER NOT NULL,
+            place1_type1 TEXT NOT NULL, place1_count1 INTEGER NOT NULL,
+            place1_type2 TEXT NOT NULL, place1_count2 INTEGER NOT NULL,
+            place1_type3 TEXT NOT NULL, place1_count3 INTEGER NOT NULL,
+            place2_type1 TEXT NOT NULL, place2_count1 INTEGER NOT NULL,
+            place2_type2 TEXT NOT NULL, place2_count2 INTEGER NOT NULL,
+            place2_type3 TEXT NOT NULL, place2_count3 INTEGER NOT NULL,
+            place3_type1 TEXT NOT NULL, place3_count1 INTEGER NOT NULL,
+            place3_type2 TEXT NOT NULL, place3_count2 INTEGER NOT NULL,
+            place3_type3 TEXT NOT NULL, place3_count3 INTEGER NOT NULL,
+            instant1_type TEXT NOT NULL, instant1_count INTEGER NOT NULL,
+            instant2_type TEXT NOT NULL, instant2_count INTEGER NOT NULL,
+            instant3_type TEXT NOT NULL, instant3_count INTEGER NOT NULL,
+            closed INTEGER NOT NULL DEFAULT 0,
+            settled INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX challenges_by_end ON challenges(ends_at);
+        CREATE INDEX challenges_to_settle ON challenges(ends_at) WHERE settled = 0;
+
+        CREATE TABLE challenge_entries (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            challenge_id INTEGER NOT NULL,
+            account_id INTEGER NOT NULL,
+            entered_at TEXT NOT NULL,
+            score INTEGER NOT NULL DEFAULT 0,
+            best_score INTEGER NOT NULL DEFAULT 0,
+            reached_seq INTEGER NOT NULL,
+            UNIQUE (challenge_id, account_id)
+        );
+        CREATE INDEX challenge_entries_rank ON challenge_entries(challenge_id, score DESC, reached_seq, id);
+        CREATE INDEX challenge_entries_account ON challenge_entries(account_id);
+
+        CREATE TABLE challenge_instant_prizes (
+            challenge_id INTEGER NOT NULL,
+            account_id INTEGER NOT NULL,
+            step INTEGER NOT NULL,
+            result_id TEXT,
+            paid_at TEXT NOT NULL,
+            PRIMARY KEY (challenge_id, account_id, step)
+        ) WITHOUT ROWID;
+        CREATE INDEX challenge_instant_prizes_account ON challenge_instant_prizes(account_id);
+
+        CREATE TABLE challenge_rewards (
+            challenge_id INTEGER NOT NULL,
+            place INTEGER NOT NULL,
+            account_id INTEGER NOT NULL,
+            coins INTEGER NOT NULL,
+            type1 TEXT NOT NULL, count1 INTEGER NOT NULL,
+            type2 TEXT NOT NULL, count2 INTEGER NOT NULL,
+            type3 TEXT NOT NULL, count3 INTEGER NOT NULL,
+            delivered_at TEXT,
+            PRIMARY KEY (challenge_id, place)
+        ) WITHOUT ROWID;
+        CREATE INDEX challenge_rewards_account ON challenge_rewards(account_id);
+        """,
     ];
 
     public static void Migrate(SqlSession session)

@@ -8,6 +8,7 @@ internal sealed class SqliteGameStore : IGameStore
     private readonly ReadPool readers;
     private readonly WriteQueue writer;
     private readonly ResultWriter results;
+    private readonly ResultSequence sequence;
     private readonly Checkpointer checkpointer;
     private readonly KeyCache keys = new();
     private readonly BoardCache boards = new();
@@ -20,7 +21,8 @@ internal sealed class SqliteGameStore : IGameStore
         Database = database;
         readers = new ReadPool(database.OpenReader, ReaderCount);
         var writerSession = database.OpenWriter();
-        results = new ResultWriter(ResultSequence.Load(writerSession));
+        sequence = ResultSequence.Load(writerSession);
+        results = new ResultWriter(sequence);
         writer = new WriteQueue(writerSession, results, database.Durable ? CommitSync.ForLog(database.LogPath) : null);
         checkpointer = new Checkpointer(database.OpenCheckpointer());
     }
@@ -155,6 +157,74 @@ internal sealed class SqliteGameStore : IGameStore
         boards.Changed();
         keys.Forget(keyHash);
         return found;
+    }
+
+    public Task EnsureChallengesAsync(IReadOnlyList<ChallengeDefinition> challenges) =>
+        writer.Enqueue(s =>
+        {
+            ChallengeWrites.Ensure(s, challenges);
+            return true;
+        });
+
+    public Task<bool> AddChallengeAsync(ChallengeDefinition challenge) =>
+        writer.Enqueue(s => ChallengeSql.Insert(s, challenge));
+
+    public Task<CloseOutcome> CloseChallengeAsync(string key, long now) =>
+        writer.Enqueue(s => ChallengeWrites.Close(s, key, now));
+
+    // looked for first: the lists ask every time, and there is rarely one to settle
+    public async Task SettleChallengesAsync(long now)
+    {
+        if ((await Read(s => ChallengeSql.Due(s, now)).ConfigureAwait(false)).Count == 0)
+        {
+            return;
+        }
+        await writer.Enqueue(s =>
+        {
+            ChallengeWrites.SettleDue(s, now);
+            return true;
+        }).ConfigureAwait(false);
+    }
+
+    public Task<ChallengeListing> ListChallengesAsync(long now, long endedSince) =>
+        Read(s => new ChallengeListing(
+            ChallengeSql.Listed(s, now, endedSince),
+            ChallengeEntrySql.Listed(s, now, endedSince),
+            RewardSql.Winners(s, now, endedSince)));
+
+    public Task<IReadOnlyList<ChallengeSummary>> AllChallengesAsync() => Read(ChallengeSql.All);
+
+    public Task<EntryOutcome> EnterChallengeAsync(long accountId, string challengeKey, long now, string nowText) =>
+        writer.Enqueue(s => ChallengeWrites.Enter(s, sequence, accountId, challengeKey, now, nowText));
+
+    // the result and its challenge side in one transaction: a retried post is stored once, so it is scored once
+    public async Task<ResultAdded> AddChallengeResultAsync(long accountId, GameResult result, string postedAt, string day, long now)
+    {
+        var added = await writer.Enqueue(s =>
+        {
+            var stored = results.Add(s, accountId, result, postedAt, day);
+            return stored.Outcome switch
+            {
+                ResultOutcome.Stored => stored with { Challenge = ChallengeWrites.CountGame(s, sequence, accountId, result, now, postedAt) },
+                ResultOutcome.AlreadyStored => stored with { Challenge = ChallengeWrites.RepeatGame(s, accountId, result, now) },
+                _ => stored,
+            };
+        }).ConfigureAwait(false);
+        if (added.PlaceBettered)
+        {
+            boards.Changed();
+        }
+        return added;
+    }
+
+    // looked for first: the game asks each time its challenge list loads, and there is rarely a prize waiting
+    public async Task<IReadOnlyList<ChallengeReward>> DeliverRewardsAsync(long accountId, long endedSince, string nowText)
+    {
+        if (!await Read(s => RewardSql.AnyWaiting(s, accountId, endedSince)).ConfigureAwait(false))
+        {
+            return [];
+        }
+        return await writer.Enqueue(s => ChallengeWrites.Deliver(s, accountId, endedSince, nowText)).ConfigureAwait(false);
     }
 
     // an idle writer reads from its warm cache (see WriteQueue.TryReadWhileIdle); a busy one leaves reads to the readers
