@@ -60,6 +60,7 @@ public sealed partial class AutoPlayer
             ("Panel_final_win", "BTN_Next_level"),
             ("Panel_final_joker_stuck", "BTN_Reset_level"),
             ("Panel_Have2_joker", "BTN_Panel_Have2_Joker"),
+            ("ShowPanel_challenge_instant_prizes", "BTN_close_instant_prizes"),
         })
         {
             if (Find(scene, panel) is { } p && Find(scene, button) is { } b)
