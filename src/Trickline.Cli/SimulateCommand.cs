@@ -9,15 +9,17 @@ internal static class SimulateCommand
     public const string Usage = """
           simulate --games N --seed S [--json] [--transport http|direct|testhost] [--data DIR]
                    [--games-per-player N] [--log FILE] [--fixed-frames] [--one-core] [--warm-up N]
+                   [--start "yyyy-MM-dd HH:mm"]
                             play N whole games with the automatic player against the web service in this
                             process: over HTTP on 127.0.0.1 (the default), or its pipeline without sockets
                             (direct: handed straight in; testhost: ASP.NET Core's test server); --json prints
                             one JSON object, --log FILE writes one JSON line per game, --fixed-frames steps
                             every frame at 1/60 s, --one-core keeps the run on one CPU, --warm-up N plays N
-                            games first (another seed, not reported) so the figures are of warm code
+                            games first (another seed, not reported) so the figures are of warm code, --start
+                            sets the service's clock (UTC) at the run's beginning (default a Monday at 06:00)
         """;
 
-    private static readonly string[] Valued = ["--games", "--seed", "--transport", "--data", "--games-per-player", "--log", "--warm-up"];
+    private static readonly string[] Valued = ["--games", "--seed", "--transport", "--data", "--games-per-player", "--log", "--warm-up", "--start"];
     private static readonly string[] Flags = ["--json", "--fixed-frames", "--one-core"];
 
     public static int Run(IReadOnlyList<string> args)
@@ -37,6 +39,7 @@ internal static class SimulateCommand
             DataDirectory = line.Text("--data"),
             GamesPerPlayer = line.Int("--games-per-player", 50, 1),
             FixedFrames = line.Has("--fixed-frames"),
+            Start = line.Text("--start") is { } start ? ParseStart(start) : null,
         };
         if (line.Has("--one-core"))
         {
@@ -57,4 +60,10 @@ internal static class SimulateCommand
         Console.Out.Write(line.Has("--json") ? summary.ToJson() + Environment.NewLine : summary.ToText());
         return result.InvariantFailures.Count == 0 ? 0 : 1;
     }
+
+    private static DateTimeOffset ParseStart(string text) =>
+        DateTimeOffset.TryParseExact(text, ["yyyy-MM-dd HH:mm", "yyyy-MM-dd HH:mm:ss"], System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AssumeUniversal, out DateTimeOffset start)
+            ? start
+            : throw new ArgumentException($"--start wants a UTC time \"yyyy-MM-dd HH:mm\", not \"{text}\"");
 }

@@ -24,6 +24,9 @@ internal sealed record SimulationOptions
     /// <summary>How the automatic player plays; its seed is made from the run's seed for each player.</summary>
     public Trickline.Game.Autoplay.AutoPlayerOptions Player { get; init; } = new();
 
+    /// <summary>The service's time when the run begins (UTC); none is <see cref="SimulationClock.DefaultStart"/>, a Monday at 06:00.</summary>
+    public DateTimeOffset? Start { get; init; }
+
     /// <summary>Simulated seconds a player may go without finishing a game before the run calls it stalled.</summary>
     public double StallSeconds { get; init; } = 3600;
 }

@@ -56,7 +56,7 @@ internal sealed class Simulator
 
     public SimulationResult Run()
     {
-        var clock = new SimulationClock();
+        var clock = new SimulationClock(_options.Start);
         SimulatedService service = SimulatedService.StartAsync(_options.Transport, _options.DataDirectory, clock).GetAwaiter().GetResult();
         try
         {
