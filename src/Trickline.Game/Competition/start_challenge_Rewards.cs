@@ -50,15 +50,17 @@ public class start_challenge_Rewards : Controller
                 return;
             }
 
-            List<List_challenge_rewards> won = [.. envelope.Arr("All_Challenge").Items.Where(o => o.IsObject).Select(List_challenge_rewards.FromJson)];
+            List<JsonValue> objects = [.. envelope.Arr("All_Challenge").Items.Where(o => o.IsObject)];
+            List<List_challenge_rewards> won = objects.ConvertAll(List_challenge_rewards.FromJson);
             if (won.Count == 0)
             {
                 return;
             }
 
-            foreach (List_challenge_rewards prize in won)
+            for (int i = 0; i < won.Count; i++)
             {
-                Grant(prize);
+                // The service names each place's challenge beside the record: a daily challenge's title is every day's.
+                Grant(won[i], objects[i].Str("Challenge_key") is { Length: > 0 } key ? key : won[i].Title_EN);
             }
 
             Loading.UpdateAll_UserData_MySQL(runtime);
@@ -69,7 +71,7 @@ public class start_challenge_Rewards : Controller
             }
         }, owner: null);
 
-    private static void Grant(List_challenge_rewards prize)
+    private static void Grant(List_challenge_rewards prize, string challenge)
     {
         Economy.Grant(EconomySources.challenge_reward, ItemKeys.coins, prize.MoneyPrize);
         foreach ((string item, int count) in prize.Items())
@@ -77,7 +79,7 @@ public class start_challenge_Rewards : Controller
             Economy.Grant(EconomySources.challenge_reward, item, count);
         }
 
-        Economy.ChallengeRewardPaid?.Invoke(prize.Title_EN, prize.userOrder);
+        Economy.ChallengeRewardPaid?.Invoke(challenge, prize.userOrder);
     }
 
     /// <summary>Shows the first prize still to show.</summary>

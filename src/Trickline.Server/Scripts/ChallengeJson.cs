@@ -62,6 +62,7 @@ internal static class ChallengeJson
             json.WriteString("Title_EN", reward.Title);
             json.WriteString("BG", reward.Banner);
             json.WriteNumber("MoneyPrize", reward.Coins);
+            json.WriteString("Challenge_key", reward.Key);
             for (var slot = 0; slot < ChallengeTerms.MaxPrizesPerPlace; slot++)
             {
                 var prize = Slot(reward.Prizes, slot);

@@ -26,7 +26,7 @@ internal static class RewardSql
     // not handed out yet, of a challenge that ended after $since (the window the game's text promises)
     private const string WaitingSql =
         """
-        SELECT r.challenge_id, r.place, c.title, c.banner, r.coins, r.type1, r.count1, r.type2, r.count2, r.type3, r.count3
+        SELECT r.challenge_id, r.place, c.title, c.banner, r.coins, r.type1, r.count1, r.type2, r.count2, r.type3, r.count3, c.challenge_key
         FROM challenge_rewards r JOIN challenges c ON c.id = r.challenge_id
         WHERE r.account_id = $account AND r.delivered_at IS NULL AND c.ends_at > $since
         ORDER BY c.ends_at, r.challenge_id
@@ -94,7 +94,7 @@ internal static class RewardSql
                         prizes.Add(prize);
                     }
                 }
-                waiting.Add((reader.GetInt64(0), new ChallengeReward(reader.Int(1), reader.GetString(2), reader.GetString(3), reader.Int(4), prizes)));
+                waiting.Add((reader.GetInt64(0), new ChallengeReward(reader.Int(1), reader.GetString(2), reader.GetString(3), reader.Int(4), prizes, reader.GetString(11))));
             }
         }
         var delivered = new List<ChallengeReward>(waiting.Count);
