@@ -22,6 +22,7 @@ public sealed class GameRuntime
     private readonly List<Controller> _updateList = [];
     private readonly Queue<Widget> _taps = new();
     private readonly Queue<GameKey> _keys = new();
+    private readonly Queue<string> _typed = new();
     private readonly ToastOverlay _toast;
     private string? _pendingScene;
 
@@ -100,7 +101,7 @@ public sealed class GameRuntime
     public double NextDue(out bool ordinary)
     {
         double timed = NextTimedUpdate();
-        ordinary = _taps.Count > 0 || _keys.Count > 0 || _pendingScene is not null || Web.InFlight > 0
+        ordinary = _taps.Count > 0 || _keys.Count > 0 || _typed.Count > 0 || _pendingScene is not null || Web.InFlight > 0
             || Coroutines.WaitsOnFrames || timed <= Time.Now;
         return Scheduler.TryPeekNextFrameDue(out double due) && due < timed ? due : timed;
     }
@@ -137,6 +138,47 @@ public sealed class GameRuntime
     /// <summary>A key press for the next frame's input step.</summary>
     public void QueueKey(GameKey key) => _keys.Enqueue(key);
 
+    /// <summary>Typed characters for the next frame's input step; they go to the field that has the keyboard.</summary>
+    public void QueueText(string text)
+    {
+        if (!string.IsNullOrEmpty(text))
+        {
+            _typed.Enqueue(text);
+        }
+    }
+
+    /// <summary>The field typing goes to, or null. A tap on a field gives it the keyboard; a tap elsewhere takes it away.</summary>
+    public TextField? FocusedField
+    {
+        get
+        {
+            // a field hidden or gone (its panel closed, its scene left) no longer takes what is typed
+            if (_focused is { } f && (f.IsDestroyed || !f.ActiveInHierarchy))
+            {
+                Unfocus();
+            }
+
+            return _focused;
+        }
+    }
+
+    private TextField? _focused;
+
+    /// <summary>Gives the keyboard to a field (null: to none).</summary>
+    public void Focus(TextField? field)
+    {
+        if (ReferenceEquals(_focused, field))
+        {
+            return;
+        }
+
+        _focused?.SetFocused(false);
+        _focused = field;
+        field?.SetFocused(true);
+    }
+
+    private void Unfocus() => Focus(null);
+
     public void Frame(float realSeconds)
     {
         realSeconds = Math.Max(0, realSeconds);
@@ -148,6 +190,7 @@ public sealed class GameRuntime
         Time.Now = frameEnd;
 
         ProcessTaps();
+        ProcessTyping();
         ProcessKeys();
         Web.Deliver();
         Services.Assets?.Deliver(_reportError ??= ReportError);
@@ -285,6 +328,7 @@ public sealed class GameRuntime
                 continue;
             }
 
+            Focus(widget as TextField);
             try
             {
                 widget.RaiseClicked();
@@ -296,12 +340,42 @@ public sealed class GameRuntime
         }
     }
 
+    private void ProcessTyping()
+    {
+        while (_typed.TryDequeue(out string? text))
+        {
+            FocusedField?.Type(text);
+        }
+    }
+
     private void ProcessKeys()
     {
         while (_keys.TryDequeue(out GameKey key))
         {
             try
             {
+                if (FocusedField is { } field && key is GameKey.Backspace or GameKey.Enter)
+                {
+                    if (key == GameKey.Backspace)
+                    {
+                        field.Backspace();
+                    }
+                    else
+                    {
+                        // Enter ends the typing: the field lets go of the keyboard, then says it was submitted.
+                        Unfocus();
+                        field.Submit();
+                    }
+
+                    continue;
+                }
+
+                if (key == GameKey.Escape)
+                {
+                    // Escape also ends the typing, and goes on to close the panel the field is on.
+                    Unfocus();
+                }
+
                 if (key == GameKey.Escape && CloseTopPanel())
                 {
                     continue;
@@ -422,6 +496,7 @@ public sealed class GameRuntime
             return false;
         }
 
+        Unfocus();
         CurrentScene?.DestroyAll();
         Shutdown();
         var scene = new Scene(sceneName, this);

@@ -271,6 +271,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Types text into the field that has the keyboard (tap it first), then runs the frame that handles it.</summary>
+    public void Type(string text)
+    {
+        Runtime.QueueText(text);
+        Step();
+    }
+
     /// <summary>Presses a key, then runs the frame that handles it.</summary>
     public void Press(GameKey key)
     {
