@@ -1,4 +1,5 @@
 using Trickline.Engine.Platform;
+using Trickline.Engine.Platform.Adverts;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Store;
 using Trickline.Engine.Timing;
@@ -36,6 +37,18 @@ public sealed class GameRuntime
         Web = new WebClient(services.Transport, Time) { OnError = ReportError };
         Audio = new AudioMixer(services.AudioBackend);
         Overlay = new Widget("overlay", new RectF(0, 0, CanvasWidth, CanvasHeight));
+
+        // adverts under the toasts: a message is never hidden behind a banner
+        Widget adverts = Overlay.Add(new Widget("adverts", Overlay.Rect));
+        Ads = services.Advertising ?? new HouseAdvertising(new HouseAdvertisingSetup
+        {
+            Layer = adverts,
+            Scheduler = Scheduler,
+            Promotions = content.HousePromotions,
+            Clock = services.Clock,
+            StateFile = Path.Combine(services.DataDirectory, HouseAdvertising.StateFileName),
+            Log = services.Log,
+        });
         _toast = new ToastOverlay(Overlay, Time);
         content.Templates.OnMissing = path => Log.Error($"no template at {path}");
     }
@@ -72,6 +85,9 @@ public sealed class GameRuntime
 
     public IAssetCatalogue? Assets => Services.Assets;
 
+    /// <summary>The advertising service (the house adverts unless the host named another).</summary>
+    public IAdvertising Ads { get; }
+
     public SceneCatalogue Scenes => _content.Scenes;
 
     public TemplateCatalogue Templates => _content.Templates;
@@ -101,7 +117,7 @@ public sealed class GameRuntime
     public double NextDue(out bool ordinary)
     {
         double timed = NextTimedUpdate();
-        ordinary = _taps.Count > 0 || _keys.Count > 0 || _typed.Count > 0 || _pendingScene is not null || Web.InFlight > 0
+        ordinary = _taps.Count > 0 || _keys.Count > 0 || _typed.Count > 0 || _pendingScene is not null || Web.InFlight > 0 || Ads.NoticesWaiting
             || Coroutines.WaitsOnFrames || timed <= Time.Now;
         return Scheduler.TryPeekNextFrameDue(out double due) && due < timed ? due : timed;
     }
@@ -193,7 +209,9 @@ public sealed class GameRuntime
         ProcessTyping();
         ProcessKeys();
         Web.Deliver();
-        Services.Assets?.Deliver(_reportError ??= ReportError);
+        Action<Exception> reportError = _reportError ??= ReportError;
+        Services.Assets?.Deliver(reportError);
+        Ads.Deliver(reportError);
         UpdateControllers();
         Scheduler.RunDue(frameEnd);
         Coroutines.RunFrame();
