@@ -24,6 +24,7 @@ public static class TricklineGame
         Scenes = CreateScenes(),
         Templates = CreateTemplates(),
         FirstScene = FirstScene,
+        HousePromotions = Ads.HousePromotions.All,
         ResetProcessState = () =>
         {
             ProcessState.ResetAll();
@@ -38,7 +39,9 @@ public static class TricklineGame
         .Add(SceneNames.Information, InformationScene.Build)
         .Add(SceneNames.Top10Scores, Top10Scene.Build)
         .Add(SceneNames.DailyQuests, DailyQuestsScene.Build)
-        .Add(SceneNames.TradeItems, TradeItemsScene.Build);
+        .Add(SceneNames.TradeItems, TradeItemsScene.Build)
+        .Add(SceneNames.Setting, SettingScene.Build)
+        .Add(SceneNames.OnlineBackground, OnlineBackgroundScene.Build);
 
     public static TemplateCatalogue CreateTemplates()
     {
@@ -50,6 +53,8 @@ public static class TricklineGame
         HelpItemTemplates.AddTo(templates);
         QuestTemplates.AddTo(templates);
         TradeTemplates.AddTo(templates);
+        SettingTemplates.AddTo(templates);
+        BackgroundTemplates.AddTo(templates);
         return templates;
     }
 }

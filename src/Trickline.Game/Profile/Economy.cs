@@ -36,6 +36,18 @@ public static class EconomySources
 
     /// <summary>A daily quest's prizes, paid once the service has recorded the collection.</summary>
     public const string quest = "quest";
+
+    /// <summary>Diamonds paid to unlock an avatar.</summary>
+    public const string avatar = "avatar";
+
+    /// <summary>Diamonds paid to unlock a card style.</summary>
+    public const string card_style = "card_style";
+
+    /// <summary>Coins paid for a home-screen background.</summary>
+    public const string background = "background";
+
+    /// <summary>The coins a rewarded advert watched to its end pays.</summary>
+    public const string advert = "advert";
 }
 
 /// <summary>
@@ -59,6 +71,9 @@ public static class Economy
 
     /// <summary>Told when a daily quest's prizes are paid: the quest's number and the server date it was collected on.</summary>
     public static Action<int, string>? QuestPaid { get; set; }
+
+    /// <summary>Told when a rewarded advert's coins are paid (after their note).</summary>
+    public static Action? AdvertRewarded { get; set; }
 
     /// <summary>Notes a change already made; a change of 0 is no change and is not noted.</summary>
     public static void Note(string source, string item, int count)
@@ -87,5 +102,6 @@ public static class Economy
         SlotCollected = null;
         StartPrizeGiven = null;
         QuestPaid = null;
+        AdvertRewarded = null;
     }
 }
