@@ -29,6 +29,8 @@ internal static class GameRecordCopy
             SlotsPaid = [.. g.SlotsPaid],
             StartPrizes = [.. g.StartPrizes],
             QuestsPaid = [.. g.QuestsPaid],
+            AdvertsCompleted = [.. g.AdvertsCompleted],
+            AdvertsRewarded = g.AdvertsRewarded,
             BalancesBefore = [.. g.BalancesBefore],
             BalancesAfter = [.. g.BalancesAfter],
         };

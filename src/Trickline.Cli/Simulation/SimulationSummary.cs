@@ -15,6 +15,7 @@ internal sealed class SimulationSummary
         {
             Tricks += g.Tricks.Count;
             QuestsPaid += g.QuestsPaid.Count;
+            AdvertsRewarded += g.AdvertsCompleted.Count;
             switch (g.Outcome)
             {
                 case GameOutcomes.Won: LevelsWon++; break;
@@ -72,6 +73,9 @@ internal sealed class SimulationSummary
     /// <summary>Daily quests paid, each once the service had recorded it.</summary>
 
     public int QuestsPaid { get; }
+
+    /// <summary>Rewarded adverts watched to their end (each paid its coins once, the economy checks say).</summary>
+    public int AdvertsRewarded { get; }
 
     public int LevelsWon { get; }
 
@@ -141,6 +145,7 @@ internal sealed class SimulationSummary
             json.WriteNumber("accountPushesChecked", Result.AccountPushesChecked);
             json.WriteNumber("questsPaid", QuestsPaid);
             json.WriteNumber("questsRefused", Result.QuestsRefused);
+            json.WriteNumber("advertsRewarded", AdvertsRewarded);
             json.WriteNumber("cardTaps", Result.CardTaps);
             json.WriteNumber("refusedCardTaps", Result.RefusedCardTaps);
             json.WriteNumber("simulatedSeconds", Math.Round(Result.SimulatedSeconds, 3));
@@ -191,7 +196,7 @@ internal sealed class SimulationSummary
         text.AppendLine("items spent: " + (r.ItemsSpent.Count == 0 ? "none" : string.Join(", ", r.ItemsSpent.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => Inv($"{p.Key} {p.Value}")))));
         text.AppendLine("economy granted: " + EconomyText(t => t.Granted));
         text.AppendLine("economy spent: " + EconomyText(t => t.Spent));
-        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {QuestsPaid} daily quests paid, {r.QuestsRefused} refused"));
+        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {QuestsPaid} daily quests paid, {r.QuestsRefused} refused; {AdvertsRewarded} rewarded adverts watched to their end"));
         text.AppendLine(r.InvariantFailures.Count == 0 ? "invariants: all hold" : Inv($"invariant failures: {r.InvariantFailures.Count}"));
         foreach (string failure in r.InvariantFailures.Take(20))
         {

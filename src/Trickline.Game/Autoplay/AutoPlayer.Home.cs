@@ -34,6 +34,8 @@ public sealed partial class AutoPlayer
         BagOpened = 4,
         Shop = 8,
         Quests = 16,
+        Advert = 32,
+        Settings = 64,
     }
 
     /// <summary>The level chosen the first time, if the home screen offered the choice.</summary>
@@ -66,7 +68,10 @@ public sealed partial class AutoPlayer
         var answers = new List<(Widget, Widget)>();
         if (scene is not null)
         {
-            foreach ((string panel, string button) in new[] { ("Panel_map_prize", "BTN_close_map_prize"), ("Panel_rand_priz", "BTN_close_rand_priz") })
+            foreach ((string panel, string button) in new[]
+            {
+                ("Panel_map_prize", "BTN_close_map_prize"), ("Panel_rand_priz", "BTN_close_rand_priz"), ("Panel_reward_ads", "BTN_close_reward_ads"),
+            })
             {
                 if (Find(scene, panel) is { } p && Find(scene, button) is { } b)
                 {
@@ -74,8 +79,8 @@ public sealed partial class AutoPlayer
                 }
             }
 
-            // Back from the shop or the quests the visit goes on; any other arrival plans a new one.
-            if (from is not (SceneNames.TradeItems or SceneNames.DailyQuests))
+            // Back from the shop, the quests or the settings the visit goes on; any other arrival plans a new one.
+            if (from is not (SceneNames.TradeItems or SceneNames.DailyQuests or SceneNames.Setting))
             {
                 _errandsPlanned = false;
             }
@@ -98,6 +103,7 @@ public sealed partial class AutoPlayer
         key.Add(_errands);
         key.Add(_mapPanel?.ActiveInHierarchy);
         key.Add(_bagPanel?.ActiveInHierarchy);
+        AdvertErrandSituation(ref key);
         foreach ((Widget panel, _) in _homeAnswers)
         {
             key.Add(panel.ActiveInHierarchy);
@@ -106,7 +112,7 @@ public sealed partial class AutoPlayer
 
     /// <summary>
     /// At home: the prize panels first, then the visit's errands (collect what the map holds, look in the bag,
-    /// collect the day's quests, go to the shop), then play; the first time, the level chooser comes up: a level (low ones likelier), then its
+    /// watch a rewarded advert, collect the day's quests, go to the shop, go to the settings), then play; the first time, the level chooser comes up: a level (low ones likelier), then its
     /// play button.
     /// </summary>
     private (Widget?, string) ChooseAtHome()
@@ -126,6 +132,8 @@ public sealed partial class AutoPlayer
             _errands |= Chance() < _options.BagChance ? HomeErrands.Bag : HomeErrands.None;
             _errands |= Chance() < _options.ShopChance ? HomeErrands.Shop : HomeErrands.None;
             _errands |= Find(_scene!, "Text_quests_ready")?.ActiveSelf == true && Chance() < _options.QuestChance ? HomeErrands.Quests : HomeErrands.None;
+            _errands |= Chance() < _options.AdvertChance ? HomeErrands.Advert : HomeErrands.None;
+            _errands |= Chance() < _options.SettingsChance ? HomeErrands.Settings : HomeErrands.None;
         }
 
         if (_errands.HasFlag(HomeErrands.Map) && Errand(MapErrand()) is { } map)
@@ -136,6 +144,11 @@ public sealed partial class AutoPlayer
         if (_errands.HasFlag(HomeErrands.Bag) && Errand(BagErrand()) is { } bag)
         {
             return bag;
+        }
+
+        if (_errands.HasFlag(HomeErrands.Advert) && AdvertErrand() is { } advert)
+        {
+            return advert;
         }
 
         if (_errands.HasFlag(HomeErrands.Quests))
@@ -155,6 +168,16 @@ public sealed partial class AutoPlayer
             {
                 ShopVisits++;
                 return (shop, "go to the shop");
+            }
+        }
+
+        if (_errands.HasFlag(HomeErrands.Settings))
+        {
+            _errands &= ~HomeErrands.Settings;
+            if (Find(_scene!, "BTN_GOTO_Setting") is { } settings && CanTap(settings))
+            {
+                SettingsVisits++;
+                return (settings, "go to the settings");
             }
         }
 

@@ -10,6 +10,12 @@ public static class HouseAdvertViews
     public const string CloseButton = "BTN_close_advert";
     public const string CountdownText = "Text_advert_countdown";
 
+    /// <summary>The layer of the overlay the full-screen adverts are put on.</summary>
+    public const string FullScreenLayer = "full_screen_adverts";
+
+    /// <summary>What a rewarded advert's countdown says once the reward is earned.</summary>
+    public const string EarnedText = "Reward earned!";
+
     /// <summary>The banner's place: the standard banner's proportions, along the bottom centre of the canvas.</summary>
     public static readonly RectF BannerRect = new(576, 960, 768, 120);
 

@@ -59,7 +59,7 @@ public sealed class HouseAdvertising : IAdvertising
         ArgumentNullException.ThrowIfNull(setup);
         Setup = setup;
         Banners = setup.Layer.Add(new Widget("banners", setup.Layer.Rect));
-        Screens = setup.Layer.Add(new Widget("full_screen_adverts", setup.Layer.Rect));
+        Screens = setup.Layer.Add(new Widget(HouseAdvertViews.FullScreenLayer, setup.Layer.Rect));
         _rewarded = new RewardedDayCount(setup.Clock, setup.StateFile, setup.Log);
     }
 

@@ -90,7 +90,7 @@ internal sealed class HouseRewarded : RewardedAd
         }
 
         view.FindDescendant(HouseAdvertViews.CountdownText)!.Text = Earned
-            ? "<color=#7be495>Reward earned!</color>"
+            ? "<color=#7be495>" + HouseAdvertViews.EarnedText + "</color>"
             : "Reward in <color=#f4c95d>" + _secondsLeft.ToString(CultureInfo.InvariantCulture) + "</color> s";
         view.FindDescendant(HouseAdvertViews.CloseButton)!.FindDescendant("label")!.Text = Earned ? "Close" : "Skip";
     }
