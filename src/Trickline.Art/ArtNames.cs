@@ -33,6 +33,17 @@ public static class ArtNames
     public const int JokerBackgroundCount = 7;
     public const int FearEmojiCount = 10;
 
+    /// <summary>The house adverts' pictures: one per part of the game they promote.</summary>
+    public const string PromotionShop = "promo/shop";
+
+    public const string PromotionQuests = "promo/quests";
+
+    public const string PromotionChallenges = "promo/challenges";
+
+    public const string PromotionBackgrounds = "promo/backgrounds";
+
+    public static IReadOnlyList<string> Promotions { get; } = [PromotionShop, PromotionQuests, PromotionChallenges, PromotionBackgrounds];
+
     /// <summary>The background a new player sees on the home screen.</summary>
     public const string DefaultHomeBackground = "bg_index_45";
 
@@ -141,6 +152,7 @@ public static class ArtNames
         resources.Add("sprite/lock");
         resources.Add("sprite/avatar_placeholder");
         resources.Add("sprite/bg_placeholder");
+        resources.AddRange(Promotions);
 
         var sounds = new List<string>();
         sounds.AddRange(Enumerable.Range(1, 7).Select(n => "sound/card" + n));

@@ -114,6 +114,12 @@ internal static class ArtRecipes
         Add("sprite/bg_placeholder", HomeBackgroundPainter.Width, HomeBackgroundPainter.Height,
             c => EffectPainter.PaintBackgroundPlaceholder(c, HomeBackgroundPainter.Width, HomeBackgroundPainter.Height));
 
+        foreach (var promotion in ArtNames.Promotions)
+        {
+            var name = promotion;
+            Add(name, PromotionPainter.Width, PromotionPainter.Height, c => PromotionPainter.Paint(c, name));
+        }
+
         return recipes.ToFrozenDictionary(StringComparer.Ordinal);
     }
 }

@@ -14,5 +14,6 @@ public static class ProcessState
         Competition.all_quests.ResetState();
         Progression.items_help_info.ResetState();
         Assets.bg_index_addressables.ResetState();
+        Ads.AdmobAds_Interstitial.ResetState();
     }
 }

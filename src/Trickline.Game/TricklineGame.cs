@@ -24,6 +24,7 @@ public static class TricklineGame
         Scenes = CreateScenes(),
         Templates = CreateTemplates(),
         FirstScene = FirstScene,
+        HousePromotions = Ads.HousePromotions.All,
         ResetProcessState = () =>
         {
             ProcessState.ResetAll();
@@ -39,7 +40,9 @@ public static class TricklineGame
         .Add(SceneNames.Top10Scores, Top10Scene.Build)
         .Add(SceneNames.DailyQuests, DailyQuestsScene.Build)
         .Add(SceneNames.Challenge, ChallengeScene.Build)
-        .Add(SceneNames.TradeItems, TradeItemsScene.Build);
+        .Add(SceneNames.TradeItems, TradeItemsScene.Build)
+        .Add(SceneNames.Setting, SettingScene.Build)
+        .Add(SceneNames.OnlineBackground, OnlineBackgroundScene.Build);
 
     public static TemplateCatalogue CreateTemplates()
     {
@@ -52,6 +55,8 @@ public static class TricklineGame
         QuestTemplates.AddTo(templates);
         ChallengeTemplates.AddTo(templates);
         TradeTemplates.AddTo(templates);
+        SettingTemplates.AddTo(templates);
+        BackgroundTemplates.AddTo(templates);
         return templates;
     }
 }

@@ -29,6 +29,8 @@ public class ArtNamesTests
     [InlineData("sprite/ps_joker_c", ArtNames.Resources)]
     [InlineData("sprite/emoji_sunglass", ArtNames.Resources)]
     [InlineData("sprite/lock", ArtNames.Resources)]
+    [InlineData("promo/shop", ArtNames.Resources)]
+    [InlineData("promo/backgrounds", ArtNames.Resources)]
     [InlineData("sound/card7", ArtNames.Sounds)]
     [InlineData("sound/win0", ArtNames.Sounds)]
     [InlineData("sound/err3", ArtNames.Sounds)]

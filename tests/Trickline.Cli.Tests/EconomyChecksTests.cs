@@ -23,6 +23,11 @@ public class EconomyChecksTests
         { "an entry that took no fee", "the entry to weekly-1 took 0 coins and 0 diamonds, not its fees of 100 and 2", 4 },
         { "a place won paid twice", "place 1 of \"Daily duel\" was paid twice", 5 },
         { "an instant prize paid twice", "the instant prize of weekly-1 at 500 was paid twice", 5 },
+        { "an advert paid that was never watched to its end", "0 rewarded adverts were watched to their end, but 1 were paid", 4 },
+        { "an advert watched to its end and never paid", "1 rewarded adverts were watched to their end, but 0 were paid", 4 },
+        { "an advert paid twice", "1 rewarded adverts were watched to their end, but 2 were paid", 4 },
+        { "an advert that paid 40 coins", "a rewarded advert paid 40 coins, not 80 coins", 4 },
+        { "an eleventh advert on one day", "rewarded advert 11 was watched to its end on 2026-01-05, past the day's 10", 5 },
     };
 
     public static TheoryData<string> NoFaults => new()
@@ -33,6 +38,8 @@ public class EconomyChecksTests
         "another player's start prize on the same date",
         "a quest paid on two dates, and another quest on the same date",
         "an entry that took its fees, instant prizes of two steps and the same place of two challenges",
+        "ten adverts on each of two days",
+        "ten adverts of another player on the same day",
     };
 
     [Fact]
@@ -88,6 +95,19 @@ public class EconomyChecksTests
             case "a quest paid on two dates, and another quest on the same date":
                 g.QuestsPaid = [new QuestPaid(14, "2026-01-05"), new QuestPaid(1, "2026-01-05")];
                 next.QuestsPaid = [new QuestPaid(14, "2026-01-06")];
+                break;
+            case "ten adverts on each of two days":
+                Watch(g, "2026-01-05", 10);
+                Watch(next, "2026-01-06", 10);
+                break;
+            case "ten adverts of another player on the same day":
+                Watch(g, "2026-01-05", 10);
+                Watch(next, "2026-01-05", 10);
+                foreach (GameRecord later in games.Skip(4))
+                {
+                    later.Player = 2;
+                }
+
                 break;
             case "another player's start prize on the same date":
                 g.StartPrizes = ["2026-01-05"];
@@ -170,6 +190,36 @@ public class EconomyChecksTests
                 g.InstantPrizes = [new ChallengePrize("weekly-1", 500)];
                 next.InstantPrizes = [new ChallengePrize("weekly-1", 500)];
                 break;
+            case "an advert paid that was never watched to its end":
+                Watch(g, "2026-01-05", 1);
+                g.AdvertsCompleted = [];
+                break;
+            case "an advert watched to its end and never paid":
+                g.AdvertsCompleted = ["2026-01-05"];
+                break;
+            case "an advert paid twice":
+                Watch(g, "2026-01-05", 2);
+                g.AdvertsCompleted = ["2026-01-05"];
+                break;
+            case "an advert that paid 40 coins":
+                Watch(g, "2026-01-05", 1, coins: 40);
+                break;
+            case "an eleventh advert on one day":
+                Watch(g, "2026-01-05", 6);
+                Watch(next, "2026-01-05", 5);
+                break;
+        }
+    }
+
+    /// <summary>Plants <paramref name="n"/> rewarded adverts watched to their end on a day, each paid and noted, the count moved by them.</summary>
+    private static void Watch(GameRecord g, string day, int n, int coins = 80)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            g.AdvertsCompleted.Add(day);
+            g.AdvertsRewarded++;
+            g.Economy.Add(new EconomyChange(EconomySources.advert, ItemKeys.coins, coins));
+            g.BalancesAfter[Coins] += coins;
         }
     }
 

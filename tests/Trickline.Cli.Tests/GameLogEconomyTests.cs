@@ -13,7 +13,9 @@ public class GameLogEconomyTests
     [
         EconomySources.fee, EconomySources.game_coin, EconomySources.coin_wait, EconomySources.bid_lock,
         EconomySources.item_spent, EconomySources.item_given_back, EconomySources.map, EconomySources.chapter_award,
-        EconomySources.start_prize, EconomySources.trade,
+        EconomySources.start_prize, EconomySources.trade, EconomySources.quest, EconomySources.challenge_fee,
+        EconomySources.challenge_reward, EconomySources.instant_prize, EconomySources.avatar, EconomySources.card_style,
+        EconomySources.background, EconomySources.advert,
     ];
 
     [Fact]

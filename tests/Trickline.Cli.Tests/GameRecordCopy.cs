@@ -32,6 +32,8 @@ internal static class GameRecordCopy
             ChallengesEntered = [.. g.ChallengesEntered],
             ChallengeRewards = [.. g.ChallengeRewards],
             InstantPrizes = [.. g.InstantPrizes],
+            AdvertsCompleted = [.. g.AdvertsCompleted],
+            AdvertsRewarded = g.AdvertsRewarded,
             BalancesBefore = [.. g.BalancesBefore],
             BalancesAfter = [.. g.BalancesAfter],
         };

@@ -1,5 +1,6 @@
 using Trickline.Cli.Simulation;
 using Trickline.Engine.Hosting;
+using Trickline.Engine.Platform.Adverts;
 using Trickline.Game;
 using Trickline.Game.Autoplay;
 using Trickline.Game.Profile;
@@ -102,7 +103,7 @@ public class LeftDealTests
         {
             clock.Follow(() => host.Runtime.Time.UnscaledNow);
             host.Start();
-            EconomyRecorder economy = EconomyRecorder.Listen();
+            EconomyRecorder economy = EconomyRecorder.Listen(host.Runtime.Ads as HouseAdvertising);
             // The test takes the player home itself, from a deal of its choosing.
             var options = new AutoPlayerOptions { Seed = 6, ItemChance = 0, HomeVisitChance = 0, ShopChance = 0 };
             AutoPlayer player = AutoPlayer.Attach(host.Runtime, options);

@@ -51,6 +51,10 @@ public class SimulationTests
         // The players collect the day's quests they complete; the service, counting its own records, pays every one.
         Assert.True(summary.QuestsPaid > 0, "no daily quest was paid");
         Assert.Equal(0, run.Result.QuestsRefused);
+
+        // Now and then they watch a rewarded advert to its end at home; each paid its coins once (the checks above).
+        Assert.True(summary.AdvertsRewarded > 0, "no rewarded advert was watched");
+        Assert.Equal(summary.AdvertsRewarded * 80, run.Games.SelectMany(g => g.Economy).Where(c => c.Source == EconomySources.advert).Sum(c => c.Count));
     }
 
     [Fact]

@@ -22,7 +22,16 @@ public partial class NameLintTests
     public static TheoryData<string, string> ControllerFiles => new()
     {
         { "Table", SceneNames.Game },
-        { "Home", SceneNames.Start },
+        { "Home/start.cs", SceneNames.Start },
+        { "Home/setting.cs", SceneNames.Setting },
+        { "Home/setting.Avatars.cs", SceneNames.Setting },
+        { "Home/setting.Name.cs", SceneNames.Setting },
+        { "Home/setting.CardStyles.cs", SceneNames.Setting },
+        { "Home/setting.Deletion.cs", SceneNames.Setting },
+        { "Assets/onlin_background.cs", SceneNames.OnlineBackground },
+        { "Assets/online_bg_addressables.cs", SceneNames.Setting },
+        { "Assets/bg_addressables.cs", SceneNames.Loading },
+        { "Ads/Admob_Rewarded.cs", SceneNames.Start },
         { "Assets/bg_index_addressables.cs", SceneNames.Start },
         { "Competition/top_10_score.cs", SceneNames.Top10Scores },
         { "Competition/pnl_statistics.cs", SceneNames.Information },

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using Trickline.Engine.Hosting;
 using Trickline.Engine.Web;
 using Trickline.Engine.Widgets;
 using Trickline.Game.Competition;
+using Trickline.Game.Home;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
 using Trickline.Game.Table;
@@ -118,6 +120,82 @@ public sealed class RealServiceTests : IAsyncLifetime
 
         Assert.True(host.Runtime.QuitRequested);
         Assert.False(host.Store.HasKey(StoreKeys.user_key));
+    }
+
+    [Fact]
+    public void Deleting_the_account_in_the_settings_takes_it_off_the_service_and_the_next_start_is_a_new_player()
+    {
+        string oldKey;
+        string newKey;
+        using (HeadlessHost host = Game("quitter"))
+        {
+            host.Until(() => host.Scene.Name == SceneNames.Start, "the home screen");
+            PlayOneHand(host);
+            host.Runtime.LoadScene(SceneNames.Setting);
+            host.Until(() => host.Scene.Name == SceneNames.Setting, "the settings");
+            host.Tap("BTN_Name");
+            ((TextField)host.Find("inputMyName")).Value = "";
+            host.Type("Quitter");
+            host.Tap("BTN_myName_OK");
+            host.Until(() => host.Runtime.Web.InFlight == 0, "the name's push");
+            oldKey = Loading.user_key;
+            Assert.Contains("\"Quitter\"", Posted(host, "get_top_10_levels_v3.php", oldKey).Text, StringComparison.Ordinal);
+
+            host.Tap("BTN_Reset");
+            host.Type(host.Scene.FindController<setting>()!.Rnd_del_num.ToString(CultureInfo.InvariantCulture));
+            host.Tap("BTN_delete");
+            host.Until(() => host.Scene.Name == SceneNames.Start, "the home screen of the new account");
+
+            newKey = Loading.user_key;
+            Assert.False(host.Runtime.QuitRequested);
+            Assert.Equal(64, newKey.Length);
+            Assert.NotEqual(oldKey, newKey);
+            Assert.Equal(("user name", newKey), (Loading.user_name, host.Store.GetString(StoreKeys.user_key)));
+
+            // the old account, its results and its places are gone; its key opens nothing but the load, which gives the device's new account
+            WebReply top = Posted(host, "get_top_10_levels_v3.php", newKey);
+            Assert.DoesNotContain("Quitter", top.Text, StringComparison.Ordinal);
+            Assert.True(JsonValue.TryParse(top.Text, out JsonValue boards));
+            Assert.Equal(0, boards[0].Arr("arr_lv1").Count);
+            Assert.Contains("400", Posted(host, "get_user_full_play_info_v3.php", oldKey).Error, StringComparison.Ordinal);
+        }
+
+        using HeadlessHost again = Game("quitter");
+        again.Until(() => again.Scene.Name == SceneNames.Start, "the home screen at the next start");
+        Assert.Equal(newKey, Loading.user_key);
+        Assert.False(again.Runtime.QuitRequested);
+    }
+
+    /// <summary>From the home screen: the first level, a bid of 2, every card played, to the next deal.</summary>
+    private static void PlayOneHand(HeadlessHost host)
+    {
+        host.Tap("BTN_GOTO_Game");
+        host.Tap("btn_select_level_1");
+        host.Tap("BTN_play_select_level");
+        host.Until(() => host.Scene.Name == SceneNames.Game && host.Scene.FindController<game_cards>() is { IsStarted: true }, "the table");
+        game_cards table = host.Scene.FindController<game_cards>()!;
+        host.Tap(host.Find("panel_bid").Children[2]);
+        host.Until(() => table.CountRand_Start == 0, "the start-seat draw");
+        int round = Level.game_round_num;
+        host.Until(() =>
+        {
+            if (table.Player1CanPlay && host.Find("panel_player1").Children.Concat(host.Find("panel_player1_joker").Children)
+                    .FirstOrDefault(c => host.WhyNotTappable(c) is null) is { } card)
+            {
+                host.Tap(card);
+            }
+
+            return Level.game_round_num == round + 1;
+        }, "a whole hand, its result and the next deal");
+    }
+
+    /// <summary>A form of one key posted to a script of the service, as no screen.</summary>
+    private WebReply Posted(HeadlessHost host, string script, string key)
+    {
+        WebReply? reply = null;
+        host.Runtime.Web.Post(Address + script, new WebForm().AddField("user_key", key), r => reply = r, owner: null);
+        host.Until(() => reply is not null, script);
+        return reply!;
     }
 
     [Fact]

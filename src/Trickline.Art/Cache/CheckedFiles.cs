@@ -58,7 +58,9 @@ internal sealed class CheckedFiles
             }
 
             var text = new StringBuilder();
-            foreach (var (name, (length, written)) in _files.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            // a snapshot taken whole: other groups' workers may be adding to the list meanwhile, and sorting the
+            // dictionary itself copies it by its count of a moment before
+            foreach (var (name, (length, written)) in _files.ToArray().OrderBy(pair => pair.Key, StringComparer.Ordinal))
             {
                 text.Append(CultureInfo.InvariantCulture, $"{name}\t{length}\t{written.Ticks}\n");
             }

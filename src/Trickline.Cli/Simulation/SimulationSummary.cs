@@ -18,6 +18,7 @@ internal sealed class SimulationSummary
             ChallengesEntered += g.ChallengesEntered.Count;
             ChallengePlacesPaid += g.ChallengeRewards.Count;
             InstantPrizesPaid += g.InstantPrizes.Count;
+            AdvertsRewarded += g.AdvertsCompleted.Count;
             switch (g.Outcome)
             {
                 case GameOutcomes.Won: LevelsWon++; break;
@@ -82,6 +83,9 @@ internal sealed class SimulationSummary
 
     /// <summary>Instant prizes of challenge score steps, paid.</summary>
     public int InstantPrizesPaid { get; }
+
+    /// <summary>Rewarded adverts watched to their end (each paid its coins once, the economy checks say).</summary>
+    public int AdvertsRewarded { get; }
 
     public int LevelsWon { get; }
 
@@ -156,6 +160,7 @@ internal sealed class SimulationSummary
             json.WriteNumber("placesPaid", ChallengePlacesPaid);
             json.WriteNumber("instantPrizesPaid", InstantPrizesPaid);
             json.WriteEndObject();
+            json.WriteNumber("advertsRewarded", AdvertsRewarded);
             json.WriteNumber("cardTaps", Result.CardTaps);
             json.WriteNumber("refusedCardTaps", Result.RefusedCardTaps);
             json.WriteNumber("simulatedSeconds", Math.Round(Result.SimulatedSeconds, 3));
@@ -206,7 +211,7 @@ internal sealed class SimulationSummary
         text.AppendLine("items spent: " + (r.ItemsSpent.Count == 0 ? "none" : string.Join(", ", r.ItemsSpent.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => Inv($"{p.Key} {p.Value}")))));
         text.AppendLine("economy granted: " + EconomyText(t => t.Granted));
         text.AppendLine("economy spent: " + EconomyText(t => t.Spent));
-        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {QuestsPaid} daily quests paid, {r.QuestsRefused} refused"));
+        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {QuestsPaid} daily quests paid, {r.QuestsRefused} refused; {AdvertsRewarded} rewarded adverts watched to their end"));
         text.AppendLine(Inv($"challenges: {ChallengesEntered} entered, {ChallengePlacesPaid} places won paid, {InstantPrizesPaid} instant prizes paid"));
         text.AppendLine(r.InvariantFailures.Count == 0 ? "invariants: all hold" : Inv($"invariant failures: {r.InvariantFailures.Count}"));
         foreach (string failure in r.InvariantFailures.Take(20))

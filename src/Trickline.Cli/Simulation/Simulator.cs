@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Trickline.Engine.Hosting;
+using Trickline.Engine.Platform.Adverts;
 using Trickline.Engine.Store;
 using Trickline.Game;
 using Trickline.Game.Autoplay;
@@ -117,6 +118,9 @@ internal sealed class Simulator
         using var host = new HeadlessHost(_content.For(service.BaseAddress), new HeadlessOptions
         {
             Seed = Mix(_options.Seed, player, 1),
+
+            // the device's days pass in simulated time, as the service's do: the rewarded adverts' cap counts them
+            Clock = clock,
             Transport = service.Transport,
             FastSteps = !_options.FixedFrames,
             LayoutEveryFrame = false,
@@ -138,7 +142,7 @@ internal sealed class Simulator
     private void PlayGames(SimulatedService service, HeadlessHost host, int player, int games)
     {
         // after the host's start, which puts the class-wide state back, and before the account load
-        var economy = EconomyRecorder.Listen();
+        var economy = EconomyRecorder.Listen(host.Runtime.Ads as HouseAdvertising);
         AutoPlayer autoPlayer = AutoPlayer.Attach(host.Runtime, _options.Player with { Seed = Mix(_options.Seed, player, 2) });
         var recorder = new GameRecorder(host.Runtime) { Player = player };
         recorder.GameFinished += g =>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 using Trickline.Desktop.Audio;
 using Trickline.Desktop.Bench;
@@ -41,6 +42,7 @@ public sealed class DesktopHost : IDisposable
     private readonly CancellationTokenSource _serverCancel = new();
     private readonly IPointerSource _pointer;
     private readonly TapTracker _taps = new();
+    private readonly StringBuilder _typed = new();
     private readonly Stopwatch _frameClock = new();
     private readonly Stopwatch _sinceConstruction = Stopwatch.StartNew();
     private Task? _firstFrame;
@@ -409,6 +411,32 @@ public sealed class DesktopHost : IDisposable
         return (runtime, store);
     }
 
+    /// <summary>The characters typed since the last frame, and Backspace (held, it repeats), for the field that has the keyboard.</summary>
+    private void ReadTyping()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            Runtime.QueueKey(GameKey.Backspace);
+        }
+
+        int codepoint = Raylib.GetCharPressed();
+        if (codepoint == 0)
+        {
+            return;
+        }
+
+        _typed.Clear();
+        for (; codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(codepoint))
+            {
+                _typed.Append(new Rune(codepoint).ToString());
+            }
+        }
+
+        Runtime.QueueText(_typed.ToString());
+    }
+
     private ScreenCapture? RunFrame(bool capture)
     {
         if (!_windowOpen || _renderer is null)
@@ -434,6 +462,8 @@ public sealed class DesktopHost : IDisposable
         {
             Runtime.QueueKey(GameKey.Escape);
         }
+
+        ReadTyping();
 
         _setup.EveryFrame?.Invoke(this);
         CanvasMapping mapping = Mapping;

@@ -1,4 +1,5 @@
 using Trickline.Engine.Platform;
+using Trickline.Engine.Platform.Adverts;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Store;
 using Trickline.Engine.Timing;
@@ -22,6 +23,7 @@ public sealed class GameRuntime
     private readonly List<Controller> _updateList = [];
     private readonly Queue<Widget> _taps = new();
     private readonly Queue<GameKey> _keys = new();
+    private readonly Queue<string> _typed = new();
     private readonly ToastOverlay _toast;
     private string? _pendingScene;
 
@@ -35,6 +37,18 @@ public sealed class GameRuntime
         Web = new WebClient(services.Transport, Time) { OnError = ReportError };
         Audio = new AudioMixer(services.AudioBackend);
         Overlay = new Widget("overlay", new RectF(0, 0, CanvasWidth, CanvasHeight));
+
+        // adverts under the toasts: a message is never hidden behind a banner
+        Widget adverts = Overlay.Add(new Widget("adverts", Overlay.Rect));
+        Ads = services.Advertising ?? new HouseAdvertising(new HouseAdvertisingSetup
+        {
+            Layer = adverts,
+            Scheduler = Scheduler,
+            Promotions = content.HousePromotions,
+            Clock = services.Clock,
+            StateFile = Path.Combine(services.DataDirectory, HouseAdvertising.StateFileName),
+            Log = services.Log,
+        });
         _toast = new ToastOverlay(Overlay, Time);
         content.Templates.OnMissing = path => Log.Error($"no template at {path}");
     }
@@ -71,6 +85,9 @@ public sealed class GameRuntime
 
     public IAssetCatalogue? Assets => Services.Assets;
 
+    /// <summary>The advertising service (the house adverts unless the host named another).</summary>
+    public IAdvertising Ads { get; }
+
     public SceneCatalogue Scenes => _content.Scenes;
 
     public TemplateCatalogue Templates => _content.Templates;
@@ -100,7 +117,7 @@ public sealed class GameRuntime
     public double NextDue(out bool ordinary)
     {
         double timed = NextTimedUpdate();
-        ordinary = _taps.Count > 0 || _keys.Count > 0 || _pendingScene is not null || Web.InFlight > 0
+        ordinary = _taps.Count > 0 || _keys.Count > 0 || _typed.Count > 0 || _pendingScene is not null || Web.InFlight > 0 || Ads.NoticesWaiting
             || Coroutines.WaitsOnFrames || timed <= Time.Now;
         return Scheduler.TryPeekNextFrameDue(out double due) && due < timed ? due : timed;
     }
@@ -137,6 +154,47 @@ public sealed class GameRuntime
     /// <summary>A key press for the next frame's input step.</summary>
     public void QueueKey(GameKey key) => _keys.Enqueue(key);
 
+    /// <summary>Typed characters for the next frame's input step; they go to the field that has the keyboard.</summary>
+    public void QueueText(string text)
+    {
+        if (!string.IsNullOrEmpty(text))
+        {
+            _typed.Enqueue(text);
+        }
+    }
+
+    /// <summary>The field typing goes to, or null. A tap on a field gives it the keyboard; a tap elsewhere takes it away.</summary>
+    public TextField? FocusedField
+    {
+        get
+        {
+            // a field hidden or gone (its panel closed, its scene left) no longer takes what is typed
+            if (_focused is { } f && (f.IsDestroyed || !f.ActiveInHierarchy))
+            {
+                Unfocus();
+            }
+
+            return _focused;
+        }
+    }
+
+    private TextField? _focused;
+
+    /// <summary>Gives the keyboard to a field (null: to none).</summary>
+    public void Focus(TextField? field)
+    {
+        if (ReferenceEquals(_focused, field))
+        {
+            return;
+        }
+
+        _focused?.SetFocused(false);
+        _focused = field;
+        field?.SetFocused(true);
+    }
+
+    private void Unfocus() => Focus(null);
+
     public void Frame(float realSeconds)
     {
         realSeconds = Math.Max(0, realSeconds);
@@ -148,9 +206,12 @@ public sealed class GameRuntime
         Time.Now = frameEnd;
 
         ProcessTaps();
+        ProcessTyping();
         ProcessKeys();
         Web.Deliver();
-        Services.Assets?.Deliver(_reportError ??= ReportError);
+        Action<Exception> reportError = _reportError ??= ReportError;
+        Services.Assets?.Deliver(reportError);
+        Ads.Deliver(reportError);
         UpdateControllers();
         Scheduler.RunDue(frameEnd);
         Coroutines.RunFrame();
@@ -285,6 +346,7 @@ public sealed class GameRuntime
                 continue;
             }
 
+            Focus(widget as TextField);
             try
             {
                 widget.RaiseClicked();
@@ -296,12 +358,42 @@ public sealed class GameRuntime
         }
     }
 
+    private void ProcessTyping()
+    {
+        while (_typed.TryDequeue(out string? text))
+        {
+            FocusedField?.Type(text);
+        }
+    }
+
     private void ProcessKeys()
     {
         while (_keys.TryDequeue(out GameKey key))
         {
             try
             {
+                if (FocusedField is { } field && key is GameKey.Backspace or GameKey.Enter)
+                {
+                    if (key == GameKey.Backspace)
+                    {
+                        field.Backspace();
+                    }
+                    else
+                    {
+                        // Enter ends the typing: the field lets go of the keyboard, then says it was submitted.
+                        Unfocus();
+                        field.Submit();
+                    }
+
+                    continue;
+                }
+
+                if (key == GameKey.Escape)
+                {
+                    // Escape also ends the typing, and goes on to close the panel the field is on.
+                    Unfocus();
+                }
+
                 if (key == GameKey.Escape && CloseTopPanel())
                 {
                     continue;
@@ -422,6 +514,7 @@ public sealed class GameRuntime
             return false;
         }
 
+        Unfocus();
         CurrentScene?.DestroyAll();
         Shutdown();
         var scene = new Scene(sceneName, this);

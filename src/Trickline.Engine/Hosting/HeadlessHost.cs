@@ -1,4 +1,5 @@
 using Trickline.Engine.Platform;
+using Trickline.Engine.Platform.Adverts;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Store;
 using Trickline.Engine.Web;
@@ -17,6 +18,12 @@ public sealed class HeadlessOptions
     public IWebTransport? Transport { get; init; }
 
     public IAssetCatalogue? Assets { get; init; }
+
+    /// <summary>The advertising service; by default the house adverts.</summary>
+    public IAdvertising? Advertising { get; init; }
+
+    /// <summary>The device's clock (its calendar day); the system's by default.</summary>
+    public TimeProvider? Clock { get; init; }
 
     /// <summary>The scene to open instead of the game's first one.</summary>
     public string? FirstScene { get; init; }
@@ -94,6 +101,8 @@ public sealed class HeadlessHost : IDisposable
             Random = new SeededRandom(options.Seed),
             Log = _log,
             Assets = options.Assets,
+            Advertising = options.Advertising,
+            Clock = options.Clock ?? TimeProvider.System,
             DataDirectory = DataDirectory,
         })
         {
@@ -268,6 +277,13 @@ public sealed class HeadlessHost : IDisposable
         }
 
         Runtime.QueueTap(widget);
+        Step();
+    }
+
+    /// <summary>Types text into the field that has the keyboard (tap it first), then runs the frame that handles it.</summary>
+    public void Type(string text)
+    {
+        Runtime.QueueText(text);
         Step();
     }
 

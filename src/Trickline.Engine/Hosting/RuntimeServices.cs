@@ -1,4 +1,5 @@
 using Trickline.Engine.Platform;
+using Trickline.Engine.Platform.Adverts;
 using Trickline.Engine.Store;
 using Trickline.Engine.Web;
 
@@ -26,6 +27,12 @@ public sealed class RuntimeServices
     public IAudioBackend? AudioBackend { get; init; }
 
     public IAssetCatalogue? Assets { get; init; }
+
+    /// <summary>The advertising service; by default the game's own house adverts, drawn on the runtime's overlay.</summary>
+    public IAdvertising? Advertising { get; init; }
+
+    /// <summary>The device's clock (its calendar day, not game time).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>The folder of the store, the log and the caches.</summary>
     public required string DataDirectory { get; init; }

@@ -5,4 +5,7 @@ public enum GameKey
 {
     Enter,
     Escape,
+
+    /// <summary>Takes back the last character typed into the field that has the keyboard.</summary>
+    Backspace,
 }

@@ -35,6 +35,8 @@ public sealed partial class AutoPlayer
         Shop = 8,
         Quests = 16,
         Challenges = 32,
+        Advert = 64,
+        Settings = 128,
     }
 
     /// <summary>The level chosen the first time, if the home screen offered the choice.</summary>
@@ -70,7 +72,10 @@ public sealed partial class AutoPlayer
         var answers = new List<(Widget, Widget)>();
         if (scene is not null)
         {
-            foreach ((string panel, string button) in new[] { ("Panel_map_prize", "BTN_close_map_prize"), ("Panel_rand_priz", "BTN_close_rand_priz") })
+            foreach ((string panel, string button) in new[]
+            {
+                ("Panel_map_prize", "BTN_close_map_prize"), ("Panel_rand_priz", "BTN_close_rand_priz"), ("Panel_reward_ads", "BTN_close_reward_ads"),
+            })
             {
                 if (Find(scene, panel) is { } p && Find(scene, button) is { } b)
                 {
@@ -78,8 +83,8 @@ public sealed partial class AutoPlayer
                 }
             }
 
-            // Back from the shop or the quests the visit goes on; any other arrival plans a new one.
-            if (from is not (SceneNames.TradeItems or SceneNames.DailyQuests or SceneNames.Challenge))
+            // Back from the shop, the quests, the challenges or the settings the visit goes on; any other arrival plans a new one.
+            if (from is not (SceneNames.TradeItems or SceneNames.DailyQuests or SceneNames.Challenge or SceneNames.Setting))
             {
                 _errandsPlanned = false;
             }
@@ -102,6 +107,7 @@ public sealed partial class AutoPlayer
         key.Add(_errands);
         key.Add(_mapPanel?.ActiveInHierarchy);
         key.Add(_bagPanel?.ActiveInHierarchy);
+        AdvertErrandSituation(ref key);
         foreach ((Widget panel, _) in _homeAnswers)
         {
             key.Add(panel.ActiveInHierarchy);
@@ -110,7 +116,8 @@ public sealed partial class AutoPlayer
 
     /// <summary>
     /// At home: the prize panels first, then the visit's errands (collect what the map holds, look in the bag,
-    /// collect the day's quests, look at the challenges, go to the shop), then play; the first time, the level chooser comes up: a level (low ones likelier), then its
+    /// watch a rewarded advert, collect the day's quests, look at the challenges, go to the shop, go to the settings),
+    /// then play; the first time, the level chooser comes up: a level (low ones likelier), then its
     /// play button.
     /// </summary>
     private (Widget?, string) ChooseAtHome()
@@ -131,6 +138,8 @@ public sealed partial class AutoPlayer
             _errands |= Chance() < _options.ShopChance ? HomeErrands.Shop : HomeErrands.None;
             _errands |= Find(_scene!, "Text_quests_ready")?.ActiveSelf == true && Chance() < _options.QuestChance ? HomeErrands.Quests : HomeErrands.None;
             _errands |= Chance() < _options.ChallengeChance ? HomeErrands.Challenges : HomeErrands.None;
+            _errands |= Chance() < _options.AdvertChance ? HomeErrands.Advert : HomeErrands.None;
+            _errands |= Chance() < _options.SettingsChance ? HomeErrands.Settings : HomeErrands.None;
         }
 
         if (_errands.HasFlag(HomeErrands.Map) && Errand(MapErrand()) is { } map)
@@ -141,6 +150,11 @@ public sealed partial class AutoPlayer
         if (_errands.HasFlag(HomeErrands.Bag) && Errand(BagErrand()) is { } bag)
         {
             return bag;
+        }
+
+        if (_errands.HasFlag(HomeErrands.Advert) && AdvertErrand() is { } advert)
+        {
+            return advert;
         }
 
         if (_errands.HasFlag(HomeErrands.Quests))
@@ -170,6 +184,16 @@ public sealed partial class AutoPlayer
             {
                 ShopVisits++;
                 return (shop, "go to the shop");
+            }
+        }
+
+        if (_errands.HasFlag(HomeErrands.Settings))
+        {
+            _errands &= ~HomeErrands.Settings;
+            if (Find(_scene!, "BTN_GOTO_Setting") is { } settings && CanTap(settings))
+            {
+                SettingsVisits++;
+                return (settings, "go to the settings");
             }
         }
 

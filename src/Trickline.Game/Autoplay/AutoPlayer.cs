@@ -11,7 +11,8 @@ namespace Trickline.Game.Autoplay;
 /// every move goes through the real controllers. It is kept across scenes: from the home screen it taps
 /// play (choosing a level the first time), bids from its hand, now and then spends a help item first, plays
 /// legal cards by a sound rule, and presses the buttons of the result panels; at the shop it buys one bundle
-/// it can afford, keeping a reserve of coins, and goes home. The simulator, tests and the window's --autoplay
+/// it can afford, keeping a reserve of coins, and goes home; at the settings it types a new name and picks a free
+/// avatar and card style; now and then it watches a rewarded advert to its end, and it closes the adverts that come. The simulator, tests and the window's --autoplay
 /// all drive it the same way.
 /// <para>
 /// It decides in the late part of a frame, after every controller's update: the table settles some things in
@@ -29,6 +30,9 @@ public sealed partial class AutoPlayer : Controller
     private bool _noMove;
     private int _actions;
     private PendingCard? _cardTap;
+
+    /// <summary>What the player typed this move instead of tapping, if it did.</summary>
+    private string? _typedMove;
 
     private AutoPlayer(AutoPlayerOptions options)
     {
@@ -84,6 +88,14 @@ public sealed partial class AutoPlayer : Controller
         }
 
         (Widget? tap, string meaning) = Choose();
+        if (_typedMove is not null)
+        {
+            // keys were pressed instead of a tap: the move is made all the same
+            _typedMove = null;
+            _actions++;
+            return;
+        }
+
         if (tap is null)
         {
             // Nothing a player could tap right now: wait for the game to change before looking again.
@@ -106,13 +118,14 @@ public sealed partial class AutoPlayer : Controller
             return false;
         }
 
-        bool move = _scene?.Name switch
+        bool move = ShownAdvert() is { } advert ? !RewardStillComing(advert) : _scene?.Name switch
         {
             SceneNames.Game => TableHasMove(),
             SceneNames.Start => _play is not null,
             SceneNames.TradeItems => ShopHasMove(),
             SceneNames.DailyQuests => QuestsHaveMove(),
             SceneNames.Challenge => ChallengesHaveMove(),
+            SceneNames.Setting => SettingsHaveMove(),
             SceneNames.Loading => _connectionPanel?.ActiveInHierarchy == true,
             _ => false,
         };
@@ -125,6 +138,7 @@ public sealed partial class AutoPlayer : Controller
         var key = new HashCode();
         key.Add(_actions);
         key.Add(_scene?.Name);
+        AdvertSituation(ref key);
         switch (_scene?.Name)
         {
             case SceneNames.Game:
@@ -141,6 +155,9 @@ public sealed partial class AutoPlayer : Controller
                 break;
             case SceneNames.Challenge:
                 ChallengesSituation(ref key);
+                break;
+            case SceneNames.Setting:
+                SettingsSituation(ref key);
                 break;
             case SceneNames.Loading:
                 key.Add(_connectionPanel?.ActiveInHierarchy == true);
@@ -163,6 +180,11 @@ public sealed partial class AutoPlayer : Controller
     private (Widget? Tap, string Meaning) Choose()
     {
         _survey.Take(Runtime);
+        if (ShownAdvert() is { } advert)
+        {
+            return ChooseAtAdvert(advert);
+        }
+
         return _scene?.Name switch
         {
             SceneNames.Game => ChooseAtTable(),
@@ -170,6 +192,7 @@ public sealed partial class AutoPlayer : Controller
             SceneNames.TradeItems => ChooseAtShop(),
             SceneNames.DailyQuests => ChooseAtQuests(),
             SceneNames.Challenge => ChooseAtChallenges(),
+            SceneNames.Setting => ChooseAtSettings(),
             SceneNames.Loading => ChooseAtLoading(),
             _ => (null, ""),
         };
@@ -185,6 +208,8 @@ public sealed partial class AutoPlayer : Controller
         ReadQuests(scene?.Name == SceneNames.DailyQuests ? scene : null);
         ReadChallenges(scene?.Name == SceneNames.Challenge ? scene : null);
         ReadLoading(scene?.Name == SceneNames.Loading ? scene : null);
+        ReadSettings(scene?.Name == SceneNames.Setting ? scene : null);
+        ReadAdverts(scene?.Name == SceneNames.Start ? scene : null);
     }
 
     /// <summary>Whether a player could tap the widget now (the survey taken for this move).</summary>

@@ -39,6 +39,12 @@ public sealed record AutoPlayerOptions
     /// <summary>Chance, at each arrival on the home screen, of going to the shop.</summary>
     public double ShopChance { get; init; } = 0.3;
 
+    /// <summary>Chance, at each arrival on the home screen, of watching a rewarded advert to its end.</summary>
+    public double AdvertChance { get; init; } = 0.25;
+
+    /// <summary>Chance, at each arrival on the home screen, of going to the settings (a new name, a free avatar and style).</summary>
+    public double SettingsChance { get; init; } = 0.1;
+
     /// <summary>Chance, after a level is won, of going on to the next level rather than a new chapter.</summary>
     public double NextLevelChance { get; init; } = 0.7;
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Trickline.Engine.Platform.Adverts;
+using Trickline.Game.Ads;
 using Trickline.Game.Profile;
 
 namespace Trickline.Game.Autoplay;
@@ -7,15 +9,17 @@ namespace Trickline.Game.Autoplay;
 /// The economy's invariants, checked from the game records (filled by <see cref="EconomyRecorder"/>): every count
 /// moves only by its noted changes (a game's fifteen counts are the previous record's plus the changes noted
 /// since), no count is below 0 after a game, a level map slot is paid at most once from one drawing of its
-/// chapter's map, a start prize comes at most once per server date, and a daily quest is paid at most once per
-/// server date. Each player is checked on its own. A game
+/// chapter's map, a start prize comes at most once per server date, a daily quest is paid at most once per
+/// server date, and a rewarded advert pays its 80 coins once for each one watched to its end, never past the day's cap
+/// of the adverts. Each player is checked on its own. A game
 /// reports only its first broken invariant: a change made without its note also puts every later sum out.
 /// And, from the service's side: the counts an account holds after a push are the counts the push sent.
 /// </summary>
 public static class EconomyChecks
 {
     /// <summary>Every broken invariant of these games (in play order), one line each; empty when all is well.</summary>
-    public static List<string> Check(IReadOnlyList<GameRecord> games)
+    /// <param name="rewardedPerDay">The rewarded adverts a device may watch to their end in one of its days.</param>
+    public static List<string> Check(IReadOnlyList<GameRecord> games, int rewardedPerDay = HouseAdvertising.DefaultRewardedPerDay)
     {
         ArgumentNullException.ThrowIfNull(games);
         var failures = new List<string>();
@@ -25,6 +29,7 @@ public static class EconomyChecks
         var entered = new HashSet<string>(StringComparer.Ordinal);
         var rewards = new HashSet<ChallengePrize>();
         var instant = new HashSet<ChallengePrize>();
+        var advertDays = new Dictionary<string, int>(StringComparer.Ordinal);
         int player = int.MinValue;
         foreach (GameRecord g in games)
         {
@@ -37,14 +42,16 @@ public static class EconomyChecks
                 entered.Clear();
                 rewards.Clear();
                 instant.Clear();
+                advertDays.Clear();
             }
 
             // every slot and date goes into the sets, so a later game is checked against all of them
             string? slotTwice = SlotsPaidOnce(g, slotsPaid);
             string? prizeTwice = StartPrizesOnce(g, prizeDates);
             string? questTwice = QuestsPaidOnce(g, questsPaid);
+            string? pastCap = AdvertsWithinCap(g, advertDays, rewardedPerDay);
             string? challenge = ChallengesPaid(g, entered, rewards, instant);
-            string? failure = Moves(g) ?? BelowZero(g) ?? slotTwice ?? prizeTwice ?? questTwice ?? challenge;
+            string? failure = Moves(g) ?? BelowZero(g) ?? slotTwice ?? prizeTwice ?? questTwice ?? challenge ?? AdvertsPaidOnce(g) ?? pastCap;
             if (failure is not null)
             {
                 failures.Add(Inv($"game {g.Game}: {failure}"));
@@ -150,6 +157,50 @@ public static class EconomyChecks
             if (!paid.Add(quest))
             {
                 failure ??= Inv($"quest {quest.Quest} was paid twice on {quest.ServerDate}");
+            }
+        }
+
+        return failure;
+    }
+
+    /// <summary>
+    /// Each rewarded advert watched to its end pays 80 coins, once: as many payments as adverts completed, each one
+    /// note of 80 coins from the advert source, and nothing else from that source.
+    /// </summary>
+    private static string? AdvertsPaidOnce(GameRecord g)
+    {
+        int notes = 0;
+        foreach (EconomyChange change in g.Economy)
+        {
+            if (change.Source != EconomySources.advert)
+            {
+                continue;
+            }
+
+            if (change.Item != ItemKeys.coins || change.Count != Admob_Rewarded.RewardCoins)
+            {
+                return Inv($"a rewarded advert paid {change.Count} {change.Item}, not {Admob_Rewarded.RewardCoins} coins");
+            }
+
+            notes++;
+        }
+
+        int completed = g.AdvertsCompleted.Count;
+        return notes == completed && g.AdvertsRewarded == completed
+            ? null
+            : Inv($"{completed} rewarded adverts were watched to their end, but {g.AdvertsRewarded} were paid with {notes} notes of {Admob_Rewarded.RewardCoins} coins");
+    }
+
+    /// <summary>No device day holds more rewarded adverts watched to their end than the cap.</summary>
+    private static string? AdvertsWithinCap(GameRecord g, Dictionary<string, int> perDay, int cap)
+    {
+        string? failure = null;
+        foreach (string day in g.AdvertsCompleted)
+        {
+            int n = perDay[day] = perDay.GetValueOrDefault(day) + 1;
+            if (n > cap)
+            {
+                failure ??= Inv($"rewarded advert {n} was watched to its end on {day}, past the day's {cap}");
             }
         }
 

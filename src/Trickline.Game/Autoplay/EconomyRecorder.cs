@@ -1,11 +1,14 @@
+using System.Globalization;
+using Trickline.Engine.Platform.Adverts;
 using Trickline.Game.Profile;
 
 namespace Trickline.Game.Autoplay;
 
 /// <summary>
 /// Listens to the economy record for one player and hands what it heard to the record of the game that finishes
-/// next: the changes noted, the chapter maps drawn, the map slots paid, the start prizes given and the quests paid since the last
-/// game's record, with the fifteen counts then and now. A game dealt but never played leaves what happened
+/// next: the changes noted, the chapter maps drawn, the map slots paid, the start prizes given, the quests paid and
+/// the rewarded adverts paid since the last game's record, with the fifteen counts then and now; and, from the house
+/// adverts, the rewarded adverts watched to their end. A game dealt but never played leaves what happened
 /// meanwhile to the next game that is. The economy record has one listener of each kind, so one recorder listens
 /// at a time; <see cref="Economy.StopListening"/> ends it.
 /// </summary>
@@ -20,13 +23,18 @@ public sealed class EconomyRecorder
     private List<ChallengeEntry> _entries = [];
     private List<ChallengePrize> _rewards = [];
     private List<ChallengePrize> _instant = [];
+    private List<string> _advertsCompleted = [];
+    private int _advertsRewarded;
     private int[] _balances;
     private int _drawings;
 
     private EconomyRecorder() => _balances = Counts();
 
-    /// <summary>Starts listening; the counts the first game is checked from are those of now.</summary>
-    public static EconomyRecorder Listen()
+    /// <summary>
+    /// Starts listening; the counts the first game is checked from are those of now. With the house adverts it hears
+    /// each rewarded advert they count as watched to its end (the player's host ends its service with it).
+    /// </summary>
+    public static EconomyRecorder Listen(HouseAdvertising? adverts = null)
     {
         var recorder = new EconomyRecorder();
         Economy.Changed = recorder.OnChanged;
@@ -37,6 +45,12 @@ public sealed class EconomyRecorder
         Economy.ChallengeEntered = (key, coins, diamonds) => recorder._entries.Add(new ChallengeEntry(key, coins, diamonds));
         Economy.ChallengeRewardPaid = (challenge, place) => recorder._rewards.Add(new ChallengePrize(challenge, place));
         Economy.InstantPrizePaid = (key, step) => recorder._instant.Add(new ChallengePrize(key, step));
+        Economy.AdvertRewarded = recorder.OnAdvertRewarded;
+        if (adverts is not null)
+        {
+            adverts.RewardedCompleted += recorder.OnAdvertCompleted;
+        }
+
         return recorder;
     }
 
@@ -70,6 +84,8 @@ public sealed class EconomyRecorder
         game.ChallengesEntered = _entries;
         game.ChallengeRewards = _rewards;
         game.InstantPrizes = _instant;
+        game.AdvertsCompleted = _advertsCompleted;
+        game.AdvertsRewarded = _advertsRewarded;
         game.BalancesBefore = _balances;
         game.BalancesAfter = _balances = Counts();
         _changes = [];
@@ -80,6 +96,8 @@ public sealed class EconomyRecorder
         _entries = [];
         _rewards = [];
         _instant = [];
+        _advertsCompleted = [];
+        _advertsRewarded = 0;
     }
 
     /// <summary>The profile's fifteen counts in the order of <see cref="ItemKeys.All"/>.</summary>
@@ -121,4 +139,8 @@ public sealed class EconomyRecorder
     private void OnStartPrizeGiven(string serverDate) => _startPrizes.Add(serverDate);
 
     private void OnQuestPaid(int quest, string serverDate) => _quests.Add(new QuestPaid(quest, serverDate));
+
+    private void OnAdvertRewarded() => _advertsRewarded++;
+
+    private void OnAdvertCompleted(DateOnly day) => _advertsCompleted.Add(day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
 }

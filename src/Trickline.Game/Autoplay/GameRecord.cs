@@ -127,6 +127,15 @@ public sealed class GameRecord
     public List<ChallengePrize> InstantPrizes { get; set; } = [];
 
     /// <summary>
+    /// The rewarded adverts watched to their end since the previous game's record, each by the device's day the
+    /// advertising service counted it for ("yyyy-MM-dd").
+    /// </summary>
+    public List<string> AdvertsCompleted { get; set; } = [];
+
+    /// <summary>The rewarded adverts whose coins the game paid since the previous game's record.</summary>
+    public int AdvertsRewarded { get; set; }
+
+    /// <summary>
     /// The fifteen counts, in the order of <see cref="ItemKeys.All"/>, at the previous game's record (for a player's
     /// first game: at the player's start, after the account load).
     /// </summary>

@@ -45,6 +45,18 @@ public static class EconomySources
 
     /// <summary>The prize of a challenge score step, reported with a game's result.</summary>
     public const string instant_prize = "instant_prize";
+
+    /// <summary>Diamonds paid to unlock an avatar.</summary>
+    public const string avatar = "avatar";
+
+    /// <summary>Diamonds paid to unlock a card style.</summary>
+    public const string card_style = "card_style";
+
+    /// <summary>Coins paid for a home-screen background.</summary>
+    public const string background = "background";
+
+    /// <summary>The coins a rewarded advert watched to its end pays.</summary>
+    public const string advert = "advert";
 }
 
 /// <summary>
@@ -78,6 +90,9 @@ public static class Economy
     /// <summary>Told when an instant prize is paid: the selected challenge's key and the score step.</summary>
     public static Action<string, int>? InstantPrizePaid { get; set; }
 
+    /// <summary>Told when a rewarded advert's coins are paid (after their note).</summary>
+    public static Action? AdvertRewarded { get; set; }
+
     /// <summary>Notes a change already made; a change of 0 is no change and is not noted.</summary>
     public static void Note(string source, string item, int count)
     {
@@ -108,5 +123,6 @@ public static class Economy
         ChallengeEntered = null;
         ChallengeRewardPaid = null;
         InstantPrizePaid = null;
+        AdvertRewarded = null;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Trickline.Engine.Platform;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Trickline.Game.Assets;
 using Trickline.Game.Scenes;
 
 namespace Trickline.Game.Profile;
@@ -41,6 +42,10 @@ public partial class Loading : Controller
 
     /// <summary>A load has answered with a usable reply; later failures no longer show the problem panel.</summary>
     private bool _answered;
+
+    private bool _accountReady;
+    private bool _pageShown;
+    private bool _movedOn;
 
     public override void Start()
     {
@@ -174,20 +179,43 @@ public partial class Loading : Controller
     }
 
     /// <summary>
-    /// The version gate: an accepted build moves on to the home screen; an outdated one shows the
-    /// update-needed panel and stops game time, so the screen stays frozen on it.
+    /// The version gate: an accepted build moves on to the home screen (once the loading page has shown its
+    /// picture); an outdated one shows the update-needed panel and stops game time, so the screen stays frozen on it.
     /// </summary>
     public void AAppVersionNumber()
     {
         if (Currently_AppVersionNumber >= AppVersionNumber_Android)
         {
-            LoadScene(SceneNames.Start);
+            _accountReady = true;
+            GOTO_Start_when_ready();
         }
         else if (AppVersionNumber_Panel is not null)
         {
             AppVersionNumber_Panel.SetActive(true);
             Time.TimeScale = 0;
         }
+    }
+
+    /// <summary>The loading page's picture has had its time; the home screen follows once the account is in too.</summary>
+    public void Loading_page_shown()
+    {
+        _pageShown = true;
+        GOTO_Start_when_ready();
+    }
+
+    /// <summary>
+    /// The move to the home screen, made once, when both the account load has passed the version gate and the loading
+    /// page has shown its picture: a move at either alone would drop the other's reply or picture with this scene.
+    /// </summary>
+    private void GOTO_Start_when_ready()
+    {
+        if (_movedOn || !_accountReady || (!_pageShown && Scene?.FindController<bg_addressables>() is not null))
+        {
+            return;
+        }
+
+        _movedOn = true;
+        LoadScene(SceneNames.Start);
     }
 
     public void ExitGame() => Device.Quit();

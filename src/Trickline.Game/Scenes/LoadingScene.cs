@@ -1,6 +1,8 @@
 using System.Globalization;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Trickline.Game.Ads;
+using Trickline.Game.Assets;
 using Trickline.Game.Profile;
 using Trickline.Game.Table;
 
@@ -20,6 +22,8 @@ public static class LoadingScene
         // The start-up sequence first: it writes the opponents' stored avatars before the level state reads them.
         Loading loading = scene.AddController(new Loading());
         scene.AddController(new Level());
+        scene.AddController(new Ads_Initialize());
+        scene.AddController(new bg_addressables());
 
         root.Add(Ui.Image("Image_bg", new RectF(0, 0, 1920, 1080), "bg/bg1"));
         root.Add(new Widget("shade", new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.35f) });
@@ -30,6 +34,10 @@ public static class LoadingScene
         Widget progress = root.Add(Ui.Panel("Loading_Start", new RectF(560, 640, 800, 190), Ui.BarBg, 28));
         progress.Add(Ui.Text("Text_loading", new RectF(0, 26, 800, 60), "Loading your account", 36, color: Ui.Cream));
         progress.Add(Ui.Bar("bar_loading", new RectF(80, 116, 640, 24), "bar_loading_fill", Ui.Gold));
+
+        // the page's own picture as it loads: its progress at the bottom left
+        Widget pictures = root.Add(Ui.Bar("slider_track", new RectF(40, 1020, 320, 20), "slider", Ui.ButtonGreen));
+        pictures.Add(Ui.Text("Text_percent", new RectF(336, -12, 120, 44), "00%", 28, bold: true, color: Ui.Cream, align: HorizontalAlign.Left));
 
         root.Add(Ui.Text("Text_version", new RectF(1560, 1016, 340, 44), "version " + Loading.InstalledVersion.ToString(CultureInfo.InvariantCulture), 24, color: Ui.Muted, align: HorizontalAlign.Right));
 

@@ -1,5 +1,6 @@
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Trickline.Game.Ads;
 using Trickline.Game.Assets;
 using Trickline.Game.Home;
 using Trickline.Game.Profile;
@@ -28,12 +29,14 @@ public static class StartScene
         // The map starts before the gift: a chapter award and a gift at the same opening share one panel, award first.
         var map = scene.AddController(new start_index_levels());
         scene.AddController(new random_start_priz());
+        Admob_Rewarded rewarded = scene.AddController(new Admob_Rewarded());
 
         root.Add(Ui.Image("bg", new RectF(0, 0, 1920, 1080)));
         root.Add(new Widget("shade", new RectF(0, 0, 1920, 1080)) { Background = new Rgba(0, 0, 0, 0.28f) });
 
         BuildProfileCard(root);
         BuildCurrencies(root);
+        BuildRewardedAdvert(scene, rewarded);
 
         root.Add(Ui.Text("Text_game_title", new RectF(460, 250, 1000, 170), "Trickline", 150, bold: true, color: Ui.Gold, shadow: true));
         root.Add(Ui.Text("Text_game_tagline", new RectF(460, 410, 1000, 60), "Spades with two <color=#ff6b6b>Jokers</color>", 44, color: Ui.Cream, shadow: true));
@@ -116,6 +119,32 @@ public static class StartScene
         diamonds.BlocksTaps = false;
         diamonds.Add(Ui.Image("icon", new RectF(10, 8, 64, 64), "items/diamond"));
         diamonds.Add(Ui.Text("Text_Player_Total_Diamond", new RectF(84, 0, 140, 80), "0", 42, bold: true, color: Rgba.Hex("#8fd3ff"), align: HorizontalAlign.Left));
+    }
+
+    /// <summary>Under the balances, where coins are counted: an advert watched to its end for 80 coins, and the panel that says they came.</summary>
+    private static void BuildRewardedAdvert(Scene scene, Admob_Rewarded rewarded)
+    {
+        Widget watch = scene.Root.Add(new Widget("btn_show_ads", new RectF(1390, 146, 500, 84))
+        {
+            Background = Ui.ButtonGreen,
+            CornerRadius = 42,
+            Border = new Rgba(1, 1, 1, 0.3f),
+            BorderWidth = 3,
+        });
+        watch.Add(Ui.Image("icon", new RectF(16, 10, 64, 64), "items/coins"));
+        watch.Add(Ui.Text("label", new RectF(90, 0, 390, 84), "Watch an advert: <color=#f4c95d>+80</color>", 32, bold: true, align: HorizontalAlign.Left, shadow: true));
+        watch.OnClick(rewarded.ShowRewardedAd);
+
+        Widget panel = Ui.Modal(scene.Root, "Panel_reward_ads", 760, 600, out Widget box);
+        box.Add(Ui.Text("Text_title", new RectF(0, 30, 760, 70), "Thanks for watching!", 52, bold: true, color: Ui.Gold, shadow: true));
+        box.Add(new Widget("glow", new RectF(270, 112, 220, 220)) { Background = Ui.Gold.WithAlpha(0.2f), CornerRadius = 110 });
+        box.Add(Ui.Image("img_coins", new RectF(290, 132, 180, 180), "items/coins"));
+        box.Add(Ui.Text("Text_reward_count", new RectF(150, 334, 300, 90), "0", 76, bold: true, color: Ui.Gold, align: HorizontalAlign.Right, shadow: true));
+        box.Add(Ui.Text("txt_coins", new RectF(470, 350, 200, 70), "coins", 44, bold: true, color: Ui.Cream, align: HorizontalAlign.Left));
+        box.Add(Ui.Text("Text_msg", new RectF(30, 424, 700, 50), "", 32, color: Ui.Cream));
+        SetActiveFalse_gameobject closer = scene.AddController(new SetActiveFalse_gameobject(), panel);
+        box.Add(Ui.Button("BTN_close_reward_ads", new RectF(230, 494, 300, 84), "Great!", Ui.ButtonGold, closer.Set_Active_False_gameobject));
+        panel.SetActive(false);
     }
 
     private static void BuildNavigation(Widget root, start home)

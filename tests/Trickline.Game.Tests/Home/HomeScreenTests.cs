@@ -75,22 +75,29 @@ public class HomeScreenTests
         }
     }
 
-    [Fact]
-    public void Every_navigation_button_reaches_a_screen_or_says_it_is_coming()
+    [Theory]
+    [InlineData("BTN_GOTO_Daily_Quests", SceneNames.DailyQuests)]
+    [InlineData("BTN_GOTO_top_10_scores", SceneNames.Top10Scores)]
+    [InlineData("BTN_GOTO_trade_items", SceneNames.TradeItems)]
+    [InlineData("BTN_GOTO_onlin_background", SceneNames.OnlineBackground)]
+    [InlineData("BTN_GOTO_Setting", SceneNames.Setting)]
+    [InlineData("BTN_GOTO_information", SceneNames.Information)]
+    public void Every_navigation_button_opens_its_screen(string button, string scene)
     {
-        string[] buttons =
-        [
-            "BTN_GOTO_Daily_Quests", "BTN_GOTO_challenge", "BTN_GOTO_top_10_scores", "BTN_GOTO_trade_items",
-            "BTN_GOTO_onlin_background", "BTN_GOTO_Setting", "BTN_GOTO_information",
-        ];
-        foreach (string button in buttons)
-        {
-            using HeadlessHost host = Home();
-            int toasts = host.Toasts.Count;
-            host.Tap(button);
-            host.Step();
-            Assert.True(host.Scene.Name != SceneNames.Start || host.Toasts.Count > toasts, button);
-        }
+        using HeadlessHost host = Home();
+        host.Tap(button);
+        host.Step();
+        Assert.Equal(scene, host.Scene.Name);
+        Assert.Empty(host.Toasts);
+    }
+
+    [Fact]
+    public void The_challenges_button_opens_its_screen_or_says_it_is_coming()
+    {
+        using HeadlessHost host = Home();
+        host.Tap("BTN_GOTO_challenge");
+        host.Step();
+        Assert.True(host.Scene.Name == SceneNames.Challenge || host.Toasts.Count > 0);
     }
 
     [Fact]

@@ -59,14 +59,14 @@ public sealed class OverHttpTests : IDisposable
         }
     }
 
-    /// <summary>Steps zero-length frames (game time stands) while the real requests travel.</summary>
+    /// <summary>Steps frames while the real requests travel (game time goes on, so the loading page's picture has its time).</summary>
     private static void Pump(HeadlessHost host, Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the loopback service did not answer");
-            host.Step(0f);
+            host.Step();
             Thread.Sleep(2);
         }
     }

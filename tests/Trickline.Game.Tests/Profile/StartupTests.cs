@@ -144,7 +144,7 @@ public class StartupTests
             h.Web.Reply(Load, AccountReply.Text(user, 8));
         });
         host.Step();
-        host.Step();
+        host.Seconds(2);
 
         Assert.Equal(blocked, host.Runtime.QuitRequested);
         if (blocked)
@@ -196,15 +196,16 @@ public class StartupTests
         using HeadlessHost host = Open(h => h.Web.Reply(Load, "[{\"ArrUserData\":[{\"user_key\":\"k-3\",\"total_coins\":5}]}]"));
         host.Step();
 
-        // The load reads the absent chapter as 0; the home screen's level map, already started, makes it chapter 1.
-        Assert.Equal(("k-3", 5, 0, 1, ""), (Loading.user_key, Loading.coins, Loading.diamond, Loading.chapter, Loading.user_name));
+        Assert.Equal(("k-3", 5, 0, 0, ""), (Loading.user_key, Loading.coins, Loading.diamond, Loading.chapter, Loading.user_name));
         Assert.Empty(Loading.list_daily_single_game);
         Assert.Empty(Loading.list_daily_prize_collectusers);
         Assert.Equal(("", ""), (Loading.DateTimeNow, Loading.TXT_file_info));
 
-        // No version numbers: the gate lets this build through.
-        host.Step();
+        // No version numbers: the gate lets this build through, once the loading page has had its 2 s; the home
+        // screen's level map makes the absent chapter chapter 1.
+        host.Seconds(2);
         Assert.Equal(SceneNames.Start, host.Scene.Name);
+        Assert.Equal(1, Loading.chapter);
     }
 
     [Fact]
@@ -222,7 +223,7 @@ public class StartupTests
         Assert.Equal((57, 9_000_000_000L, 0, 4, 12, 3), (Loading.coins, Loading.Player_Total_Score, Loading.diamond, Level.level_num, Loading.user_avatar, Loading.chapter));
         var game = Assert.Single(Loading.list_daily_single_game);
         Assert.Equal((12, 2), (game.game_score, game.level));
-        host.Step();
+        host.Seconds(2);
         Assert.Equal(SceneNames.Start, host.Scene.Name);
     }
 
