@@ -11,7 +11,9 @@ namespace Trickline.Game.Assets;
 /// The loading page's background: a picture of a catalogue group, with the load's progress in percent while it comes,
 /// shown for 2 seconds before the page moves on. The page moves on to the home screen once, when both those 2
 /// seconds and the account load are done (the start-up controller waits for the page, and the page for it), so
-/// neither drops the other's work with the loading scene.
+/// neither drops the other's work with the loading scene. It runs only while the group still has to be fetched:
+/// once the pictures are on the device there is nothing to wait for, and the game goes straight on when the
+/// account is in (a 2-second pause at every start would be a wait for nothing).
 /// </summary>
 public sealed class bg_addressables : Controller
 {
@@ -49,7 +51,29 @@ public sealed class bg_addressables : Controller
         _progress.SetActive(false);
         isLoading = true;
         bg.Picture = backgroundSprite;
-        Set_Loading_bg();
+        if (Runtime.Assets is not { } catalogue)
+        {
+            Set_Loading_bg();
+            return;
+        }
+
+        catalogue.RemainingBytes(assetLabel, remaining =>
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            if (remaining > 0)
+            {
+                Set_Loading_bg();
+            }
+            else
+            {
+                isLoading = false;
+                GOTO_Start();
+            }
+        });
     }
 
     /// <summary>Loads the group; with no catalogue the page goes on with its placeholder.</summary>

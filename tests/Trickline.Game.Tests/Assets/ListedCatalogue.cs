@@ -23,7 +23,10 @@ internal sealed class ListedCatalogue(IReadOnlyDictionary<string, IReadOnlyList<
         return load;
     }
 
-    public void RemainingBytes(string group, Action<long> onAnswer) => onAnswer(0);
+    /// <summary>What every group still has to fetch: a first start's download unless a test says it is all here.</summary>
+    public long Remaining { get; init; } = 1;
+
+    public void RemainingBytes(string group, Action<long> onAnswer) => onAnswer(Remaining);
 
     public bool HasPicture(string name) => true;
 

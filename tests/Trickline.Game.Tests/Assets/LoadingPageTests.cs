@@ -1,4 +1,5 @@
 using Trickline.Engine.Hosting;
+using Trickline.Game.Assets;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
 using Trickline.Game.Tests.Profile;
@@ -28,6 +29,16 @@ public class LoadingPageTests
     }
 
     private static string Shown(HeadlessHost host) => host.Find("Image_bg").Picture!;
+
+    [Fact]
+    public void With_the_pictures_already_on_the_device_the_game_goes_on_as_soon_as_the_account_is_in()
+    {
+        using HeadlessHost host = Page(new ListedCatalogue(new Dictionary<string, IReadOnlyList<string>> { ["bg"] = Five }) { Remaining = 0 });
+        host.Step();
+        host.Step();
+        Assert.Equal(SceneNames.Start, host.Scene.Name);
+        Assert.True(host.Now < bg_addressables.ShowSeconds, "the page waited its 2 seconds for nothing");
+    }
 
     [Fact]
     public void Of_five_pictures_the_page_shows_one_of_the_last_four_never_the_first()

@@ -82,6 +82,7 @@ public class HomeScreenTests
     [InlineData("BTN_GOTO_onlin_background", SceneNames.OnlineBackground)]
     [InlineData("BTN_GOTO_Setting", SceneNames.Setting)]
     [InlineData("BTN_GOTO_information", SceneNames.Information)]
+    [InlineData("BTN_GOTO_challenge", SceneNames.Challenge)]
     public void Every_navigation_button_opens_its_screen(string button, string scene)
     {
         using HeadlessHost host = Home();
@@ -89,15 +90,6 @@ public class HomeScreenTests
         host.Step();
         Assert.Equal(scene, host.Scene.Name);
         Assert.Empty(host.Toasts);
-    }
-
-    [Fact]
-    public void The_challenges_button_opens_its_screen_or_says_it_is_coming()
-    {
-        using HeadlessHost host = Home();
-        host.Tap("BTN_GOTO_challenge");
-        host.Step();
-        Assert.True(host.Scene.Name == SceneNames.Challenge || host.Toasts.Count > 0);
     }
 
     [Fact]
