@@ -26,7 +26,8 @@ public sealed class ScriptedTaps
 
         _nextAt = runtime.Time.UnscaledNow + EverySeconds;
         string name = _names.Dequeue();
-        if (scene.FindByName(name) is Widget widget)
+        // the overlay too: an advert's close button is there
+        if ((scene.FindByName(name) ?? runtime.Overlay.FindDescendant(name)) is Widget widget)
         {
             runtime.QueueTap(widget);
         }
