@@ -26,8 +26,7 @@ public sealed class ScriptedTaps
 
         _nextAt = runtime.Time.UnscaledNow + EverySeconds;
         string name = _names.Dequeue();
-        // the overlay too: an advert's close button is there
-        if ((scene.FindByName(name) ?? runtime.Overlay.FindDescendant(name)) is Widget widget)
+        if (scene.FindByName(name) is Widget widget)
         {
             runtime.QueueTap(widget);
         }

@@ -36,7 +36,7 @@ public static class StartScene
 
         BuildProfileCard(root);
         BuildCurrencies(root);
-        BuildWatchButton(root, rewarded);
+        BuildRewardedAdvert(scene, rewarded);
 
         root.Add(Ui.Text("Text_game_title", new RectF(460, 250, 1000, 170), "Trickline", 150, bold: true, color: Ui.Gold, shadow: true));
         root.Add(Ui.Text("Text_game_tagline", new RectF(460, 410, 1000, 60), "Spades with two <color=#ff6b6b>Jokers</color>", 44, color: Ui.Cream, shadow: true));
@@ -58,7 +58,6 @@ public static class StartScene
         HomePanels.BuildMap(scene, map);
         HomePanels.BuildBag(scene, catalogue);
         HomePanels.BuildPrizePanels(scene);
-        BuildRewardPanel(scene);
         BuildDownloadPanel(root);
     }
 
@@ -122,10 +121,10 @@ public static class StartScene
         diamonds.Add(Ui.Text("Text_Player_Total_Diamond", new RectF(84, 0, 140, 80), "0", 42, bold: true, color: Rgba.Hex("#8fd3ff"), align: HorizontalAlign.Left));
     }
 
-    /// <summary>Under the balances, where coins are counted: an advert watched to its end for 80 coins.</summary>
-    private static void BuildWatchButton(Widget root, Admob_Rewarded rewarded)
+    /// <summary>Under the balances, where coins are counted: an advert watched to its end for 80 coins, and the panel that says they came.</summary>
+    private static void BuildRewardedAdvert(Scene scene, Admob_Rewarded rewarded)
     {
-        Widget watch = root.Add(new Widget("btn_show_ads", new RectF(1390, 146, 500, 84))
+        Widget watch = scene.Root.Add(new Widget("btn_show_ads", new RectF(1390, 146, 500, 84))
         {
             Background = Ui.ButtonGreen,
             CornerRadius = 42,
@@ -135,11 +134,7 @@ public static class StartScene
         watch.Add(Ui.Image("icon", new RectF(16, 10, 64, 64), "items/coins"));
         watch.Add(Ui.Text("label", new RectF(90, 0, 390, 84), "Watch an advert: <color=#f4c95d>+80</color>", 32, bold: true, align: HorizontalAlign.Left, shadow: true));
         watch.OnClick(rewarded.ShowRewardedAd);
-    }
 
-    /// <summary>The panel that says the advert's coins came, over the whole screen.</summary>
-    private static void BuildRewardPanel(Scene scene)
-    {
         Widget panel = Ui.Modal(scene.Root, "Panel_reward_ads", 760, 600, out Widget box);
         box.Add(Ui.Text("Text_title", new RectF(0, 30, 760, 70), "Thanks for watching!", 52, bold: true, color: Ui.Gold, shadow: true));
         box.Add(new Widget("glow", new RectF(270, 112, 220, 220)) { Background = Ui.Gold.WithAlpha(0.2f), CornerRadius = 110 });
