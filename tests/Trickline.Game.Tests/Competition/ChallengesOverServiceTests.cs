@@ -94,13 +94,4 @@ public sealed class ChallengesOverServiceTests : IAsyncLifetime
         Assert.False(again.Find("ShowPanel_challenge_Rewards").ActiveSelf);
         Assert.Equal(before, Loading.coins);
     }
-
-    private sealed class MovableClock(DateTime utcNow) : TimeProvider
-    {
-        public DateTime UtcNow { get; set; } = utcNow;
-
-        public override DateTimeOffset GetUtcNow() => new(UtcNow);
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 }

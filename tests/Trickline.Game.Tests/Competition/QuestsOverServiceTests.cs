@@ -19,7 +19,7 @@ public sealed class QuestsOverServiceTests : IAsyncLifetime
     private readonly string _root = Path.Combine(Path.GetTempPath(), "trickline-quests-" + Guid.NewGuid().ToString("N"));
 
     // Day 30 offers sixteen quests, the most of any day.
-    private readonly FixedClock _clock = new(new DateTime(2026, 11, 30, 10, 0, 0, DateTimeKind.Utc));
+    private readonly MovableClock _clock = new(new DateTime(2026, 11, 30, 10, 0, 0, DateTimeKind.Utc));
     private RunningServer? _server;
 
     public async Task InitializeAsync() => _server = await StartServer();
@@ -120,12 +120,5 @@ public sealed class QuestsOverServiceTests : IAsyncLifetime
         {
             Assert.True(Row(again, id).Find("pnl/img_ok")!.ActiveSelf, "quest " + id + " reads as collected");
         }
-    }
-
-    private sealed class FixedClock(DateTime utcNow) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => new(utcNow);
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
     }
 }

@@ -81,13 +81,4 @@ public sealed class ServiceKeepsCountsTests : IAsyncLifetime
         using HeadlessHost again = Start();
         Assert.Equal(left, Counts());
     }
-
-    private sealed class MovableClock(DateTime utcNow) : TimeProvider
-    {
-        public DateTime UtcNow { get; set; } = utcNow;
-
-        public override DateTimeOffset GetUtcNow() => new(UtcNow);
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 }
