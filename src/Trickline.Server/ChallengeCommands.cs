@@ -34,7 +34,7 @@ internal static class ChallengeCommands
         var data = Program.Option(args, "--data") ?? throw new ArgumentException("--data DIR is required");
         var settings = ServerSettings.Load(data);
         var clock = new ServerClock(time, settings.Zone(time));
-        await using var store = SqliteGameStore.Open(data, durable: true);
+        await using var store = await Program.OpenStoreAsync(args, data, settings);
         var upkeep = new ChallengeUpkeep(store, clock, settings.Challenges);
         return verb switch
         {

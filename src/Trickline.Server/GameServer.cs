@@ -14,7 +14,8 @@ using Trickline.Server.Storage;
 namespace Trickline.Server;
 
 /// <summary>
-/// The game's web service: the scripts under /app2/ over the SQLite file of a data directory. The desktop host
+/// The game's web service: the scripts under /app2/ over the SQLite file of a data directory, or over a PostgreSQL
+/// database that several instances share. The desktop host
 /// starts it in-process (<see cref="StartAsync"/>); the standalone program runs the same pipeline; a simulation
 /// builds it on ASP.NET Core's test server (<see cref="Build"/>) and calls it without sockets.
 /// </summary>
@@ -36,7 +37,7 @@ public static class GameServer
         var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
 
         // the database opens (and migrates) on a worker while the host is put together: each takes about as long
-        var opening = Task.Run(() => SqliteGameStore.Open(options.DataDirectory, options.DurableCommits));
+        var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database ?? settings.DatabaseInEffect(), options.DurableCommits));
         WebApplication? app = null;
         try
         {
@@ -73,6 +74,7 @@ public static class GameServer
             builder.Services.AddSingleton<IGameStore>(_ => opening.GetAwaiter().GetResult());
             app = builder.Build();
             var context = new ScriptContext(app.Services.GetRequiredService<IGameStore>(), clock, settings);
+            app.UseMiddleware<StoreUnavailableReply>();
             app.UseRouting();
             ScriptRoutes.Map(app, context);
             mapMore?.Invoke(app);
@@ -94,7 +96,7 @@ public static class GameServer
     }
 
     // a store the host never took is closed once it has opened
-    private static void CloseWhenOpen(Task<SqliteGameStore> opening)
+    private static void CloseWhenOpen(Task<IGameStore> opening)
     {
         try
         {

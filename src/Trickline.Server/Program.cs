@@ -13,9 +13,11 @@ internal static class Program
         $"""
         Trickline web service
 
-          Trickline.Server --data DIR [--urls URL[;URL...]] [--disk-sync]
+          Trickline.Server --data DIR [--urls URL[;URL...]] [--disk-sync] [--database postgres://USER@HOST:PORT/DB]
                                                                serve the game's scripts (default http://127.0.0.1:5080);
-                                                               --disk-sync answers a write only once the disk has it
+                                                               --disk-sync answers a write only once the disk has it;
+                                                               --database serves from PostgreSQL (every admin command
+                                                               takes it too), else the SQLite file in DIR
           Trickline.Server block USER_KEY --data DIR          block the account of USER_KEY ("-" reads it from standard input)
           Trickline.Server unblock USER_KEY --data DIR        lift the block
         {ChallengeCommands.Usage}
@@ -24,7 +26,8 @@ internal static class Program
                                                                constant endpoint of the same server, on 127.0.0.1
 
         DIR holds the database (trickline-server.db) and the settings file (server-settings.json, written with
-        the defaults when there is none).
+        the defaults when there is none). The settings' Database (or TRICKLINE_DATABASE) names a PostgreSQL
+        database as --database does; leave its password out (Npgsql reads PGPASSWORD or ~/.pgpass).
         """;
 
     public static async Task<int> Main(string[] args)
@@ -53,7 +56,7 @@ internal static class Program
         var data = Option(args, "--data") ?? throw new ArgumentException("--data DIR is required");
         var urls = (Option(args, "--urls") ?? "http://127.0.0.1:5080").Split(';', StringSplitOptions.RemoveEmptyEntries);
         await using var server = await GameServer.StartAsync(
-            new ServerOptions { DataDirectory = data, Urls = urls, DurableCommits = args.Contains("--disk-sync") });
+            new ServerOptions { DataDirectory = data, Urls = urls, DurableCommits = args.Contains("--disk-sync"), Database = Option(args, "--database") });
         foreach (var address in server.BaseAddresses)
         {
             Console.WriteLine($"Trickline web service at {address}");
@@ -82,7 +85,7 @@ internal static class Program
             key = (await Console.In.ReadLineAsync())?.Trim() ?? "";
         }
         var data = Option(args, "--data") ?? throw new ArgumentException("--data DIR is required");
-        await using var store = SqliteGameStore.Open(data, durable: true);
+        await using var store = await OpenStoreAsync(args, data, ServerSettings.Load(data));
         // the key itself is never printed: it is the account's only credential
         if (!await store.SetBlockedAsync(Credentials.HashKey(key), blocked))
         {
@@ -107,6 +110,11 @@ internal static class Program
         Console.WriteLine(figures);
         return figures.Errors == 0 && figures.Stored >= figures.Acknowledged ? 0 : 1;
     }
+
+    /// <summary>The store an administrator's command works on: the one the service of these arguments and settings
+    /// runs on.</summary>
+    internal static Task<IGameStore> OpenStoreAsync(string[] args, string data, ServerSettings settings) =>
+        GameStores.OpenAsync(data, Option(args, "--database") ?? settings.DatabaseInEffect(), durable: true);
 
     /// <summary>The value after an option's name, or null when the option is not given.</summary>
     internal static string? Option(string[] args, string name)

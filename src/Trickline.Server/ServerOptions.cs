@@ -8,6 +8,11 @@ public sealed class ServerOptions
     /// <summary>The folder of the database file (and of the settings file when <see cref="Settings"/> is not given).</summary>
     public required string DataDirectory { get; init; }
 
+    /// <summary>A PostgreSQL database (a postgres:// address or an Npgsql connection string) in place of the SQLite file
+    /// in <see cref="DataDirectory"/>; none takes the settings' <see cref="ServerSettings.Database"/>, and with neither the
+    /// service runs on SQLite.</summary>
+    public string? Database { get; init; }
+
     /// <summary>Where to listen. Port 0 takes a free port; the started server tells which.</summary>
     public IReadOnlyList<string> Urls { get; init; } = ["http://127.0.0.1:0"];
 

@@ -26,6 +26,11 @@ public sealed class ServerSettings
     /// none means the zone of the machine the service runs on.</summary>
     public string? TimeZone { get; init; }
 
+    /// <summary>A PostgreSQL database for a hosted service of several instances (a postgres://user@host:port/database
+    /// address or an Npgsql connection string, best without its password: Npgsql reads PGPASSWORD or the .pgpass file);
+    /// none keeps the SQLite file in the data directory. The environment variable TRICKLINE_DATABASE, when set, wins.</summary>
+    public string? Database { get; init; }
+
     /// <summary>A PKCS#12 certificate file for HTTPS; with it the server serves the https:// addresses it is given.</summary>
     public string? CertificatePath { get; init; }
 
@@ -106,6 +111,8 @@ public sealed class ServerSettings
 
     internal TimeZoneInfo Zone(TimeProvider clock) =>
         string.IsNullOrWhiteSpace(TimeZone) ? clock.LocalTimeZone : TimeZoneInfo.FindSystemTimeZoneById(TimeZone);
+
+    internal string? DatabaseInEffect() => Environment.GetEnvironmentVariable("TRICKLINE_DATABASE") ?? Database;
 
     internal string? CertificatePasswordInEffect() =>
         Environment.GetEnvironmentVariable("TRICKLINE_CERTIFICATE_PASSWORD") ?? CertificatePassword;

@@ -2,15 +2,15 @@ using System.Text.Json;
 
 namespace Trickline.Server.Tests;
 
-public sealed class AccountLoadTests : IAsyncLifetime
+public abstract class AccountLoadTests(StoreBackend backend) : IAsyncLifetime
 {
     private ServiceHost host = null!;
 
-    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(new DateTime(2024, 5, 1, 10, 0, 0));
+    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(new DateTime(2024, 5, 1, 10, 0, 0), backend: backend);
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task A_first_start_gets_a_new_account_with_what_its_game_sent()
     {
         var device = Forms.NewDeviceId();
@@ -40,7 +40,7 @@ public sealed class AccountLoadTests : IAsyncLifetime
         Assert.Equal(0, envelope.GetProperty("daily_prize_collect_users").GetArrayLength());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("")]
     [InlineData("0000000000000000000000000000000000000000000000000000000000000000")]
     [InlineData("not a key at all")]
@@ -54,7 +54,7 @@ public sealed class AccountLoadTests : IAsyncLifetime
         Assert.Equal(1, host.Count("SELECT COUNT(*) FROM accounts"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Loads_repeated_while_the_first_is_still_in_flight_make_one_account()
     {
         var device = Forms.NewDeviceId();
@@ -65,7 +65,7 @@ public sealed class AccountLoadTests : IAsyncLifetime
         Assert.Equal(1, host.Count("SELECT COUNT(*) FROM accounts"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_known_key_gets_its_stored_account_from_any_device()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -78,7 +78,7 @@ public sealed class AccountLoadTests : IAsyncLifetime
         Assert.Equal(1234, account.GetProperty("total_coins").GetInt32());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Another_device_with_an_unknown_key_gets_an_account_of_its_own()
     {
         var (key, _) = await host.NewAccountAsync();
@@ -89,7 +89,7 @@ public sealed class AccountLoadTests : IAsyncLifetime
         Assert.Equal(2, host.Count("SELECT COUNT(*) FROM accounts"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task New_keys_are_never_equal()
     {
         var keys = await Task.WhenAll(Enumerable.Range(0, 300).Select(async _ => (await host.NewAccountAsync()).Key));
@@ -98,7 +98,7 @@ public sealed class AccountLoadTests : IAsyncLifetime
         Assert.All(keys, k => Assert.Matches("^[0-9a-f]{64}$", k));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("<color=#ff0000>Boss</color>")]
     [InlineData("Robert'); DROP TABLE accounts; --")]
     [InlineData("  spaced  \"quoted\" & <b>")]
@@ -114,7 +114,7 @@ public sealed class AccountLoadTests : IAsyncLifetime
         Assert.Equal(name, account.GetProperty("user_name").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Neither_the_device_id_nor_the_password_is_kept_in_clear()
     {
         var device = Forms.NewDeviceId();
@@ -128,7 +128,7 @@ public sealed class AccountLoadTests : IAsyncLifetime
         Assert.DoesNotContain(key, everything, StringComparison.OrdinalIgnoreCase);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_day_list_of_a_load_holds_the_accounts_games_of_today()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -143,3 +143,8 @@ public sealed class AccountLoadTests : IAsyncLifetime
         Assert.Equal(JsonValueKind.Number, game.GetProperty("deviceid").ValueKind);
     }
 }
+
+public sealed class AccountLoadTestsOnSqlite() : AccountLoadTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class AccountLoadTestsOnPostgres(PostgresCluster cluster) : AccountLoadTests(StoreBackend.Postgres(cluster));

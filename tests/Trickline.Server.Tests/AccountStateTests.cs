@@ -3,15 +3,15 @@ using System.Net;
 namespace Trickline.Server.Tests;
 
 /// <summary>The push, the deletion and the administrator's block, and what each key is answered afterwards.</summary>
-public sealed class AccountStateTests : IAsyncLifetime
+public abstract class AccountStateTests(StoreBackend backend) : IAsyncLifetime
 {
     private ServiceHost host = null!;
 
-    public async Task InitializeAsync() => host = await ServiceHost.StartAsync();
+    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(backend: backend);
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task A_push_stores_every_field_that_the_load_gives_back()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -51,7 +51,7 @@ public sealed class AccountStateTests : IAsyncLifetime
         Assert.Equal("2024-05-01 10:05:00", account.GetProperty("update_datetime").GetString());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("")]
     [InlineData("ffffffffffffffffffffffffffffffffffffffffffffffffffffffffffffffff")]
     public async Task A_push_with_a_key_the_server_does_not_know_is_refused_without_a_marker_word(string key)
@@ -64,7 +64,7 @@ public sealed class AccountStateTests : IAsyncLifetime
         Assert.Equal(0, host.Count("SELECT COUNT(*) FROM accounts"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_deleted_account_is_gone_and_only_its_key_is_answered_user_delete()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -75,8 +75,8 @@ public sealed class AccountStateTests : IAsyncLifetime
 
         Assert.Contains("Delete_OK", deleted.Text);
         Assert.Equal(1, host.Count("SELECT COUNT(*) FROM accounts"));
-        // the result, its id and its board places go with the account
-        Assert.All(new[] { "results", "result_ids", "level_best", "daily_best" },
+        // the result, its id and its board places go with the account (PostgreSQL keeps every id in its result's row)
+        Assert.All(new[] { "results", "result_ids", "level_best", "daily_best" }.Where(host.HasTable),
             table => Assert.Equal(0, host.Count($"SELECT COUNT(*) FROM {table}")));
         Assert.Contains("user delete", (await host.PostAsync("update_all_user_data_v2.php", Forms.Push(key, device))).Text);
         Assert.Equal(HttpStatusCode.BadRequest, (await host.PostAsync("all_single_game_v7.php", Forms.Result(key, device))).Status);
@@ -87,7 +87,7 @@ public sealed class AccountStateTests : IAsyncLifetime
         Assert.Contains("Delete_OK", (await host.PostAsync("user_delete_account.php", new() { ["user_key"] = key })).Text);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task After_a_deletion_the_same_device_starts_afresh_with_a_new_key()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -101,7 +101,7 @@ public sealed class AccountStateTests : IAsyncLifetime
         Assert.Equal(1, host.Count("SELECT COUNT(*) FROM accounts"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Deleting_with_an_unknown_key_is_refused()
     {
         var (status, text) = await host.PostAsync("user_delete_account.php", new() { ["user_key"] = "nobody" });
@@ -110,7 +110,7 @@ public sealed class AccountStateTests : IAsyncLifetime
         Assert.DoesNotContain("Delete_OK", text);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_administrator_blocks_and_unblocks_an_account_from_the_command_line()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -131,9 +131,14 @@ public sealed class AccountStateTests : IAsyncLifetime
         Assert.DoesNotContain("block", (await host.LoadAsync(key, device)).GetProperty("user_type").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Blocking_a_key_that_has_no_account_fails()
     {
         Assert.Equal(1, await Program.Main(["block", "no-such-key", "--data", host.DataDirectory]));
     }
 }
+
+public sealed class AccountStateTestsOnSqlite() : AccountStateTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class AccountStateTestsOnPostgres(PostgresCluster cluster) : AccountStateTests(StoreBackend.Postgres(cluster));

@@ -4,7 +4,7 @@ using Trickline.Server.Storage;
 namespace Trickline.Server.Tests;
 
 /// <summary>A board that was read once is kept, and every write through the server that changes it shows at once.</summary>
-public sealed class BoardCacheTests : IAsyncLifetime
+public abstract class BoardCacheTests(StoreBackend backend) : IAsyncLifetime
 {
     private const string Result = "all_single_game_v7.php";
     private const string Daily = "get_daily_top_30_levels_v3.php";
@@ -16,7 +16,7 @@ public sealed class BoardCacheTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        host = await ServiceHost.StartAsync();
+        host = await ServiceHost.StartAsync(backend: backend);
         viewer = await host.NewAccountAsync("viewer");
         player = await host.NewAccountAsync("player");
         await host.PostJsonAsync(Result, Forms.Result(player.Key, player.Device, level: 3, levelScore: 50));
@@ -26,7 +26,7 @@ public sealed class BoardCacheTests : IAsyncLifetime
 
     public static TheoryData<string> Changes => new() { "bettered place", "new name", "new picture", "deleted" };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Changes))]
     public async Task A_change_made_after_a_board_was_read_is_on_it_at_the_next_read(string change)
     {
@@ -59,7 +59,7 @@ public sealed class BoardCacheTests : IAsyncLifetime
         Assert.Equal(expected, await TopAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_result_and_a_push_that_change_no_board_leave_them_as_they_were()
     {
         var before = await DailyAsync();
@@ -70,7 +70,7 @@ public sealed class BoardCacheTests : IAsyncLifetime
         Assert.Equal(before, await DailyAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_board_read_under_a_generation_that_has_passed_is_never_handed_out()
     {
         var cache = new BoardCache();
@@ -108,3 +108,8 @@ public sealed class BoardCacheTests : IAsyncLifetime
             e.GetProperty("tot_score").GetInt64().ToString(System.Globalization.CultureInfo.InvariantCulture)))];
     }
 }
+
+public sealed class BoardCacheTestsOnSqlite() : BoardCacheTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class BoardCacheTestsOnPostgres(PostgresCluster cluster) : BoardCacheTests(StoreBackend.Postgres(cluster));

@@ -2,17 +2,17 @@ using System.Text.Json;
 
 namespace Trickline.Server.Tests;
 
-public sealed class BoardTests : IAsyncLifetime
+public abstract class BoardTests(StoreBackend backend) : IAsyncLifetime
 {
     private const string Result = "all_single_game_v7.php";
 
     private ServiceHost host = null!;
 
-    public async Task InitializeAsync() => host = await ServiceHost.StartAsync();
+    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(backend: backend);
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task The_boards_show_the_requesters_own_key_and_nobody_elses()
     {
         var players = new List<(string Key, string Device)>();
@@ -39,7 +39,7 @@ public sealed class BoardTests : IAsyncLifetime
         Assert.All(level2.Where((_, i) => i != 2), e => Assert.Matches("^p[0-9a-f]{16}$", e.GetProperty("user_key").GetString()));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_public_id_opens_nothing()
     {
         var owner = await host.NewAccountAsync();
@@ -55,7 +55,7 @@ public sealed class BoardTests : IAsyncLifetime
         Assert.NotEqual(owner.Key, load.GetProperty("user_key").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_level_board_ranks_each_players_best_by_score_then_fewer_rounds_then_who_was_first()
     {
         var early = await host.NewAccountAsync("early");
@@ -80,7 +80,7 @@ public sealed class BoardTests : IAsyncLifetime
         Assert.Equal(10, Enumerable.Range(1, 10).Count(l => board.TryGetProperty($"arr_lv{l}", out _)));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_board_holds_ten_places_and_the_daily_one_thirty_every_member_a_text()
     {
         var viewer = await host.NewAccountAsync();
@@ -100,7 +100,7 @@ public sealed class BoardTests : IAsyncLifetime
         Assert.All(entries, e => Assert.All(e.EnumerateObject(), m => Assert.Equal(JsonValueKind.String, m.Value.ValueKind)));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_blocked_player_takes_no_place()
     {
         var cheat = await host.NewAccountAsync("cheat");
@@ -121,3 +121,8 @@ public sealed class BoardTests : IAsyncLifetime
         return text;
     }
 }
+
+public sealed class BoardTestsOnSqlite() : BoardTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class BoardTestsOnPostgres(PostgresCluster cluster) : BoardTests(StoreBackend.Postgres(cluster));

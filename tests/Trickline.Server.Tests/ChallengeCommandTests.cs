@@ -3,15 +3,15 @@ using System.Net;
 namespace Trickline.Server.Tests;
 
 /// <summary>The administrator's challenge commands, run beside the running service on its data directory.</summary>
-public sealed class ChallengeCommandTests : IAsyncLifetime
+public abstract class ChallengeCommandTests(StoreBackend backend) : IAsyncLifetime
 {
     private ChallengeService service = null!;
 
-    public async Task InitializeAsync() => service = await ChallengeService.StartAsync();
+    public async Task InitializeAsync() => service = await ChallengeService.StartAsync(backend: backend);
 
     public async Task DisposeAsync() => await service.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task An_added_challenge_runs_with_its_own_terms_and_the_schedules_prizes()
     {
         var player = await service.AccountAsync("player", coins: 500, diamonds: 20);
@@ -31,7 +31,7 @@ public sealed class ChallengeCommandTests : IAsyncLifetime
         Assert.Equal(380, (await service.StoredAsync(player.Key))["total_coins"]);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_list_shows_every_challenge_with_its_state_and_entrants()
     {
         var player = await service.AccountAsync("player");
@@ -48,7 +48,7 @@ public sealed class ChallengeCommandTests : IAsyncLifetime
         Assert.DoesNotContain(player.Key, output);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_closed_challenge_ends_at_once_and_its_places_get_their_prizes()
     {
         var player = await service.AccountAsync("player");
@@ -66,7 +66,7 @@ public sealed class ChallengeCommandTests : IAsyncLifetime
         Assert.Equal(1, again);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_days_challenge_can_be_closed_before_anyone_asked_for_it()
     {
         var (code, _) = await RunAsync("close", ChallengeService.Today);
@@ -79,7 +79,7 @@ public sealed class ChallengeCommandTests : IAsyncLifetime
         Assert.Contains("closed", text);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("add", "paris-2024")]                  // its key is taken: added twice
     [InlineData("close", "no-such-cup")]
     public async Task A_command_that_finds_nothing_to_do_fails_and_says_why(string verb, string key)
@@ -92,7 +92,7 @@ public sealed class ChallengeCommandTests : IAsyncLifetime
         Assert.Matches("already|no challenge", output);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("daily-2024-05-09", "--title", "T", "--ends", "2024-05-10")]
     [InlineData("ab", "--title", "T", "--ends", "2024-05-10")]
     [InlineData("cup 2", "--title", "T", "--ends", "2024-05-10")]
@@ -117,3 +117,8 @@ public sealed class ChallengeCommandTests : IAsyncLifetime
         return (code, output.ToString());
     }
 }
+
+public sealed class ChallengeCommandTestsOnSqlite() : ChallengeCommandTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class ChallengeCommandTestsOnPostgres(PostgresCluster cluster) : ChallengeCommandTests(StoreBackend.Postgres(cluster));

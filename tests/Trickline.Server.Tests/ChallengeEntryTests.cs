@@ -3,15 +3,15 @@ using System.Net;
 namespace Trickline.Server.Tests;
 
 /// <summary>Entering a challenge: the stored challenge's fees from the stored balances, once, and every refusal.</summary>
-public sealed class ChallengeEntryTests : IAsyncLifetime
+public abstract class ChallengeEntryTests(StoreBackend backend) : IAsyncLifetime
 {
     private ChallengeService service = null!;
 
-    public async Task InitializeAsync() => service = await ChallengeService.StartAsync();
+    public async Task InitializeAsync() => service = await ChallengeService.StartAsync(backend: backend);
 
     public async Task DisposeAsync() => await service.DisposeAsync();
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("50")]
     [InlineData("0")]
     [InlineData("-100")]
@@ -29,7 +29,7 @@ public sealed class ChallengeEntryTests : IAsyncLifetime
         Assert.Equal(1, service.Host.Count("SELECT COUNT(*) FROM challenge_entries"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_second_entry_is_refused_and_takes_nothing_again()
     {
         var player = await service.AccountAsync("player");
@@ -44,7 +44,7 @@ public sealed class ChallengeEntryTests : IAsyncLifetime
         Assert.Equal(before, service.Host.Snapshot());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Entries_posted_at_once_store_one_and_take_the_fees_once()
     {
         var player = await service.AccountAsync("player", coins: 500, diamonds: 20);
@@ -58,7 +58,7 @@ public sealed class ChallengeEntryTests : IAsyncLifetime
         Assert.Equal((450, 18), (stored["total_coins"], stored["diamond"]));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_push_from_a_game_that_took_the_fee_itself_agrees_with_the_entry()
     {
         var player = await service.AccountAsync("player", coins: 200, diamonds: 10);
@@ -86,7 +86,7 @@ public sealed class ChallengeEntryTests : IAsyncLifetime
         { "deleted", HttpStatusCode.BadRequest, "user_key" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Refusals))]
     public async Task An_entry_the_service_refuses_is_plain_text_without_the_success_word_and_changes_nothing(
         string situation, HttpStatusCode expected, string reason)
@@ -145,7 +145,7 @@ public sealed class ChallengeEntryTests : IAsyncLifetime
         Assert.Equal(before, service.Host.Snapshot());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_full_challenge_takes_an_entrant_again_when_one_is_blocked()
     {
         var blocked = "";
@@ -171,3 +171,8 @@ public sealed class ChallengeEntryTests : IAsyncLifetime
         Assert.Equal(0, await ChallengeCommands.RunAsync([.. args, "--data", service.Host.DataDirectory], service.Clock, output, output));
     }
 }
+
+public sealed class ChallengeEntryTestsOnSqlite() : ChallengeEntryTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class ChallengeEntryTestsOnPostgres(PostgresCluster cluster) : ChallengeEntryTests(StoreBackend.Postgres(cluster));

@@ -4,20 +4,20 @@ namespace Trickline.Server.Tests;
 
 /// <summary>The result script's challenge side: a game counts only for an entrant of a running challenge, moves its
 /// score as the game moves its own, and pays each instant prize once.</summary>
-public sealed class ChallengeGameTests : IAsyncLifetime
+public abstract class ChallengeGameTests(StoreBackend backend) : IAsyncLifetime
 {
     private ChallengeService service = null!;
     private (string Key, string Device) player;
 
     public async Task InitializeAsync()
     {
-        service = await ChallengeService.StartAsync(withWeekly: true);
+        service = await ChallengeService.StartAsync(withWeekly: true, backend: backend);
         player = await service.AccountAsync("player");
     }
 
     public async Task DisposeAsync() => await service.DisposeAsync();
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("30", 1, 30)]
     [InlineData("30", 0, -30)]
     [InlineData("160", 0, -160)]
@@ -37,7 +37,7 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         Assert.Equal(score, Assert.Single(await service.EntrantsAsync(player.Key)).GetProperty("Score").GetInt32());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(ChallengeService.Today, false)]     // never entered
     [InlineData(ChallengeService.ThisWeek, true)]   // entered the day's, not the week's
     [InlineData("summer-cup", true)]                // no such challenge
@@ -58,7 +58,7 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         Assert.Equal(before, ChallengeRows());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_game_after_its_challenge_was_closed_counts_nothing()
     {
         await service.EnteredAsync(player.Key);
@@ -72,7 +72,7 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         Assert.Equal(0, Assert.Single(await service.EntrantsAsync(player.Key)).GetProperty("Score").GetInt32());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("")]
     [InlineData("ab")]
     public async Task A_game_for_no_challenge_is_answered_as_before(string noChallenge)
@@ -86,7 +86,7 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         Assert.Equal(before, ChallengeRows());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Each_instant_prize_is_paid_once_at_its_score_lowest_first()
     {
         await service.EnteredAsync(player.Key);
@@ -114,7 +114,7 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         Assert.Equal(stored["diamond"] + 2, after["diamond"]);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_game_that_passes_two_steps_pays_the_lower_and_the_next_game_the_higher()
     {
         await service.EnteredAsync(player.Key);
@@ -126,7 +126,7 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         Assert.Equal((0, 1, 500, "joker_red"), InstantPrize(second));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_repeated_post_is_scored_once_and_answered_with_the_instant_prize_its_first_reply_carried()
     {
         await service.EnteredAsync(player.Key);
@@ -154,3 +154,8 @@ public sealed class ChallengeGameTests : IAsyncLifetime
     private string ChallengeRows() =>
         service.Host.Snapshot("accounts", "challenges", "challenge_entries", "challenge_instant_prizes", "challenge_rewards");
 }
+
+public sealed class ChallengeGameTestsOnSqlite() : ChallengeGameTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class ChallengeGameTestsOnPostgres(PostgresCluster cluster) : ChallengeGameTests(StoreBackend.Postgres(cluster));

@@ -3,15 +3,15 @@ using System.Text.Json;
 namespace Trickline.Server.Tests;
 
 /// <summary>A daily challenge from the schedule to its prizes, with the service's clock moved over its end.</summary>
-public sealed class ChallengeLifeCycleTests : IAsyncLifetime
+public abstract class ChallengeLifeCycleTests(StoreBackend backend) : IAsyncLifetime
 {
     private ChallengeService service = null!;
 
-    public async Task InitializeAsync() => service = await ChallengeService.StartAsync();
+    public async Task InitializeAsync() => service = await ChallengeService.StartAsync(backend: backend);
 
     public async Task DisposeAsync() => await service.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task The_days_challenge_is_listed_entered_played_ranked_ended_and_its_places_paid_once()
     {
         var alice = await service.AccountAsync("alice");
@@ -71,7 +71,7 @@ public sealed class ChallengeLifeCycleTests : IAsyncLifetime
         Assert.Equal(2 + 2, bobStored["joker_red"]);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_place_is_handed_out_within_twenty_days_of_the_end_and_not_after()
     {
         var early = await service.AccountAsync("early");
@@ -91,7 +91,7 @@ public sealed class ChallengeLifeCycleTests : IAsyncLifetime
         Assert.Equal(1, service.Host.Count("SELECT COUNT(*) FROM challenge_rewards WHERE delivered_at IS NULL"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Prizes_asked_for_at_once_are_handed_out_in_one_reply()
     {
         var winner = await service.AccountAsync("winner");
@@ -104,7 +104,7 @@ public sealed class ChallengeLifeCycleTests : IAsyncLifetime
         Assert.Equal(200 - 50 + 500, (await service.StoredAsync(winner.Key))["total_coins"]);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_challenge_without_entrants_ends_with_no_places()
     {
         var player = await service.AccountAsync("player");
@@ -132,3 +132,8 @@ public sealed class ChallengeLifeCycleTests : IAsyncLifetime
             r.GetProperty("Prizes_type_2").GetString(), r.GetProperty("Prizes_count_2").GetInt32(),
             r.GetProperty("Prizes_type_3").GetString(), r.GetProperty("Prizes_count_3").GetInt32());
 }
+
+public sealed class ChallengeLifeCycleTestsOnSqlite() : ChallengeLifeCycleTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class ChallengeLifeCycleTestsOnPostgres(PostgresCluster cluster) : ChallengeLifeCycleTests(StoreBackend.Postgres(cluster));

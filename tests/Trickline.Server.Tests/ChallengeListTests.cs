@@ -4,15 +4,15 @@ using System.Text.RegularExpressions;
 namespace Trickline.Server.Tests;
 
 /// <summary>The challenge list: every record's terms, the ranking order the game shows, and whose key a record carries.</summary>
-public sealed partial class ChallengeListTests : IAsyncLifetime
+public abstract partial class ChallengeListTests(StoreBackend backend) : IAsyncLifetime
 {
     private ChallengeService service = null!;
 
-    public async Task InitializeAsync() => service = await ChallengeService.StartAsync(withWeekly: true);
+    public async Task InitializeAsync() => service = await ChallengeService.StartAsync(withWeekly: true, backend: backend);
 
     public async Task DisposeAsync() => await service.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task A_challenge_record_carries_its_stored_terms()
     {
         var player = await service.AccountAsync("player");
@@ -37,7 +37,7 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
         Assert.Equal(Number(daily, "ID") + 1, Number(weekly, "ID"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Entrants_come_highest_score_first_and_only_the_requesters_own_record_carries_a_key()
     {
         var alice = await service.AccountAsync("alice", coins: 500, diamonds: 20);
@@ -69,7 +69,7 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
         Assert.DoesNotContain(carol.Key, text);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Of_two_equal_scores_the_one_reached_first_ranks_first()
     {
         var first = await service.AccountAsync("first");
@@ -89,7 +89,7 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
         Assert.Equal(["second", "first", "idle"], ranked);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_blocked_entrant_is_not_listed_and_takes_no_place()
     {
         var cheat = await service.AccountAsync("cheat");
@@ -107,7 +107,7 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
         Assert.Equal(1, Number(Assert.Single(prizes), "userOrder"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_ended_challenge_is_listed_for_three_days_after_its_end()
     {
         var player = await service.AccountAsync("player");
@@ -125,7 +125,7 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
         Assert.Equal([ChallengeService.ThisWeek, "daily-2024-05-05", "daily-2024-05-04"], Keys(gone).AsEnumerable());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_deletion_takes_the_accounts_entries_and_prizes_and_only_its_own()
     {
         var leaver = await service.AccountAsync("leaver");
@@ -163,3 +163,8 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
     [GeneratedRegex("^p[0-9a-f]{16}$")]
     private static partial Regex PublicId();
 }
+
+public sealed class ChallengeListTestsOnSqlite() : ChallengeListTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class ChallengeListTestsOnPostgres(PostgresCluster cluster) : ChallengeListTests(StoreBackend.Postgres(cluster));

@@ -40,7 +40,7 @@ internal sealed class ChallengeService : IAsyncDisposable
     public ManualClock Clock => Host.Clock;
 
     /// <summary>The service, with its settings also in the data directory's file, where the administrator's commands read them.</summary>
-    public static async Task<ChallengeService> StartAsync(bool withWeekly = false)
+    public static async Task<ChallengeService> StartAsync(bool withWeekly = false, StoreBackend? backend = null)
     {
         var settings = new ServerSettings
         {
@@ -48,7 +48,7 @@ internal sealed class ChallengeService : IAsyncDisposable
         };
         var data = Directory.CreateTempSubdirectory("trickline-challenge-test-").FullName;
         await File.WriteAllTextAsync(Path.Combine(data, ServerSettings.FileName), JsonSerializer.Serialize(settings));
-        return new(await ServiceHost.StartAsync(Start, settings, data));
+        return new(await ServiceHost.StartAsync(Start, settings, data, backend));
     }
 
     /// <summary>A new account whose stored balances are the given ones (the game pushed them).</summary>

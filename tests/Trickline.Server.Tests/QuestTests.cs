@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Trickline.Server.Tests;
 
 /// <summary>Collecting a daily quest: today's quests only, counted on the games the service stored today, once a day.</summary>
-public sealed class QuestTests : IAsyncLifetime
+public abstract class QuestTests(StoreBackend backend) : IAsyncLifetime
 {
     private const string Collect = "add_daily_prize_collect_users_v3.php";
     private const string Result = "all_single_game_v7.php";
@@ -19,13 +19,13 @@ public sealed class QuestTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        host = await ServiceHost.StartAsync(FirstOfMay);
+        host = await ServiceHost.StartAsync(FirstOfMay, backend: backend);
         (key, device) = await host.NewAccountAsync();
     }
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task Quest_1_is_collected_at_the_tenth_win_of_the_day()
     {
         await PostGamesAsync(9);
@@ -44,7 +44,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.Equal("2024-05-01 10:00:00", collected.GetProperty("creat_datetime").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_reply_and_the_load_list_the_days_collections_in_collection_order()
     {
         await PostGamesAsync(16, jokerC: 1);
@@ -60,7 +60,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.Equal(listed, Collections(load));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_total_score_counts_each_game_as_the_whole_number_the_game_reads_back()
     {
         // ten games of 985.5 make 9855 as decimals, but 9850 in whole numbers: quest 13's goal is 9853
@@ -75,7 +75,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.Contains("addsuccessfully", text);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1, 1, 9, "goal")]    // one win short
     [InlineData(1, 10, 20, "goal")]  // twenty wins, but no red Joker won
     [InlineData(1, 3, 10, "today")]  // even days only
@@ -95,7 +95,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.Equal(before, host.Snapshot());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_quest_is_collected_once_a_day()
     {
         await PostGamesAsync(12);
@@ -109,7 +109,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.Equal(1, host.Count("SELECT COUNT(*) FROM quest_collections"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Collections_posted_at_once_store_one()
     {
         await PostGamesAsync(10);
@@ -121,7 +121,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.Equal(1, host.Count("SELECT COUNT(*) FROM quest_collections"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_next_server_day_counts_only_its_own_games_and_may_collect_again()
     {
         host.Clock.UtcNow = new DateTime(2024, 5, 1, 23, 59, 0, DateTimeKind.Utc);
@@ -141,7 +141,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.NotEqual(yesterday.Id, collected.Id);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("")]
     [InlineData("ffffffffffffffffffffffffffffffffffffffffffffffffffffffffffffffff")]
     [InlineData("deleted")]
@@ -161,7 +161,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.Equal(0, host.Count("SELECT COUNT(*) FROM quest_collections"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_blocked_account_is_answered_block_and_nothing_is_stored()
     {
         await PostGamesAsync(10);
@@ -174,7 +174,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.Equal(0, host.Count("SELECT COUNT(*) FROM quest_collections"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_deletion_takes_the_accounts_collections_and_only_its_own()
     {
         var (otherKey, otherDevice) = await host.NewAccountAsync();
@@ -189,7 +189,7 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.Single(Collections(await host.PostJsonAsync(Load, Forms.Load(otherKey, otherDevice))));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Collections_survive_a_restart()
     {
         await PostGamesAsync(16, jokerC: 1);
@@ -235,3 +235,8 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.DoesNotContain("user delete", text);
     }
 }
+
+public sealed class QuestTestsOnSqlite() : QuestTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class QuestTestsOnPostgres(PostgresCluster cluster) : QuestTests(StoreBackend.Postgres(cluster));

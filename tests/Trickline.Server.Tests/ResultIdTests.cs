@@ -2,17 +2,17 @@ namespace Trickline.Server.Tests;
 
 /// <summary>A result id is stored once per account, on whatever day the post comes back, the server's clock gone
 /// back included.</summary>
-public sealed class ResultIdTests : IAsyncLifetime
+public abstract class ResultIdTests(StoreBackend backend) : IAsyncLifetime
 {
     private static readonly DateTime Start = new(2024, 5, 1, 10, 0, 0);
     private ServiceHost host = null!;
 
-    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(Start);
+    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(Start, backend: backend);
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 
     // each post is "day:id", the day counted from the first
-    [Theory]
+    [SkippableTheory]
     [InlineData("0:g 0:g", 1)]
     [InlineData("0:g 1:g", 1)]
     [InlineData("0:g 0:h 1:i 3:g 3:h 3:i", 3)]
@@ -33,3 +33,8 @@ public sealed class ResultIdTests : IAsyncLifetime
         Assert.Equal(stored, host.Count("SELECT COUNT(*) FROM results"));
     }
 }
+
+public sealed class ResultIdTestsOnSqlite() : ResultIdTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class ResultIdTestsOnPostgres(PostgresCluster cluster) : ResultIdTests(StoreBackend.Postgres(cluster));

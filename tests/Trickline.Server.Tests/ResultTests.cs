@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Trickline.Server.Tests;
 
-public sealed class ResultTests : IAsyncLifetime
+public abstract class ResultTests(StoreBackend backend) : IAsyncLifetime
 {
     private const string Result = "all_single_game_v7.php";
 
@@ -15,11 +15,11 @@ public sealed class ResultTests : IAsyncLifetime
 
     private ServiceHost host = null!;
 
-    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(new DateTime(2024, 1, 31, 23, 59, 58));
+    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(new DateTime(2024, 1, 31, 23, 59, 58), backend: backend);
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task A_result_is_acknowledged_with_the_accounts_games_of_the_day()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -41,7 +41,7 @@ public sealed class ResultTests : IAsyncLifetime
         Assert.Equal("2024-01-31", games[1].GetProperty("date_row").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_result_posted_again_with_its_result_id_is_stored_once()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -57,7 +57,7 @@ public sealed class ResultTests : IAsyncLifetime
         Assert.Equal(2, host.Count("SELECT COUNT(*) FROM results"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_same_result_id_from_two_accounts_is_two_results()
     {
         var (a, deviceA) = await host.NewAccountAsync();
@@ -69,7 +69,7 @@ public sealed class ResultTests : IAsyncLifetime
         Assert.Equal(2, host.Count("SELECT COUNT(*) FROM results"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Results_without_a_result_id_are_each_stored()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -80,7 +80,7 @@ public sealed class ResultTests : IAsyncLifetime
         Assert.Equal(2, second.GetProperty("list_daily_user_single_game").GetArrayLength());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_day_lists_start_empty_when_the_servers_day_changes()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -109,7 +109,7 @@ public sealed class ResultTests : IAsyncLifetime
         Assert.Equal("20", Assert.Single(dailyAfterResult.GetProperty("arr_daily").EnumerateArray()).GetProperty("tot_score").GetString());
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("", 0)]
     [InlineData("ab", 0)]
     [InlineData("summer-cup", 1)]
@@ -123,7 +123,7 @@ public sealed class ResultTests : IAsyncLifetime
         Assert.Contains("addsuccessfully", reply.GetProperty("success").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_fractional_score_is_kept()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -133,7 +133,7 @@ public sealed class ResultTests : IAsyncLifetime
         Assert.Equal(70.5, reply.GetProperty("list_daily_user_single_game")[0].GetProperty("game_score").GetDouble());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_clock_script_answers_the_servers_now()
     {
         var (status, text) = await host.PostAsync("get_date_time_now.php", []);
@@ -143,3 +143,8 @@ public sealed class ResultTests : IAsyncLifetime
         Assert.Equal("2024-01-31 23:59:58", json.RootElement[0].GetProperty("DateTimeNow").GetString());
     }
 }
+
+public sealed class ResultTestsOnSqlite() : ResultTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class ResultTestsOnPostgres(PostgresCluster cluster) : ResultTests(StoreBackend.Postgres(cluster));

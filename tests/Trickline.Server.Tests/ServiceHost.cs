@@ -1,25 +1,37 @@
+using System.Data.Common;
 using System.Net;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Trickline.Server.Tests;
 
-/// <summary>The real service on 127.0.0.1 over a SQLite file in a temporary directory, and a client for it.</summary>
+/// <summary>The real service on 127.0.0.1 over a SQLite file in a temporary directory (or a database of the test
+/// cluster), and a client for it.</summary>
 internal sealed class ServiceHost : IAsyncDisposable
 {
     private readonly ServerSettings settings;
     private RunningServer server;
 
-    private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock, ServerSettings settings)
+    private readonly StoreBackend backend;
+
+    private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock, ServerSettings settings, StoreBackend backend,
+        string? database)
     {
         this.server = server;
         this.settings = settings;
+        this.backend = backend;
+        Database = database;
         DataDirectory = dataDirectory;
         Clock = clock;
         Http = new HttpClient { BaseAddress = server.BaseAddress };
     }
 
     public string DataDirectory { get; }
+
+    /// <summary>The PostgreSQL database's connection string; null on SQLite.</summary>
+    public string? Database { get; }
 
     public ManualClock Clock { get; }
 
@@ -31,14 +43,29 @@ internal sealed class ServiceHost : IAsyncDisposable
     public string DatabasePath => Path.Combine(DataDirectory, "trickline-server.db");
 
     /// <summary>Starts the service on a new temporary data directory, or on the given one (which it then owns and
-    /// removes at the end).</summary>
+    /// removes at the end), over the backend's new database (SQLite by default). The data directory's settings file
+    /// names that database, so the administrator's commands given --data work on it.</summary>
     public static async Task<ServiceHost> StartAsync(DateTime? utcNow = null, ServerSettings? settings = null,
-        string? dataDirectory = null)
+        string? dataDirectory = null, StoreBackend? backend = null)
     {
+        backend ??= StoreBackend.Sqlite;
+        var database = await backend.NewDatabaseAsync();
         var data = dataDirectory ?? Directory.CreateTempSubdirectory("trickline-server-test-").FullName;
+        if (database is not null)
+        {
+            NameDatabaseInSettingsFile(data, database);
+        }
         var clock = new ManualClock(utcNow ?? new DateTime(2024, 5, 1, 10, 0, 0));
         settings ??= new ServerSettings { FileInfo = "Welcome to the table" };
-        return new ServiceHost(await StartServerAsync(data, clock, settings), data, clock, settings);
+        return new ServiceHost(await StartServerAsync(data, clock, settings, database), data, clock, settings, backend, database);
+    }
+
+    private static void NameDatabaseInSettingsFile(string data, string database)
+    {
+        var path = Path.Combine(data, ServerSettings.FileName);
+        var file = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))!.AsObject() : [];
+        file["Database"] = database;
+        File.WriteAllText(path, file.ToJsonString());
     }
 
     /// <summary>Stops the service and starts it again on the same file and clock (on another port).</summary>
@@ -46,12 +73,12 @@ internal sealed class ServiceHost : IAsyncDisposable
     {
         Http.Dispose();
         await server.DisposeAsync();
-        server = await StartServerAsync(DataDirectory, Clock, settings);
+        server = await StartServerAsync(DataDirectory, Clock, settings, Database);
         Http = new HttpClient { BaseAddress = server.BaseAddress };
     }
 
-    private static Task<RunningServer> StartServerAsync(string data, ManualClock clock, ServerSettings settings) =>
-        GameServer.StartAsync(new ServerOptions { DataDirectory = data, Clock = clock, Settings = settings });
+    private static Task<RunningServer> StartServerAsync(string data, ManualClock clock, ServerSettings settings, string? database) =>
+        GameServer.StartAsync(new ServerOptions { DataDirectory = data, Clock = clock, Settings = settings, Database = database });
 
     public async Task<(HttpStatusCode Status, string Text)> PostAsync(string script, Dictionary<string, string> fields)
     {
@@ -82,12 +109,13 @@ internal sealed class ServiceHost : IAsyncDisposable
     /// <summary>Every row of every table (or of the tables named), as text, to tell whether a request changed anything.</summary>
     public string Snapshot(params string[] only)
     {
-        using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
+        using var connection = OpenDatabase();
         var tables = new List<string>();
         using (var list = connection.CreateCommand())
         {
-            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name";
+            list.CommandText = Database is null
+                ? "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name"
+                : "SELECT table_name::text FROM information_schema.tables WHERE table_schema = 'public' ORDER BY 1";
             using var reader = list.ExecuteReader();
             while (reader.Read())
             {
@@ -98,7 +126,8 @@ internal sealed class ServiceHost : IAsyncDisposable
         foreach (var table in tables.Where(t => only.Length == 0 || only.Contains(t)))
         {
             using var rows = connection.CreateCommand();
-            rows.CommandText = $"SELECT * FROM \"{table}\" ORDER BY 1, 2";
+            // the table's names are the database's own; PostgreSQL orders a one-column table too by its whole row
+            rows.CommandText = Database is null ? $"SELECT * FROM \"{table}\" ORDER BY 1, 2" : $"SELECT * FROM \"{table}\" t ORDER BY t::text";
             using var reader = rows.ExecuteReader();
             text.Append(table).Append(':');
             while (reader.Read())
@@ -113,19 +142,34 @@ internal sealed class ServiceHost : IAsyncDisposable
         return text.ToString();
     }
 
+    public bool HasTable(string table) =>
+        Count(Database is null
+            ? $"SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = '{table}'"
+            : $"SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = 'public' AND table_name = '{table}'") == 1;
+
     public long Count(string sql)
     {
-        using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
+        using var connection = OpenDatabase();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
-        return (long)command.ExecuteScalar()!;
+        return Convert.ToInt64(command.ExecuteScalar()!, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // a connection of the test's own, beside the service's
+    private DbConnection OpenDatabase()
+    {
+        DbConnection connection = Database is null
+            ? new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False")
+            : new NpgsqlConnection(new NpgsqlConnectionStringBuilder(Database) { Pooling = false }.ConnectionString);
+        connection.Open();
+        return connection;
     }
 
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
         await server.DisposeAsync();
+        await backend.DropAsync(Database);
         Directory.Delete(DataDirectory, recursive: true);
     }
 }

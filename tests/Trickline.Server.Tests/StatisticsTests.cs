@@ -1,14 +1,14 @@
 namespace Trickline.Server.Tests;
 
-public sealed class StatisticsTests : IAsyncLifetime
+public abstract class StatisticsTests(StoreBackend backend) : IAsyncLifetime
 {
     private ServiceHost host = null!;
 
-    public async Task InitializeAsync() => host = await ServiceHost.StartAsync();
+    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(backend: backend);
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task The_46_totals_are_counted_from_the_stored_results()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -41,7 +41,7 @@ public sealed class StatisticsTests : IAsyncLifetime
         Assert.Equal(0, stats.GetProperty("double_x2").GetInt32());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_player_without_games_has_46_zeros()
     {
         var (key, _) = await host.NewAccountAsync();
@@ -54,3 +54,8 @@ public sealed class StatisticsTests : IAsyncLifetime
 
     private Task Post(Dictionary<string, string> form) => host.PostJsonAsync("all_single_game_v7.php", form);
 }
+
+public sealed class StatisticsTestsOnSqlite() : StatisticsTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class StatisticsTestsOnPostgres(PostgresCluster cluster) : StatisticsTests(StoreBackend.Postgres(cluster));

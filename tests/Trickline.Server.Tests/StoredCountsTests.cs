@@ -1,15 +1,15 @@
 namespace Trickline.Server.Tests;
 
 /// <summary>The counts an in-process tool reads straight from the store: those the last push sent, for live accounts only.</summary>
-public sealed class StoredCountsTests : IAsyncLifetime
+public abstract class StoredCountsTests(StoreBackend backend) : IAsyncLifetime
 {
     private ServiceHost host = null!;
 
-    public async Task InitializeAsync() => host = await ServiceHost.StartAsync();
+    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(backend: backend);
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 
-    [Fact]
+    [SkippableFact]
     public async Task The_counts_read_are_those_the_last_push_sent_in_the_order_of_their_fields()
     {
         var (key, device) = await host.NewAccountAsync();
@@ -26,7 +26,7 @@ public sealed class StoredCountsTests : IAsyncLifetime
         Assert.Equal([77, 5, .. Enumerable.Range(30, Forms.ItemKeys.Length)], counts);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("unknown")]
     [InlineData("deleted")]
     [InlineData("blocked")]
@@ -56,3 +56,8 @@ public sealed class StoredCountsTests : IAsyncLifetime
         Assert.Null(await reader.ReadAsync(key));
     }
 }
+
+public sealed class StoredCountsTestsOnSqlite() : StoredCountsTests(StoreBackend.Sqlite);
+
+[Collection(PostgresCollection.Name)]
+public sealed class StoredCountsTestsOnPostgres(PostgresCluster cluster) : StoredCountsTests(StoreBackend.Postgres(cluster));

@@ -18,6 +18,13 @@ internal static class Replies
     /// <summary>A request the account may not make (a blocked account's entry).</summary>
     public static Task Forbidden(HttpContext http, string reason) => Plain(http, StatusCodes.Status403Forbidden, reason);
 
+    /// <summary>The service cannot serve the request now (its database is away); the game may send it again later.</summary>
+    public static Task Unavailable(HttpContext http, string reason, int retryAfterSeconds)
+    {
+        http.Response.Headers.RetryAfter = retryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Plain(http, StatusCodes.Status503ServiceUnavailable, reason);
+    }
+
     public static Task Text(HttpContext http, string text) => Plain(http, StatusCodes.Status200OK, text);
 
     /// <summary>Writes the JSON form the game reads: an array whose one element, an object, is the envelope.</summary>

@@ -26,11 +26,15 @@ internal sealed class BoardCache
     public long Generation => Interlocked.Read(ref generation);
 
     /// <summary>The board as last read, while no write since may have changed it; the all-time board has no day.</summary>
-    public bool TryGet(string day, int level, int count, out Task<IReadOnlyList<BoardEntry>> board)
+    public bool TryGet(string day, int level, int count, out Task<IReadOnlyList<BoardEntry>> board) =>
+        TryGet(day, level, count, Generation, out board);
+
+    /// <summary>As above, under a generation kept elsewhere (the database's, which every instance over it counts up).</summary>
+    public bool TryGet(string day, int level, int count, long generation, out Task<IReadOnlyList<BoardEntry>> board)
     {
         lock (gate)
         {
-            if (boards.TryGetValue((day, level, count), out var kept) && kept.Generation == Generation
+            if (boards.TryGetValue((day, level, count), out var kept) && kept.Generation == generation
                 && kept.Until > Environment.TickCount64)
             {
                 board = kept.Entries;

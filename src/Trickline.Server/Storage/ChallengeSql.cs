@@ -11,7 +11,7 @@ internal static class ChallengeSql
     private static readonly ChallengePrize Empty = new("", 0);
 
     // a place's empty prize slot is stored as ("", 0)
-    private static readonly string[] PrizeColumns =
+    internal static readonly string[] PrizeColumns =
     [
         .. from place in Enumerable.Range(1, PrizeShares.Places)
            from slot in Enumerable.Range(1, Slots)
@@ -22,13 +22,13 @@ internal static class ChallengeSql
            select column,
     ];
 
-    private static readonly string[] TermColumns =
+    internal static readonly string[] TermColumns =
     [
         "challenge_key", "label", "title", "banner", "starts_at", "ends_at", "fee_coins", "fee_diamonds", "pot",
         "users_limit", .. PrizeColumns,
     ];
 
-    private static readonly string SelectColumns = $"id, closed, settled, {string.Join(", ", TermColumns)}";
+    internal static readonly string SelectColumns = $"id, closed, settled, {string.Join(", ", TermColumns)}";
 
     private static readonly string InsertSql =
         $"""
@@ -170,7 +170,7 @@ internal static class ChallengeSql
     }
 
     // every place's three slots, empty ones as ("", 0), then the instant prizes
-    private static List<ChallengePrize> FlatPrizes(ChallengeTerms terms)
+    internal static List<ChallengePrize> FlatPrizes(ChallengeTerms terms)
     {
         var flat = new List<ChallengePrize>(PrizeColumns.Length / 2);
         foreach (var place in terms.PlacePrizes)
@@ -184,5 +184,5 @@ internal static class ChallengeSql
         return flat;
     }
 
-    private static List<ChallengePrize> Filled(List<ChallengePrize> slots) => slots.Where(p => p.Count > 0).ToList();
+    internal static List<ChallengePrize> Filled(List<ChallengePrize> slots) => slots.Where(p => p.Count > 0).ToList();
 }

@@ -1,0 +1,21 @@
+using Trickline.Server.Storage.Postgres;
+
+namespace Trickline.Server.Storage;
+
+/// <summary>Which store a service runs on: SQLite in its data directory unless a PostgreSQL database is named.</summary>
+internal static class GameStores
+{
+    /// <param name="database">A postgres:// address or Npgsql connection string; null for the SQLite file.</param>
+    public static async Task<IGameStore> OpenAsync(string dataDirectory, string? database, bool durable)
+    {
+        if (string.IsNullOrWhiteSpace(database))
+        {
+            return SqliteGameStore.Open(dataDirectory, durable);
+        }
+        if (!PostgresAddress.IsPostgres(database))
+        {
+            throw new ArgumentException("the database is not a postgres:// address or a PostgreSQL connection string");
+        }
+        return await PostgresGameStore.OpenAsync(database).ConfigureAwait(false);
+    }
+}

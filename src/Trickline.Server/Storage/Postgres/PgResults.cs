@@ -1,0 +1,107 @@
+using Npgsql;
+using Trickline.Server.Domain;
+
+namespace Trickline.Server.Storage.Postgres;
+
+/// <summary>
+/// The PostgreSQL statements of stored results and the boards' places they better. A result is stored once per
+/// account and result id by the unique key on the two: a retried post, to this instance or another, finds its
+/// first copy there (waiting for its commit if that is under way). Its arrival number comes from the database's
+/// sequence, so no two instances give one twice.
+/// </summary>
+internal static class PgResults
+{
+    private static readonly string[] ValueColumns =
+    [
+        "diamond", "total_coins", "level", "game_round_num", "game_score", "device_type", "total_level_score",
+        "diamond_bid_open", "joker_b", "joker_c", "win_loss", "bid", "bid_score", .. ItemKeys.All, "round_score",
+        "challenge_key",
+    ];
+
+    // $1 account, $2 day, $3 result id, $4 time, then the value columns ($5 diamond … ; level is $7, game_round_num $8,
+    // total_level_score $11). The place of each board is raised in the same statement when the new result betters
+    // it (a higher level score, or the same in fewer rounds); the statement answers whether it was stored and
+    // whether it bettered a place. The account is live: the caller holds a share of its row.
+    private static readonly string InsertSql =
+        $"""
+        WITH stored AS (
+            INSERT INTO results (seq, account_id, day, result_id, posted_at, {string.Join(", ", ValueColumns)})
+            VALUES (nextval('result_seq'), $1, $2, $3, $4, {string.Join(", ", ValueColumns.Select((_, i) => "$" + (i + 5)))})
+            ON CONFLICT (account_id, result_id) WHERE result_id IS NOT NULL DO NOTHING
+            RETURNING seq
+        ), level_place AS (
+            INSERT INTO level_best AS b (account_id, level, tot_score, round, reached_id)
+            SELECT $1, $7, $11, $8, seq FROM stored
+            ON CONFLICT (account_id, level) DO UPDATE SET
+                tot_score = excluded.tot_score, round = excluded.round, reached_id = excluded.reached_id
+            WHERE excluded.tot_score > b.tot_score OR (excluded.tot_score = b.tot_score AND excluded.round < b.round)
+            RETURNING 1
+        ), daily_place AS (
+            INSERT INTO daily_best AS b (day, level, account_id, tot_score, round, reached_id)
+            SELECT $2, $7, $1, $11, $8, seq FROM stored
+            ON CONFLICT (day, level, account_id) DO UPDATE SET
+                tot_score = excluded.tot_score, round = excluded.round, reached_id = excluded.reached_id
+            WHERE excluded.tot_score > b.tot_score OR (excluded.tot_score = b.tot_score AND excluded.round < b.round)
+            RETURNING 1
+        )
+        SELECT (SELECT seq FROM stored), EXISTS (SELECT 1 FROM level_place) OR EXISTS (SELECT 1 FROM daily_place)
+        """;
+
+    private static readonly string SelectDaySql =
+        $"SELECT posted_at, result_id, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = $1 AND day = $2 ORDER BY seq";
+
+    /// <summary>Stores the result of a live account; its arrival number (null when its result id was stored before)
+    /// and whether it bettered a board place.</summary>
+    public static async Task<(long? Seq, bool PlaceBettered)> InsertAsync(PgSession session, long accountId, GameResult result,
+        string postedAt, string day)
+    {
+        object?[] values =
+        [
+            accountId, day, result.ResultId, postedAt, result.Diamond, result.TotalCoins, result.Level, result.GameRoundNum,
+            result.GameScore, result.DeviceType, result.TotalLevelScore, result.DiamondBidOpen, result.JokerB, result.JokerC,
+            result.WinLoss, result.Bid, result.BidScore, .. result.ItemsUsed.Cast<object>(), result.RoundScore, result.ChallengeKey,
+        ];
+        var row = await session.RowsAsync(InsertSql, r => (r.IsDBNull(0) ? (long?)null : r.GetInt64(0), r.GetBoolean(1)), values)
+            .ConfigureAwait(false);
+        return row[0];
+    }
+
+    /// <summary>The account's results of the day, in arrival order, with their result ids.</summary>
+    public static Task<List<StoredResult>> OfDayAsync(PgSession session, long accountId, string day) =>
+        session.RowsAsync(SelectDaySql, r => Read(r, day), accountId, day);
+
+    private static StoredResult Read(NpgsqlDataReader r, string day)
+    {
+        const int v = 2;
+        var items = new int[ItemKeys.Count];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = r.GetInt32(v + 13 + i);
+        }
+        return new StoredResult
+        {
+            PostedAt = r.GetString(0),
+            Day = day,
+            Result = new GameResult
+            {
+                ResultId = r.IsDBNull(1) ? null : r.GetString(1),
+                Diamond = r.GetInt32(v),
+                TotalCoins = r.GetInt32(v + 1),
+                Level = r.GetInt32(v + 2),
+                GameRoundNum = r.GetInt32(v + 3),
+                GameScore = r.GetDouble(v + 4),
+                DeviceType = r.GetInt32(v + 5),
+                TotalLevelScore = r.GetInt64(v + 6),
+                DiamondBidOpen = r.GetInt32(v + 7),
+                JokerB = r.GetInt32(v + 8),
+                JokerC = r.GetInt32(v + 9),
+                WinLoss = r.GetInt32(v + 10),
+                Bid = r.GetInt32(v + 11),
+                BidScore = r.GetInt32(v + 12),
+                ItemsUsed = items,
+                RoundScore = r.GetDouble(v + 13 + ItemKeys.Count),
+                ChallengeKey = r.GetString(v + 14 + ItemKeys.Count),
+            },
+        };
+    }
+}
