@@ -15,10 +15,13 @@ internal sealed class ServiceHost : IAsyncDisposable
     private RunningServer server;
 
     private readonly StoreBackend backend;
+    // the first instance over a database drops it at the end; a second one beside it leaves it
+    private readonly bool ownsDatabase = true;
 
     private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock, ServerSettings settings, StoreBackend backend,
-        string? database)
+        string? database, bool ownsDatabase = true)
     {
+        this.ownsDatabase = ownsDatabase;
         this.server = server;
         this.settings = settings;
         this.backend = backend;
@@ -66,6 +69,15 @@ internal sealed class ServiceHost : IAsyncDisposable
         var file = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))!.AsObject() : [];
         file["Database"] = database;
         File.WriteAllText(path, file.ToJsonString());
+    }
+
+    /// <summary>A second instance of the service over the same PostgreSQL database, with the same settings and clock
+    /// and a data directory of its own, as a hosted service runs several.</summary>
+    public async Task<ServiceHost> SecondInstanceAsync()
+    {
+        var data = Directory.CreateTempSubdirectory("trickline-server-test-").FullName;
+        NameDatabaseInSettingsFile(data, Database ?? throw new InvalidOperationException("instances share PostgreSQL only"));
+        return new ServiceHost(await StartServerAsync(data, Clock, settings, Database), data, Clock, settings, backend, Database, ownsDatabase: false);
     }
 
     /// <summary>Stops the service and starts it again on the same file and clock (on another port).</summary>
@@ -169,7 +181,10 @@ internal sealed class ServiceHost : IAsyncDisposable
     {
         Http.Dispose();
         await server.DisposeAsync();
-        await backend.DropAsync(Database);
+        if (ownsDatabase)
+        {
+            await backend.DropAsync(Database);
+        }
         Directory.Delete(DataDirectory, recursive: true);
     }
 }
