@@ -22,8 +22,17 @@ internal sealed class PostgresGameStore : IGameStore
 
     private PostgresGameStore(NpgsqlDataSource source) => this.source = source;
 
-    public static async Task<PostgresGameStore> OpenAsync(string database) =>
-        new(await Available(() => PostgresDatabase.OpenAsync(database)).ConfigureAwait(false));
+    public static async Task<PostgresGameStore> OpenAsync(string database)
+    {
+        try
+        {
+            return new(await PostgresDatabase.OpenAsync(database).ConfigureAwait(false));
+        }
+        catch (Exception e) when (IsUnavailable(e))
+        {
+            throw new StoreUnavailableException(e);
+        }
+    }
 
     public Task<KeyLookup> FindKeyAsync(byte[] keyHash) => ReadAsync(s => PgAccounts.FindKeyAsync(s, keyHash));
 
@@ -224,8 +233,10 @@ internal sealed class PostgresGameStore : IGameStore
             return await read(new PgSession(connection, null)).ConfigureAwait(false);
         });
 
-    // a database that cannot be reached is the service's fault of the moment, not the request's: the caller answers 503
-    private static async Task<T> Available<T>(Func<Task<T>> work)
+    // a database that cannot be reached is the service's fault of the moment, not the request's: the caller answers 503.
+    // The pool's idle connections went with it (a restarted database ended them all), so they are dropped at once:
+    // the next request opens a new one instead of finding out about each of the old ones.
+    private async Task<T> Available<T>(Func<Task<T>> work)
     {
         try
         {
@@ -233,6 +244,7 @@ internal sealed class PostgresGameStore : IGameStore
         }
         catch (Exception e) when (IsUnavailable(e))
         {
+            source.Clear();
             throw new StoreUnavailableException(e);
         }
     }
