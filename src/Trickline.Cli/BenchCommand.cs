@@ -7,13 +7,15 @@ internal static class BenchCommand
 {
     public const string Usage = """
           bench [--json] [--only frame,start,simulation,server] [--data DIR] [--games N] [--seconds S]
+                [--database postgres://USER@HOST:PORT/DB]
                             measure the budgets in one run: the table's frame against a replay of its draw
                             calls, the start against an empty window (on Xvfb where no display is set),
                             simulated games a second on one core over both transports (N direct games,
-                            default 3000), and the result script against a constant endpoint (S seconds)
+                            default 3000), and the result script against a constant endpoint (S seconds),
+                            also over a scratch PostgreSQL database with one and two instances when given
         """;
 
-    private static readonly string[] Valued = ["--only", "--data", "--games", "--seconds"];
+    private static readonly string[] Valued = ["--only", "--data", "--games", "--seconds", "--database"];
     private static readonly string[] Parts = ["frame", "start", "simulation", "server"];
 
     public static int Run(IReadOnlyList<string> args)
@@ -34,6 +36,7 @@ internal static class BenchCommand
             DirectGames = games,
             HttpGames = Math.Max(100, games / 6),
             ServerSeconds = line.Seconds("--seconds", 3),
+            Database = line.Text("--database"),
             Only = only,
             Progress = message => Console.Error.WriteLine("bench: " + message),
         };

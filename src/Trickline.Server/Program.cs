@@ -22,8 +22,10 @@ internal static class Program
           Trickline.Server unblock USER_KEY --data DIR        lift the block
         {ChallengeCommands.Usage}
           Trickline.Server bench [--clients N] [--seconds S] [--accounts N] [--disk-sync] [--data DIR]
+                                 [--database URL [--instances N]]
                                                                requests per second of the result script against a
                                                                constant endpoint of the same server, on 127.0.0.1
+                                                               (over a scratch PostgreSQL database with N instances)
 
         DIR holds the database (trickline-server.db) and the settings file (server-settings.json, written with
         the defaults when there is none). The settings' Database (or TRICKLINE_DATABASE) names a PostgreSQL
@@ -105,6 +107,8 @@ internal static class Program
             DataDirectory = Option(args, "--data"),
             DurableCommits = args.Contains("--disk-sync"),
             Accounts = int.Parse(Option(args, "--accounts") ?? "4096", CultureInfo.InvariantCulture),
+            Database = Option(args, "--database"),
+            Instances = int.Parse(Option(args, "--instances") ?? "1", CultureInfo.InvariantCulture),
         };
         var figures = await ServiceBench.RunAsync(options);
         Console.WriteLine(figures);

@@ -39,6 +39,16 @@ internal static class BenchReport
             text.AppendLine(Inv($"| result script against a constant endpoint, {v.Clients} clients | result {v.ResultPerSecond:F0}/s, constant {v.ConstantPerSecond:F0}/s, {v.Errors} errors, {v.Acknowledged} acknowledged, {v.Stored} stored | {v.Ratio:F3} | ≥ 0.2, no error | {Yes(v.Ratio >= 0.2 && v.Errors == 0 && v.Stored >= v.Acknowledged)} |"));
         }
 
+        foreach (var p in r.Postgres)
+        {
+            text.AppendLine(Inv($"| result script on PostgreSQL, {p.Instances} instance(s), {p.Clients} clients | result {p.ResultPerSecond:F0}/s, constant {p.ConstantPerSecond:F0}/s, {p.Errors} errors, {p.Acknowledged} acknowledged, {p.Stored} stored | {p.Ratio:F3} | reported, no error | {Yes(p.Errors == 0 && p.Stored >= p.Acknowledged)} |"));
+        }
+
+        if (r.TwoInstanceGain is { } gain)
+        {
+            text.AppendLine(Inv($"| PostgreSQL, two instances against one | {r.Postgres[1].ResultPerSecond:F0}/s against {r.Postgres[0].ResultPerSecond:F0}/s | {gain:F2} | ≥ 1.6 | {Yes(gain >= 1.6)} |"));
+        }
+
         return text.ToString();
     }
 
@@ -112,6 +122,35 @@ internal static class BenchReport
                 json.WriteNumber("stored", v.Stored);
                 json.WriteNumber("budget", 0.2);
                 json.WriteBoolean("met", v.Ratio >= 0.2 && v.Errors == 0 && v.Stored >= v.Acknowledged);
+                json.WriteEndObject();
+            }
+
+            if (r.Postgres.Count > 0)
+            {
+                json.WriteStartObject("postgres");
+                json.WriteStartArray("runs");
+                foreach (var p in r.Postgres)
+                {
+                    json.WriteStartObject();
+                    json.WriteNumber("instances", p.Instances);
+                    json.WriteNumber("clients", p.Clients);
+                    json.WriteNumber("resultPerSecond", Round(p.ResultPerSecond));
+                    json.WriteNumber("constantPerSecond", Round(p.ConstantPerSecond));
+                    json.WriteNumber("ratio", Round(p.Ratio));
+                    json.WriteNumber("errors", p.Errors);
+                    json.WriteNumber("acknowledged", p.Acknowledged);
+                    json.WriteNumber("stored", p.Stored);
+                    json.WriteEndObject();
+                }
+
+                json.WriteEndArray();
+                if (r.TwoInstanceGain is { } gain)
+                {
+                    json.WriteNumber("twoInstanceGain", Round(gain));
+                    json.WriteNumber("budget", 1.6);
+                    json.WriteBoolean("met", gain >= 1.6);
+                }
+
                 json.WriteEndObject();
             }
 

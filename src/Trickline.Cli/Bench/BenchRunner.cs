@@ -22,6 +22,9 @@ internal sealed record BenchRunOptions
 
     public double ServerSeconds { get; init; } = 3;
 
+    /// <summary>A scratch PostgreSQL database: the service is measured on it too, with one instance and with two.</summary>
+    public string? Database { get; init; }
+
     public HashSet<string> Only { get; init; } = ["frame", "start", "simulation", "server"];
 
     public Action<string> Progress { get; init; } = _ => { };
@@ -39,6 +42,13 @@ internal sealed record BenchResults
     public List<SimulationFigures> Simulations { get; init; } = [];
 
     public BenchFigures? Server { get; init; }
+
+    /// <summary>The service over PostgreSQL, one instance then two; empty when no database was given.</summary>
+    public List<BenchFigures> Postgres { get; init; } = [];
+
+    /// <summary>Two instances' results per second over one instance's; null unless both were measured.</summary>
+    public double? TwoInstanceGain =>
+        Postgres.Count == 2 && Postgres[0].ResultPerSecond > 0 ? Postgres[1].ResultPerSecond / Postgres[0].ResultPerSecond : null;
 }
 
 /// <summary>
@@ -72,7 +82,23 @@ internal static class BenchRunner
             server = ServiceBench.RunAsync(new BenchOptions { Clients = 32, Seconds = options.ServerSeconds }).GetAwaiter().GetResult();
         }
 
-        return new BenchResults { Frame = frame, Start = start, WindowProblem = problem, Simulations = simulations, Server = server };
+        var postgres = new List<BenchFigures>();
+        if (options.Only.Contains("server") && options.Database is { } database)
+        {
+            foreach (var instances in new[] { 1, 2 })
+            {
+                options.Progress($"the web service over PostgreSQL, {instances} instance(s), 32 clients");
+                postgres.Add(ServiceBench.RunAsync(new BenchOptions
+                {
+                    Clients = 32, Seconds = options.ServerSeconds, Database = database, Instances = instances,
+                }).GetAwaiter().GetResult());
+            }
+        }
+
+        return new BenchResults
+        {
+            Frame = frame, Start = start, WindowProblem = problem, Simulations = simulations, Server = server, Postgres = postgres,
+        };
     }
 
     private static (FrameFigures?, StartFigures?, string?) MeasureWindow(BenchRunOptions options)

@@ -11,12 +11,14 @@ public sealed record BenchFigures(
     double ResultPerSecond,
     long Errors,
     long Acknowledged,
-    long Stored)
+    long Stored,
+    string Store = "SQLite",
+    int Instances = 1)
 {
     /// <summary>Result posts per second as a share of the constant endpoint's requests per second.</summary>
     public double Ratio => ConstantPerSecond > 0 ? ResultPerSecond / ConstantPerSecond : 0;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"clients {Clients}: constant {ConstantPerSecond:F0}/s ({ConstantRequests}), result {ResultPerSecond:F0}/s " +
+        $"{Store}, {Instances} instance{(Instances == 1 ? "" : "s")}, clients {Clients}: constant {ConstantPerSecond:F0}/s ({ConstantRequests}), result {ResultPerSecond:F0}/s " +
         $"({ResultRequests}), ratio {Ratio:F3}, errors {Errors}, acknowledged {Acknowledged}, stored {Stored}");
 }

@@ -14,6 +14,14 @@ public sealed class BenchOptions
     /// <summary>Whether the measured server answers writes only once the disk has them (see <see cref="ServerOptions.DurableCommits"/>).</summary>
     public bool DurableCommits { get; init; }
 
+    /// <summary>A PostgreSQL database to measure on (a scratch one: the bench adds its accounts and results); none
+    /// measures the SQLite file of <see cref="DataDirectory"/>.</summary>
+    public string? Database { get; init; }
+
+    /// <summary>How many instances of the service serve over <see cref="Database"/>, the clients spread over them in
+    /// turn (as a proxy spreads players); SQLite always has one.</summary>
+    public int Instances { get; init; } = 1;
+
     /// <summary>How many accounts the result posts are spread over.</summary>
     public int Accounts { get; init; } = 4096;
 }

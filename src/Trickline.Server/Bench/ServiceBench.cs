@@ -7,12 +7,14 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Trickline.Server.Storage;
+using Trickline.Server.Storage.Postgres;
 
 namespace Trickline.Server.Bench;
 
 /// <summary>
 /// Measures the game-result script against a bare endpoint of the same server that answers a constant: the same
-/// clients send the same bodies to both. Afterwards it checks that every acknowledged result is stored.
+/// clients send the same bodies to both. Afterwards it checks that every acknowledged result is stored. Over
+/// PostgreSQL it may run several instances of the service on one database, the clients taking them in turn.
 /// </summary>
 public static class ServiceBench
 {
@@ -26,15 +28,25 @@ public static class ServiceBench
         var data = options.DataDirectory ?? Directory.CreateTempSubdirectory("trickline-bench-").FullName;
         try
         {
-            await using var server = await GameServer.StartAsync(
-                new ServerOptions { DataDirectory = data, Settings = new ServerSettings(), DurableCommits = options.DurableCommits },
-                endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok")));
-            var store = (SqliteGameStore)server.App.Services.GetRequiredService<IGameStore>();
+            var instances = options.Database is null ? 1 : Math.Max(1, options.Instances);
+            var servers = new List<RunningServer>();
+            await using var stop = new Stopper(servers);
+            for (var i = 0; i < instances; i++)
+            {
+                servers.Add(await GameServer.StartAsync(
+                    new ServerOptions
+                    {
+                        DataDirectory = data, Settings = new ServerSettings(), DurableCommits = options.DurableCommits,
+                        Database = options.Database,
+                    },
+                    endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok"))).ConfigureAwait(false));
+            }
+            var store = servers[0].App.Services.GetRequiredService<IGameStore>();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients });
-            var bodies = await MakeAccountsAsync(http, server.BaseAddress, options.Accounts, options.Clients);
-            var constantUri = new Uri(server.BaseAddress, ConstantPath);
-            var resultUri = new Uri(server.BaseAddress, "all_single_game_v7.php");
-            var storedBefore = store.CountResults();
+            var bodies = await MakeAccountsAsync(http, servers[0].BaseAddress, options.Accounts, options.Clients);
+            Uri[] constantUri = [.. servers.Select(s => new Uri(s.BaseAddress, ConstantPath))];
+            Uri[] resultUri = [.. servers.Select(s => new Uri(s.BaseAddress, "all_single_game_v7.php"))];
+            var storedBefore = await CountResultsAsync(store).ConfigureAwait(false);
 
             var constant = new Load(0, 0, 0, TimeSpan.Zero);
             var result = new Load(0, 0, 0, TimeSpan.Zero);
@@ -56,7 +68,9 @@ public static class ServiceBench
                 result.Requests / result.Elapsed.TotalSeconds,
                 warm.Errors + constant.Errors + result.Errors,
                 warm.Acknowledged + result.Acknowledged,
-                store.CountResults() - storedBefore);
+                await CountResultsAsync(store).ConfigureAwait(false) - storedBefore,
+                options.Database is null ? "SQLite" : "PostgreSQL",
+                instances);
         }
         finally
         {
@@ -69,18 +83,39 @@ public static class ServiceBench
 
     private const int Turns = 5;
 
+    private static async Task<long> CountResultsAsync(IGameStore store) => store switch
+    {
+        SqliteGameStore sqlite => sqlite.CountResults(),
+        PostgresGameStore postgres => await postgres.CountResultsAsync().ConfigureAwait(false),
+        _ => throw new InvalidOperationException("a store the bench cannot count"),
+    };
+
+    // every instance stopped at the end, the last started first
+    private sealed class Stopper(List<RunningServer> servers) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            for (var i = servers.Count - 1; i >= 0; i--)
+            {
+                await servers[i].DisposeAsync().ConfigureAwait(false);
+            }
+        }
+    }
+
     private sealed record Load(long Requests, long Errors, long Acknowledged, TimeSpan Elapsed)
     {
         public static Load operator +(Load a, Load b) =>
             new(a.Requests + b.Requests, a.Errors + b.Errors, a.Acknowledged + b.Acknowledged, a.Elapsed + b.Elapsed);
     }
 
-    private static async Task<Load> LoadAsync(HttpClient http, Uri uri, string[] bodies, int clients, TimeSpan duration, string runTag)
+    // client n posts to instance n modulo their number
+    private static async Task<Load> LoadAsync(HttpClient http, Uri[] uris, string[] bodies, int clients, TimeSpan duration, string runTag)
     {
         long requests = 0, errors = 0, acknowledged = 0;
         var clock = Stopwatch.StartNew();
         var workers = Enumerable.Range(0, clients).Select(async worker =>
         {
+            var uri = uris[worker % uris.Length];
             for (var i = 0L; clock.Elapsed < duration; i++)
             {
                 var body = bodies[(int)((worker + (i * clients)) % bodies.Length)] + $"&result_id={runTag}-{worker}-{i}";
