@@ -37,7 +37,7 @@ public static class GameServer
         var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
 
         // the database opens (and migrates) on a worker while the host is put together: each takes about as long
-        var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database ?? settings.DatabaseInEffect(), options.DurableCommits));
+        var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits));
         WebApplication? app = null;
         try
         {

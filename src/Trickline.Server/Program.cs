@@ -58,7 +58,9 @@ internal static class Program
         var data = Option(args, "--data") ?? throw new ArgumentException("--data DIR is required");
         var urls = (Option(args, "--urls") ?? "http://127.0.0.1:5080").Split(';', StringSplitOptions.RemoveEmptyEntries);
         await using var server = await GameServer.StartAsync(
-            new ServerOptions { DataDirectory = data, Urls = urls, DurableCommits = args.Contains("--disk-sync"), Database = Option(args, "--database") });
+            new ServerOptions { DataDirectory = data, Urls = urls, DurableCommits = args.Contains("--disk-sync"),
+                Database = Option(args, "--database") ?? ServerSettings.Load(data).DatabaseInEffect(),
+            });
         foreach (var address in server.BaseAddresses)
         {
             Console.WriteLine($"Trickline web service at {address}");

@@ -9,8 +9,8 @@ public sealed class ServerOptions
     public required string DataDirectory { get; init; }
 
     /// <summary>A PostgreSQL database (a postgres:// address or an Npgsql connection string) in place of the SQLite file
-    /// in <see cref="DataDirectory"/>; none takes the settings' <see cref="ServerSettings.Database"/>, and with neither the
-    /// service runs on SQLite.</summary>
+    /// in <see cref="DataDirectory"/>; none runs on SQLite. The standalone program passes its --database, or the
+    /// settings' <see cref="ServerSettings.Database"/>; the embedded service never names one.</summary>
     public string? Database { get; init; }
 
     /// <summary>Where to listen. Port 0 takes a free port; the started server tells which.</summary>

@@ -28,7 +28,8 @@ public sealed class ServerSettings
 
     /// <summary>A PostgreSQL database for a hosted service of several instances (a postgres://user@host:port/database
     /// address or an Npgsql connection string, best without its password: Npgsql reads PGPASSWORD or the .pgpass file);
-    /// none keeps the SQLite file in the data directory. The environment variable TRICKLINE_DATABASE, when set, wins.</summary>
+    /// none keeps the SQLite file in the data directory. The environment variable TRICKLINE_DATABASE, when set, wins. Read
+    /// by the standalone program and the administrator's commands; the service embedded in the game stays on SQLite.</summary>
     public string? Database { get; init; }
 
     /// <summary>A PKCS#12 certificate file for HTTPS; with it the server serves the https:// addresses it is given.</summary>
