@@ -19,14 +19,19 @@ internal static class PgResults
     ];
 
     // $1 account, $2 day, $3 result id, $4 time, then the value columns ($5 diamond … ; level is $7, game_round_num $8,
-    // total_level_score $11). The place of each board is raised in the same statement when the new result betters
-    // it (a higher level score, or the same in fewer rounds); the statement answers whether it was stored and
-    // whether it bettered a place. The account is live: the caller holds a share of its row.
+    // total_level_score $11). The account's row is held with a share (a deletion waits for the result, a push does
+    // not), the result stored while the account is live, and the place of each board raised in the same statement
+    // when the new result betters it (a higher level score, or the same in fewer rounds). The statement answers
+    // whether the account is blocked (null: gone), the result's arrival number (null: not stored now) and whether
+    // it bettered a place.
     private static readonly string InsertSql =
         $"""
-        WITH stored AS (
+        WITH live AS (
+            SELECT blocked FROM accounts WHERE id = $1 FOR KEY SHARE
+        ), stored AS (
             INSERT INTO results (seq, account_id, day, result_id, posted_at, {string.Join(", ", ValueColumns)})
-            VALUES (nextval('result_seq'), $1, $2, $3, $4, {string.Join(", ", ValueColumns.Select((_, i) => "$" + (i + 5)))})
+            SELECT nextval('result_seq'), $1, $2, $3, $4, {string.Join(", ", ValueColumns.Select((_, i) => "$" + (i + 5)))}
+            FROM live WHERE NOT live.blocked
             ON CONFLICT (account_id, result_id) WHERE result_id IS NOT NULL DO NOTHING
             RETURNING seq
         ), level_place AS (
@@ -44,26 +49,49 @@ internal static class PgResults
             WHERE excluded.tot_score > b.tot_score OR (excluded.tot_score = b.tot_score AND excluded.round < b.round)
             RETURNING 1
         )
-        SELECT (SELECT seq FROM stored), EXISTS (SELECT 1 FROM level_place) OR EXISTS (SELECT 1 FROM daily_place)
+        SELECT (SELECT blocked FROM live), (SELECT seq FROM stored),
+               EXISTS (SELECT 1 FROM level_place) OR EXISTS (SELECT 1 FROM daily_place)
         """;
 
     private static readonly string SelectDaySql =
         $"SELECT posted_at, result_id, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = $1 AND day = $2 ORDER BY seq";
 
-    /// <summary>Stores the result of a live account; its arrival number (null when its result id was stored before)
-    /// and whether it bettered a board place.</summary>
-    public static async Task<(long? Seq, bool PlaceBettered)> InsertAsync(PgSession session, long accountId, GameResult result,
-        string postedAt, string day)
+    /// <summary>Stores the result (once per result id) while its account is live, and reads the account's day back,
+    /// in one round trip: the two statements go as one batch, which is one transaction of its own unless the session
+    /// has one open.</summary>
+    public static async Task<ResultAdded> StoreAsync(PgSession session, long accountId, GameResult result, string postedAt, string day)
     {
-        object?[] values =
-        [
-            accountId, day, result.ResultId, postedAt, result.Diamond, result.TotalCoins, result.Level, result.GameRoundNum,
-            result.GameScore, result.DeviceType, result.TotalLevelScore, result.DiamondBidOpen, result.JokerB, result.JokerC,
-            result.WinLoss, result.Bid, result.BidScore, .. result.ItemsUsed.Cast<object>(), result.RoundScore, result.ChallengeKey,
-        ];
-        var row = await session.RowsAsync(InsertSql, r => (r.IsDBNull(0) ? (long?)null : r.GetInt64(0), r.GetBoolean(1)), values)
-            .ConfigureAwait(false);
-        return row[0];
+        var store = new NpgsqlBatchCommand(InsertSql);
+        foreach (var value in (object?[])
+                 [
+                     accountId, day, result.ResultId, postedAt, result.Diamond, result.TotalCoins, result.Level, result.GameRoundNum,
+                     result.GameScore, result.DeviceType, result.TotalLevelScore, result.DiamondBidOpen, result.JokerB, result.JokerC,
+                     result.WinLoss, result.Bid, result.BidScore, .. result.ItemsUsed.Cast<object>(), result.RoundScore, result.ChallengeKey,
+                 ])
+        {
+            store.Parameters.Add(PgSession.Parameter(value));
+        }
+        var readDay = new NpgsqlBatchCommand(SelectDaySql);
+        readDay.Parameters.Add(PgSession.Parameter(accountId));
+        readDay.Parameters.Add(PgSession.Parameter(day));
+        await using var batch = new NpgsqlBatch(session.Connection, session.Transaction) { BatchCommands = { store, readDay } };
+        await using var reader = await batch.ExecuteReaderAsync().ConfigureAwait(false);
+        await reader.ReadAsync().ConfigureAwait(false);
+        bool? blocked = reader.IsDBNull(0) ? null : reader.GetBoolean(0);
+        var stored = !reader.IsDBNull(1);
+        var bettered = reader.GetBoolean(2);
+        await reader.NextResultAsync().ConfigureAwait(false);
+        var ofDay = new List<StoredResult>();
+        while (await reader.ReadAsync().ConfigureAwait(false))
+        {
+            ofDay.Add(Read(reader, day));
+        }
+        return blocked switch
+        {
+            null => new ResultAdded(ResultOutcome.AccountGone, []),
+            true => new ResultAdded(ResultOutcome.Blocked, []),
+            false => new ResultAdded(stored ? ResultOutcome.Stored : ResultOutcome.AlreadyStored, ofDay, bettered),
+        };
     }
 
     /// <summary>The account's results of the day, in arrival order, with their result ids.</summary>

@@ -52,6 +52,6 @@ internal sealed class PgSession(NpgsqlConnection connection, NpgsqlTransaction? 
     }
 
     // a null must still carry a type: every nullable value the store binds is a text
-    private static NpgsqlParameter Parameter(object? value) =>
+    public static NpgsqlParameter Parameter(object? value) =>
         value is null ? new NpgsqlParameter { Value = DBNull.Value, NpgsqlDbType = NpgsqlDbType.Text } : new NpgsqlParameter { Value = value };
 }

@@ -53,8 +53,9 @@ internal sealed class PostgresGameStore : IGameStore
             return true;
         }, _ => true);
 
-    public async Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day) =>
-        await WriteAsync(s => StoreResultAsync(s, accountId, result, postedAt, day), r => r.PlaceBettered).ConfigureAwait(false);
+    // the most common request: one batch, its own transaction, one round trip
+    public Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day) =>
+        WriteAsync(s => PgResults.StoreAsync(s, accountId, result, postedAt, day), r => r.PlaceBettered, transaction: false);
 
     public async Task<IReadOnlyList<StoredResult>> ResultsOfDayAsync(long accountId, string day) =>
         await ReadAsync(s => PgResults.OfDayAsync(s, accountId, day)).ConfigureAwait(false);
@@ -150,7 +151,7 @@ internal sealed class PostgresGameStore : IGameStore
     public Task<ResultAdded> AddChallengeResultAsync(long accountId, GameResult result, string postedAt, string day, long now) =>
         WriteAsync(async s =>
         {
-            var stored = await StoreResultAsync(s, accountId, result, postedAt, day).ConfigureAwait(false);
+            var stored = await PgResults.StoreAsync(s, accountId, result, postedAt, day).ConfigureAwait(false);
             return stored.Outcome switch
             {
                 ResultOutcome.Stored => stored with
@@ -181,26 +182,15 @@ internal sealed class PostgresGameStore : IGameStore
 
     public ValueTask DisposeAsync() => source.DisposeAsync();
 
-    // the account is held live for the transaction (a deletion waits for it); a result id stored before is answered
-    // with the day as it stands
-    private static async Task<ResultAdded> StoreResultAsync(PgSession s, long accountId, GameResult result, string postedAt, string day)
-    {
-        if (await PgAccounts.NotLiveAsync(s, accountId).ConfigureAwait(false) is { } notLive)
-        {
-            return new ResultAdded(notLive, []);
-        }
-        var (seq, bettered) = await PgResults.InsertAsync(s, accountId, result, postedAt, day).ConfigureAwait(false);
-        var ofDay = await PgResults.OfDayAsync(s, accountId, day).ConfigureAwait(false);
-        return new ResultAdded(seq is null ? ResultOutcome.AlreadyStored : ResultOutcome.Stored, ofDay, bettered);
-    }
-
     private Task<T> WriteAsync<T>(Func<PgSession, Task<T>> work, IsolationLevel isolation = IsolationLevel.ReadCommitted) =>
         WriteAsync(work, _ => false, isolation);
 
-    /// <summary>Runs the work in a transaction of its own and commits it; when <paramref name="changesBoards"/> says
-    /// the committed work may have changed a board, counts the boards' generation up before answering.</summary>
+    /// <summary>Runs the work in a transaction of its own and commits it (or, without <paramref name="transaction"/>,
+    /// work that is one statement or one batch, which PostgreSQL runs as a transaction by itself); when
+    /// <paramref name="changesBoards"/> says the committed work may have changed a board, counts the boards' generation
+    /// up before answering.</summary>
     private Task<T> WriteAsync<T>(Func<PgSession, Task<T>> work, Func<T, bool> changesBoards,
-        IsolationLevel isolation = IsolationLevel.ReadCommitted) =>
+        IsolationLevel isolation = IsolationLevel.ReadCommitted, bool transaction = true) =>
         Available(async () =>
         {
             for (var attempt = 1; ; attempt++)
@@ -209,9 +199,16 @@ internal sealed class PostgresGameStore : IGameStore
                 T done;
                 try
                 {
-                    await using var transaction = await connection.BeginTransactionAsync(isolation).ConfigureAwait(false);
-                    done = await work(new PgSession(connection, transaction)).ConfigureAwait(false);
-                    await transaction.CommitAsync().ConfigureAwait(false);
+                    if (transaction)
+                    {
+                        await using var open = await connection.BeginTransactionAsync(isolation).ConfigureAwait(false);
+                        done = await work(new PgSession(connection, open)).ConfigureAwait(false);
+                        await open.CommitAsync().ConfigureAwait(false);
+                    }
+                    else
+                    {
+                        done = await work(new PgSession(connection, null)).ConfigureAwait(false);
+                    }
                 }
                 catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure
                                                   && attempt < Tries)
