@@ -77,10 +77,14 @@ internal static class BenchRunner
 
     private static (FrameFigures?, StartFigures?, string?) MeasureWindow(BenchRunOptions options)
     {
-        string desktop = DesktopAssembly();
-        if (!File.Exists(desktop))
+        string desktop = BuiltAssembly("DesktopAssembly", "Trickline.Desktop.dll");
+        string emptyWindow = BuiltAssembly("EmptyWindowAssembly", "Trickline.EmptyWindow.dll");
+        foreach (string program in new[] { desktop, emptyWindow })
         {
-            return (null, null, $"the desktop game is not built ({Path.GetFileName(desktop)} is missing)");
+            if (!File.Exists(program))
+            {
+                return (null, null, $"the window programs are not built ({Path.GetFileName(program)} is missing)");
+            }
         }
 
         using VirtualDisplay display = VirtualDisplay.Find();
@@ -103,7 +107,7 @@ internal static class BenchRunner
         StartFigures? start = null;
         if (options.Only.Contains("start"))
         {
-            options.Progress($"the start against an empty window, {options.StartRuns} times each");
+            options.Progress($"the start against a minimal Raylib-cs window, {options.StartRuns} times each");
 
             // A first start warms the art cache and the account, as a player's second start finds them.
             _ = ChildRun.Run(desktop, [.. data, "--bench", "start"], display.Name);
@@ -111,7 +115,7 @@ internal static class BenchRunner
             var windows = new List<double>();
             for (int i = 0; i < options.StartRuns; i++)
             {
-                windows.Add(ChildRun.Run(desktop, ["--bench", "window"], display.Name).ToLine.TotalMilliseconds);
+                windows.Add(ChildRun.Run(emptyWindow, [], display.Name).ToLine.TotalMilliseconds);
                 homes.Add(ChildRun.Run(desktop, [.. data, "--bench", "start"], display.Name).ToLine.TotalMilliseconds);
             }
 
@@ -186,7 +190,7 @@ internal static class BenchRunner
         return n == 0 ? double.NaN : n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
     }
 
-    private static string DesktopAssembly() =>
+    private static string BuiltAssembly(string key, string fallback) =>
         typeof(BenchRunner).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "DesktopAssembly")?.Value ?? "Trickline.Desktop.dll";
+            .FirstOrDefault(a => a.Key == key)?.Value ?? fallback;
 }
