@@ -1,13 +1,26 @@
 namespace Trickline.Cli.Bench;
 
-/// <summary>The card table's frame against the replay of its own draw calls and an empty frame, in milliseconds.</summary>
-internal sealed record FrameFigures(double TableMs, double ReplayMs, double EmptyMs, double BytesPerFrame, int DrawCalls, int Frames)
+/// <summary>
+/// The card table's frame against the replay of its own draw calls and an empty frame, in milliseconds of wall
+/// time, with the main thread's processor time of the table and of the replay beside them: once on a table held
+/// still, once in live play.
+/// </summary>
+internal sealed record FrameFigures(FramePhase Still, FramePhase Live, int Frames)
 {
     public const double Budget = 1.25;
 
+    public bool Met => Still.Met && Live.Met;
+}
+
+/// <summary>One phase of the frame measurement: a frame's figures, averaged.</summary>
+internal sealed record FramePhase(double TableMs, double ReplayMs, double EmptyMs, double BytesPerFrame, int DrawCalls, double TableCpuMs, double ReplayCpuMs)
+{
     public double Ratio => ReplayMs > 0 ? TableMs / ReplayMs : double.NaN;
 
-    public bool Met => Ratio <= Budget && BytesPerFrame == 0;
+    /// <summary>The game's own work on the main thread: its processor time beyond the replay's.</summary>
+    public double CpuRatio => ReplayCpuMs > 0 ? TableCpuMs / ReplayCpuMs : double.NaN;
+
+    public bool Met => Ratio <= FrameFigures.Budget && BytesPerFrame == 0;
 }
 
 /// <summary>Process start to the first drawn home frame against process start to an empty window's first frame (medians, milliseconds).</summary>

@@ -14,7 +14,10 @@ internal static class BenchReport
         text.AppendLine("|---|---|---|---|---|");
         if (r.Frame is { } f)
         {
-            text.AppendLine(Inv($"| table frame at 1280×720 | table {f.TableMs:F2} ms, its draw calls replayed {f.ReplayMs:F2} ms, empty frame {f.EmptyMs:F2} ms; {f.DrawCalls} draw calls; {f.BytesPerFrame:F0} bytes allocated a frame | {f.Ratio:F2} | ≤ {FrameFigures.Budget} and 0 bytes | {Yes(f.Met)} |"));
+            foreach ((string name, FramePhase p) in new[] { ("held still", f.Still), ("in live play", f.Live) })
+            {
+                text.AppendLine(Inv($"| table frame at 1280×720, {name} | table {p.TableMs:F2} ms, its draw calls replayed {p.ReplayMs:F2} ms, empty frame {p.EmptyMs:F2} ms; main thread's processor time: table {p.TableCpuMs:F2} ms, replay {p.ReplayCpuMs:F2} ms ({p.CpuRatio:F2}×); {p.DrawCalls} draw calls; {p.BytesPerFrame:F0} bytes allocated a frame | {p.Ratio:F2} | ≤ {FrameFigures.Budget} and 0 bytes | {Yes(p.Met)} |"));
+            }
         }
 
         if (r.Start is { } s)
@@ -51,12 +54,22 @@ internal static class BenchReport
             if (r.Frame is { } f)
             {
                 json.WriteStartObject("frame");
-                json.WriteNumber("tableFrameMs", Round(f.TableMs));
-                json.WriteNumber("replayFrameMs", Round(f.ReplayMs));
-                json.WriteNumber("emptyFrameMs", Round(f.EmptyMs));
-                json.WriteNumber("ratio", Round(f.Ratio));
-                json.WriteNumber("bytesPerFrame", Round(f.BytesPerFrame));
-                json.WriteNumber("drawCalls", f.DrawCalls);
+                foreach ((string name, FramePhase p) in new[] { ("still", f.Still), ("live", f.Live) })
+                {
+                    json.WriteStartObject(name);
+                    json.WriteNumber("tableFrameMs", Round(p.TableMs));
+                    json.WriteNumber("replayFrameMs", Round(p.ReplayMs));
+                    json.WriteNumber("emptyFrameMs", Round(p.EmptyMs));
+                    json.WriteNumber("ratio", Round(p.Ratio));
+                    json.WriteNumber("tableCpuMs", Round(p.TableCpuMs));
+                    json.WriteNumber("replayCpuMs", Round(p.ReplayCpuMs));
+                    json.WriteNumber("cpuRatio", Round(p.CpuRatio));
+                    json.WriteNumber("bytesPerFrame", Round(p.BytesPerFrame));
+                    json.WriteNumber("drawCalls", p.DrawCalls);
+                    json.WriteBoolean("met", p.Met);
+                    json.WriteEndObject();
+                }
+
                 json.WriteNumber("budget", FrameFigures.Budget);
                 json.WriteBoolean("met", f.Met);
                 json.WriteEndObject();

@@ -99,9 +99,13 @@ internal static class BenchRunner
         if (options.Only.Contains("frame"))
         {
             options.Progress("the table's frame (the first run makes the art pack, which takes a while)");
-            JsonObject f = ChildRun.Run(desktop, [.. data, "--bench", "frame"], display.Name).Json;
-            frame = new FrameFigures(Num(f, "tableFrameMs"), Num(f, "replayFrameMs"), Num(f, "emptyFrameMs"), Num(f, "bytesPerFrame"),
-                (int)Num(f, "drawCalls"), (int)Num(f, "frames"));
+            JsonObject f = ChildRun.Run(desktop, [.. data, "--seed", "1", "--bench", "frame"], display.Name).Json;
+            frame = new FrameFigures(
+                new FramePhase(Num(f, "tableFrameMs"), Num(f, "replayFrameMs"), Num(f, "emptyFrameMs"), Num(f, "bytesPerFrame"),
+                    (int)Num(f, "drawCalls"), Num(f, "tableCpuMs"), Num(f, "replayCpuMs")),
+                new FramePhase(Num(f, "liveFrameMs"), Num(f, "liveReplayFrameMs"), Num(f, "liveEmptyFrameMs"), Num(f, "liveBytesPerFrame"),
+                    (int)Num(f, "liveDrawCalls"), Num(f, "liveCpuMs"), Num(f, "liveReplayCpuMs")),
+                (int)Num(f, "frames"));
         }
 
         StartFigures? start = null;
