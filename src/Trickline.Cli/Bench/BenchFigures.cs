@@ -34,12 +34,28 @@ internal sealed record StartFigures(double HomeMs, double WindowMs, IReadOnlyLis
 }
 
 /// <summary>
-/// Whole simulated games a second on one core, by one transport: the run of the median figure, and every run's
-/// figure (<see cref="Runs"/>).
+/// Whole simulated games a second on one core, by one transport, as a user runs it (<see cref="Tuned"/> false: no
+/// special environment, every game timed) or tuned (the runtime told it has one core and to compile the framework
+/// for this machine, a warm-up left out of the timing): the run of the median figure, and every run's figure
+/// (<see cref="Runs"/>).
 /// </summary>
 internal sealed record SimulationFigures(string Transport, int Games, double GamesPerSecond, double GamesPerProcessorSecond, string Profile)
 {
     public const double Budget = 1000;
 
+    public bool Tuned { get; init; }
+
     public IReadOnlyList<double> Runs { get; init; } = [];
+
+    /// <summary>Only a user's direct figure has a budget; the others are reported beside it.</summary>
+    public bool HasBudget => Transport == "direct" && !Tuned;
+}
+
+/// <summary>Simulated games a second on every core: one simulation process a core, each with its own service, all at once.</summary>
+internal sealed record AllCoresFigures(int Processes, int Games, double GamesPerSecond, double OneCoreGamesPerSecond)
+{
+    /// <summary>Every core together does at least eight times what one does (on a machine of eight cores or more).</summary>
+    public const double Budget = 8;
+
+    public double Ratio => OneCoreGamesPerSecond > 0 ? GamesPerSecond / OneCoreGamesPerSecond : double.NaN;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Trickline.Server.Bench;
 
 namespace Trickline.Cli.Bench;
 
@@ -32,14 +33,19 @@ internal static class BenchReport
 
         foreach (SimulationFigures sim in r.Simulations)
         {
-            bool direct = sim.Transport == "direct";
             string runs = sim.Runs.Count > 1 ? Inv($", the median of {sim.Runs.Count} runs ({string.Join(", ", sim.Runs.Select(g => Inv($"{g:F0}")))})") : "";
-            text.AppendLine(Inv($"| simulated games on one core, {sim.Transport} | {sim.GamesPerSecond:F0} games/s ({sim.GamesPerProcessorSecond:F0} per second of processor time) over {sim.Games} games{runs}; {sim.Profile} | | {(direct ? "≥ 1000" : "reported")} | {(direct ? Yes(sim.GamesPerSecond >= SimulationFigures.Budget) : "")} |"));
+            string how = sim.Tuned ? "tuned (one-core runtime, framework compiled here, warm-up untimed)" : "as a user runs it";
+            text.AppendLine(Inv($"| simulated games on one core, {sim.Transport}, {how} | {sim.GamesPerSecond:F0} games/s ({sim.GamesPerProcessorSecond:F0} per second of processor time) over {sim.Games} games{runs}; {sim.Profile} | | {(sim.HasBudget ? "≥ 1000" : "reported")} | {(sim.HasBudget ? Yes(sim.GamesPerSecond >= SimulationFigures.Budget) : "")} |"));
         }
 
-        if (r.Server is { } v)
+        if (r.AllCores is { } all)
         {
-            text.AppendLine(Inv($"| result script against a constant endpoint, {v.Clients} clients | result {v.ResultPerSecond:F0}/s, constant {v.ConstantPerSecond:F0}/s, {v.Errors} errors, {v.Acknowledged} acknowledged, {v.Stored} stored | {v.Ratio:F3} | ≥ 0.2, no error | {Yes(v.Ratio >= 0.2 && v.Errors == 0 && v.Stored >= v.Acknowledged)} |"));
+            text.AppendLine(Inv($"| simulated games on every core, direct | {all.GamesPerSecond:F0} games/s: {all.Games} games in {all.Processes} processes at once, one a core | {all.Ratio:F2}× one core | ≥ {AllCoresFigures.Budget}× | {Yes(all.Ratio >= AllCoresFigures.Budget)} |"));
+        }
+
+        foreach (BenchFigures v in r.Server)
+        {
+            text.AppendLine(Inv($"| result script against a constant endpoint, {v.Clients} clients in another process, 30 games of the day | result {v.ResultPerSecond:F0}/s, constant {v.ConstantPerSecond:F0}/s, {v.Errors} errors, {v.Acknowledged} acknowledged, {v.Stored} stored | {v.Ratio:F3} | ≥ 0.2, no error | {Yes(ServiceMet(v))} |"));
         }
 
         return text.ToString();
@@ -96,7 +102,7 @@ internal static class BenchReport
             json.WriteStartObject("simulation");
             foreach (SimulationFigures sim in r.Simulations)
             {
-                json.WriteStartObject(sim.Transport);
+                json.WriteStartObject(sim.Transport + (sim.Tuned ? "Tuned" : ""));
                 json.WriteNumber("games", sim.Games);
                 json.WriteNumber("gamesPerSecond", Round(sim.GamesPerSecond));
                 json.WriteNumber("gamesPerProcessorSecond", Round(sim.GamesPerProcessorSecond));
@@ -112,11 +118,26 @@ internal static class BenchReport
             }
 
             json.WriteNumber("budget", SimulationFigures.Budget);
-            json.WriteEndObject();
-            if (r.Server is { } v)
+            json.WriteBoolean("met", r.Simulations.Where(s => s.HasBudget).All(s => s.GamesPerSecond >= SimulationFigures.Budget));
+            if (r.AllCores is { } all)
             {
-                json.WriteStartObject("server");
+                json.WriteStartObject("allCores");
+                json.WriteNumber("processes", all.Processes);
+                json.WriteNumber("games", all.Games);
+                json.WriteNumber("gamesPerSecond", Round(all.GamesPerSecond));
+                json.WriteNumber("ratioToOneCore", Round(all.Ratio));
+                json.WriteNumber("budget", AllCoresFigures.Budget);
+                json.WriteBoolean("met", all.Ratio >= AllCoresFigures.Budget);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+            json.WriteStartArray("server");
+            foreach (BenchFigures v in r.Server)
+            {
+                json.WriteStartObject();
                 json.WriteNumber("clients", v.Clients);
+                json.WriteNumber("gamesOfTheDay", 30);
                 json.WriteNumber("resultPerSecond", Round(v.ResultPerSecond));
                 json.WriteNumber("constantPerSecond", Round(v.ConstantPerSecond));
                 json.WriteNumber("ratio", Round(v.Ratio));
@@ -124,10 +145,11 @@ internal static class BenchReport
                 json.WriteNumber("acknowledged", v.Acknowledged);
                 json.WriteNumber("stored", v.Stored);
                 json.WriteNumber("budget", 0.2);
-                json.WriteBoolean("met", v.Ratio >= 0.2 && v.Errors == 0 && v.Stored >= v.Acknowledged);
+                json.WriteBoolean("met", ServiceMet(v));
                 json.WriteEndObject();
             }
 
+            json.WriteEndArray();
             json.WriteEndObject();
         }
 
@@ -146,6 +168,8 @@ internal static class BenchReport
     }
 
     private static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 4) : 0;
+
+    private static bool ServiceMet(BenchFigures v) => v.Ratio >= 0.2 && v.Errors == 0 && v.Stored >= v.Acknowledged;
 
     private static string Yes(bool met) => met ? "yes" : "no";
 
