@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -13,24 +14,38 @@ namespace Trickline.Server.Bench;
 
 /// <summary>
 /// Measures the game-result script against a bare endpoint of the same server that answers a constant: the same
-/// clients send the same bodies to both. Afterwards it checks that every acknowledged result is stored. Over
-/// PostgreSQL it may run several instances of the service on one database, the clients taking them in turn.
+/// clients send the same bodies to both, in turns. Afterwards it checks that every acknowledged result is stored.
+/// The load can come from this process (<see cref="RunAsync"/>) or from another one (<see cref="StartAsync"/> gives
+/// the service and the bodies, <see cref="LoadTurnsAsync"/> is the load a client process runs). Over PostgreSQL it
+/// may run several instances of the service on one database, the clients taking them in turn.
 /// </summary>
 public static class ServiceBench
 {
-    private const string ConstantPath = "/bench/constant";
+    public const string ConstantPath = "/bench/constant";
+    public const string ResultPath = "all_single_game_v7.php";
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(0.3);
     private static readonly MediaTypeHeaderValue FormType = new("application/x-www-form-urlencoded");
+    private const int Turns = 5;
 
+    /// <summary>The whole measurement in this process: the service, its accounts, and the load.</summary>
     public static async Task<BenchFigures> RunAsync(BenchOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        await using BenchService service = await StartAsync(options);
+        LoadFigures load = await LoadTurnsAsync(service.ConstantUris, service.ResultUris, service.Bodies, options.Clients, options.Seconds);
+        return load.With(options.Clients, service.StoredSinceStart(), service.Store, service.Instances);
+    }
+
+    /// <summary>A service ready to be measured: its accounts made (and given their games of the day), one result form each.</summary>
+    public static async Task<BenchService> StartAsync(BenchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
         var ownDirectory = options.DataDirectory is null;
         var data = options.DataDirectory ?? Directory.CreateTempSubdirectory("trickline-bench-").FullName;
+        var instances = options.Database is null ? 1 : Math.Max(1, options.Instances);
+        var servers = new List<RunningServer>();
         try
         {
-            var instances = options.Database is null ? 1 : Math.Max(1, options.Instances);
-            var servers = new List<RunningServer>();
-            await using var stop = new Stopper(servers);
             for (var i = 0; i < instances; i++)
             {
                 servers.Add(await GameServer.StartAsync(
@@ -39,67 +54,52 @@ public static class ServiceBench
                         DataDirectory = data, Settings = new ServerSettings(), DurableCommits = options.DurableCommits,
                         Database = options.Database,
                     },
-                    endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok"))).ConfigureAwait(false));
+                    endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok"))));
             }
             var store = servers[0].App.Services.GetRequiredService<IGameStore>();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients });
             var bodies = await MakeAccountsAsync(http, servers[0].BaseAddress, options.Accounts, options.Clients);
-            Uri[] constantUri = [.. servers.Select(s => new Uri(s.BaseAddress, ConstantPath))];
-            Uri[] resultUri = [.. servers.Select(s => new Uri(s.BaseAddress, "all_single_game_v7.php"))];
-            var storedBefore = await CountResultsAsync(store).ConfigureAwait(false);
-
-            var constant = new Load(0, 0, 0, TimeSpan.Zero);
-            var result = new Load(0, 0, 0, TimeSpan.Zero);
-            var warm = await LoadAsync(http, constantUri, bodies, options.Clients, WarmUp, "wc");
-            warm += await LoadAsync(http, resultUri, bodies, options.Clients, WarmUp, "wr");
-            // the two take turns, so a change in the machine's load falls on both alike
-            var turn = TimeSpan.FromSeconds(options.Seconds / Turns);
-            for (var i = 0; i < Turns; i++)
-            {
-                constant += await LoadAsync(http, constantUri, bodies, options.Clients, turn, $"c{i}");
-                result += await LoadAsync(http, resultUri, bodies, options.Clients, turn, $"r{i}");
-            }
-
-            return new BenchFigures(
-                options.Clients,
-                constant.Requests,
-                constant.Requests / constant.Elapsed.TotalSeconds,
-                result.Requests,
-                result.Requests / result.Elapsed.TotalSeconds,
-                warm.Errors + constant.Errors + result.Errors,
-                warm.Acknowledged + result.Acknowledged,
-                await CountResultsAsync(store).ConfigureAwait(false) - storedBefore,
-                options.Database is null ? "SQLite" : "PostgreSQL",
-                instances);
+            await PlayGamesOfTheDayAsync(http, new Uri(servers[0].BaseAddress, ResultPath), bodies, options.GamesOfTheDay, options.Clients);
+            return new BenchService(servers, store, bodies, ownDirectory ? data : null);
         }
-        finally
+        catch
         {
-            if (ownDirectory)
+            foreach (var server in servers)
             {
-                Directory.Delete(data, recursive: true);
+                await server.DisposeAsync();
             }
+            throw;
         }
     }
 
-    private const int Turns = 5;
+    /// <summary>A short warm-up of both, then the constant endpoint and the result script in turns, for <paramref name="seconds"/> each.</summary>
+    public static Task<LoadFigures> LoadTurnsAsync(Uri constantUri, Uri resultUri, IReadOnlyList<string> bodies, int clients, double seconds) =>
+        LoadTurnsAsync([constantUri], [resultUri], bodies, clients, seconds);
 
-    private static async Task<long> CountResultsAsync(IGameStore store) => store switch
+    /// <summary>As above, over several instances: client n posts to the n-th address modulo their number.</summary>
+    public static async Task<LoadFigures> LoadTurnsAsync(IReadOnlyList<Uri> constantUri, IReadOnlyList<Uri> resultUri, IReadOnlyList<string> bodies,
+        int clients, double seconds)
     {
-        SqliteGameStore sqlite => sqlite.CountResults(),
-        PostgresGameStore postgres => await postgres.CountResultsAsync().ConfigureAwait(false),
-        _ => throw new InvalidOperationException("a store the bench cannot count"),
-    };
-
-    // every instance stopped at the end, the last started first
-    private sealed class Stopper(List<RunningServer> servers) : IAsyncDisposable
-    {
-        public async ValueTask DisposeAsync()
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients });
+        var constant = new Load(0, 0, 0, TimeSpan.Zero);
+        var result = new Load(0, 0, 0, TimeSpan.Zero);
+        var warm = await LoadAsync(http, constantUri, bodies, clients, WarmUp, "wc");
+        warm += await LoadAsync(http, resultUri, bodies, clients, WarmUp, "wr");
+        // the two take turns, so a change in the machine's load falls on both alike
+        var turn = TimeSpan.FromSeconds(seconds / Turns);
+        for (var i = 0; i < Turns; i++)
         {
-            for (var i = servers.Count - 1; i >= 0; i--)
-            {
-                await servers[i].DisposeAsync().ConfigureAwait(false);
-            }
+            constant += await LoadAsync(http, constantUri, bodies, clients, turn, $"c{i}");
+            result += await LoadAsync(http, resultUri, bodies, clients, turn, $"r{i}");
         }
+
+        return new LoadFigures(
+            constant.Requests,
+            constant.Requests / constant.Elapsed.TotalSeconds,
+            result.Requests,
+            result.Requests / result.Elapsed.TotalSeconds,
+            warm.Errors + constant.Errors + result.Errors,
+            warm.Acknowledged + result.Acknowledged);
     }
 
     private sealed record Load(long Requests, long Errors, long Acknowledged, TimeSpan Elapsed)
@@ -108,41 +108,68 @@ public static class ServiceBench
             new(a.Requests + b.Requests, a.Errors + b.Errors, a.Acknowledged + b.Acknowledged, a.Elapsed + b.Elapsed);
     }
 
-    // client n posts to instance n modulo their number
-    private static async Task<Load> LoadAsync(HttpClient http, Uri[] uris, string[] bodies, int clients, TimeSpan duration, string runTag)
+    private static async Task<Load> LoadAsync(HttpClient http, IReadOnlyList<Uri> uris, IReadOnlyList<string> bodies, int clients, TimeSpan duration,
+        string runTag)
     {
         long requests = 0, errors = 0, acknowledged = 0;
         var clock = Stopwatch.StartNew();
         var workers = Enumerable.Range(0, clients).Select(async worker =>
         {
-            var uri = uris[worker % uris.Length];
+            var uri = uris[worker % uris.Count];
             for (var i = 0L; clock.Elapsed < duration; i++)
             {
-                var body = bodies[(int)((worker + (i * clients)) % bodies.Length)] + $"&result_id={runTag}-{worker}-{i}";
-                using var content = new ByteArrayContent(Encoding.ASCII.GetBytes(body));
-                content.Headers.ContentType = FormType;
-                try
-                {
-                    using var reply = await http.PostAsync(uri, content).ConfigureAwait(false);
-                    var text = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
-                    Interlocked.Increment(ref requests);
-                    if (reply.StatusCode != HttpStatusCode.OK)
-                    {
-                        Interlocked.Increment(ref errors);
-                    }
-                    else if (text.Contains("addsuccessfully", StringComparison.Ordinal))
-                    {
-                        Interlocked.Increment(ref acknowledged);
-                    }
-                }
-                catch (HttpRequestException)
+                var body = bodies[(int)((worker + (i * clients)) % bodies.Count)] + $"&result_id={runTag}-{worker}-{i}";
+                (bool ok, bool acknowledgedOne) = await PostAsync(http, uri, body).ConfigureAwait(false);
+                Interlocked.Increment(ref requests);
+                if (!ok)
                 {
                     Interlocked.Increment(ref errors);
+                }
+                else if (acknowledgedOne)
+                {
+                    Interlocked.Increment(ref acknowledged);
                 }
             }
         }).ToArray();
         await Task.WhenAll(workers).ConfigureAwait(false);
         return new Load(requests, errors, acknowledged, clock.Elapsed);
+    }
+
+    private static async Task<(bool Ok, bool Acknowledged)> PostAsync(HttpClient http, Uri uri, string body)
+    {
+        using var content = new ByteArrayContent(Encoding.ASCII.GetBytes(body));
+        content.Headers.ContentType = FormType;
+        try
+        {
+            using var reply = await http.PostAsync(uri, content).ConfigureAwait(false);
+            var text = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
+            return (reply.StatusCode == HttpStatusCode.OK, text.Contains("addsuccessfully", StringComparison.Ordinal));
+        }
+        catch (HttpRequestException)
+        {
+            return (false, false);
+        }
+    }
+
+    // each account's games of the day before the measurement, so every reply carries a day list as a regular player's does
+    private static async Task PlayGamesOfTheDayAsync(HttpClient http, Uri resultUri, string[] bodies, int games, int clients)
+    {
+        if (games <= 0)
+        {
+            return;
+        }
+
+        await Parallel.ForAsync(0, bodies.Length, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (n, _) =>
+        {
+            for (var g = 0; g < games; g++)
+            {
+                (bool ok, bool acknowledged) = await PostAsync(http, resultUri, bodies[n] + string.Create(CultureInfo.InvariantCulture, $"&result_id=day-{n}-{g}")).ConfigureAwait(false);
+                if (!ok || !acknowledged)
+                {
+                    throw new InvalidOperationException("the service refused a game of the day while the bench was preparing");
+                }
+            }
+        }).ConfigureAwait(false);
     }
 
     // one result form per account, without its result id; made a few at a time, as players would arrive
@@ -170,5 +197,72 @@ public static class ServiceBench
                 "&add_bid_all=0&shield_lose_3time=0&startblue=0&add_bid_all_win=0&round_score=30&Challenge_key_selected=";
         }).ConfigureAwait(false);
         return bodies;
+    }
+}
+
+/// <summary>What a load run counted: requests and rates of both endpoints, errors, and result posts acknowledged.</summary>
+public sealed record LoadFigures(long ConstantRequests, double ConstantPerSecond, long ResultRequests, double ResultPerSecond, long Errors, long Acknowledged)
+{
+    public BenchFigures With(int clients, long stored, string store = "SQLite", int instances = 1) =>
+        new(clients, ConstantRequests, ConstantPerSecond, ResultRequests, ResultPerSecond, Errors, Acknowledged, stored, store, instances);
+}
+
+/// <summary>A running service under measurement (one instance, or several over one PostgreSQL database); disposing it
+/// stops it and removes a data directory it made.</summary>
+public sealed class BenchService : IAsyncDisposable
+{
+    private readonly List<RunningServer> _servers;
+    private readonly IGameStore _store;
+    private readonly string? _ownDirectory;
+    private readonly long _storedAtStart;
+
+    internal BenchService(List<RunningServer> servers, IGameStore store, string[] bodies, string? ownDirectory)
+    {
+        _servers = servers;
+        _store = store;
+        Bodies = bodies;
+        _ownDirectory = ownDirectory;
+        _storedAtStart = CountResults();
+    }
+
+    public Uri ConstantUri => ConstantUris[0];
+
+    public Uri ResultUri => ResultUris[0];
+
+    /// <summary>Each instance's constant endpoint.</summary>
+    public IReadOnlyList<Uri> ConstantUris => [.. _servers.Select(s => new Uri(s.BaseAddress, ServiceBench.ConstantPath))];
+
+    /// <summary>Each instance's result script.</summary>
+    public IReadOnlyList<Uri> ResultUris => [.. _servers.Select(s => new Uri(s.BaseAddress, ServiceBench.ResultPath))];
+
+    /// <summary>"SQLite" or "PostgreSQL".</summary>
+    public string Store => _store is PostgresGameStore ? "PostgreSQL" : "SQLite";
+
+    public int Instances => _servers.Count;
+
+    /// <summary>One result form per account, without its result id.</summary>
+    public IReadOnlyList<string> Bodies { get; }
+
+    /// <summary>Results stored since the accounts were ready.</summary>
+    public long StoredSinceStart() => CountResults() - _storedAtStart;
+
+    private long CountResults() => _store switch
+    {
+        SqliteGameStore sqlite => sqlite.CountResults(),
+        PostgresGameStore postgres => postgres.CountResultsAsync().GetAwaiter().GetResult(),
+        _ => throw new InvalidOperationException("a store the bench cannot count"),
+    };
+
+    public async ValueTask DisposeAsync()
+    {
+        // the last started first
+        for (var i = _servers.Count - 1; i >= 0; i--)
+        {
+            await _servers[i].DisposeAsync();
+        }
+        if (_ownDirectory is not null)
+        {
+            Directory.Delete(_ownDirectory, recursive: true);
+        }
     }
 }
