@@ -58,6 +58,30 @@ public sealed class TwoInstanceTests(PostgresCluster cluster) : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task An_account_deleted_or_blocked_on_one_instance_is_so_at_once_on_the_other()
+    {
+        SkipWithoutCluster();
+        var deleted = await A.NewAccountAsync("deleted");
+        var blocked = await A.NewAccountAsync("blocked");
+        // both known to instance A before the other instance changes them
+        await A.PostJsonAsync(ChallengeService.Result, Forms.Result(deleted.Key, deleted.Device));
+        await A.PostJsonAsync(ChallengeService.Result, Forms.Result(blocked.Key, blocked.Device));
+
+        await b.PostAsync("user_delete_account.php", new() { ["user_key"] = deleted.Key });
+        Assert.Equal(0, await Program.Main(["block", blocked.Key, "--data", b.DataDirectory]));
+        var deletedResult = await A.PostAsync(ChallengeService.Result, Forms.Result(deleted.Key, deleted.Device));
+        var deletedPush = await A.PostAsync(Push, Forms.Push(deleted.Key, deleted.Device));
+        var blockedResult = await A.PostJsonAsync(ChallengeService.Result, Forms.Result(blocked.Key, blocked.Device));
+        var blockedPush = await A.PostAsync(Push, Forms.Push(blocked.Key, blocked.Device));
+
+        Assert.Equal(HttpStatusCode.BadRequest, deletedResult.Status);
+        Assert.Contains("user delete", deletedPush.Text);
+        Assert.Equal("block", blockedResult.GetProperty("success").GetString());
+        Assert.Equal("block", blockedPush.Text);
+        Assert.Equal(1, A.Count("SELECT COUNT(*) FROM results"));
+    }
+
+    [SkippableFact]
     public async Task Results_posted_alternately_are_stored_once_and_both_list_the_same_day_and_boards()
     {
         SkipWithoutCluster();

@@ -9,8 +9,10 @@ namespace Trickline.Server.Storage.Postgres;
 /// this process's memory: each write is one transaction, and what must happen once is a unique key, a claimed row or
 /// a row lock of the database. The boards are kept between the writes that change them as on SQLite, but a board's
 /// generation is the database's (see <see cref="PgBoards.GenerationAsync"/>), so a write on any instance is seen at
-/// every instance's next read. Account keys are looked up every time: another instance may have deleted or blocked
-/// the account.
+/// every instance's next read. Which account a live key belongs to is remembered as on SQLite (see
+/// <see cref="KeyCache"/>): it saves the lookup only, since every write checks the account's state in its own
+/// statement, so an account deleted or blocked on another instance is refused at once by every write and load here,
+/// and only the read-only boards and statistics may answer its key a while longer.
 /// </summary>
 internal sealed class PostgresGameStore : IGameStore
 {
@@ -19,6 +21,7 @@ internal sealed class PostgresGameStore : IGameStore
 
     private readonly NpgsqlDataSource source;
     private readonly BoardCache boards = new();
+    private readonly KeyCache keys = new();
 
     private PostgresGameStore(NpgsqlDataSource source) => this.source = source;
 
@@ -34,24 +37,52 @@ internal sealed class PostgresGameStore : IGameStore
         }
     }
 
-    public Task<KeyLookup> FindKeyAsync(byte[] keyHash) => ReadAsync(s => PgAccounts.FindKeyAsync(s, keyHash));
+    public async Task<KeyLookup> FindKeyAsync(byte[] keyHash)
+    {
+        if (keys.TryGet(keyHash, out var cached))
+        {
+            return cached;
+        }
+        var found = await ReadAsync(s => PgAccounts.FindKeyAsync(s, keyHash)).ConfigureAwait(false);
+        keys.Remember(keyHash, found);
+        return found;
+    }
 
     public Task<StoredAccount?> ReadAccountAsync(long accountId) => ReadAsync(s => PgAccounts.ReadAsync(s, accountId));
 
     public Task<int[]?> ReadCountsAsync(long accountId) => ReadAsync(s => PgAccounts.ReadCountsAsync(s, accountId));
 
-    public Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account) =>
-        WriteAsync(s => PgAccounts.FindOrCreateForDeviceAsync(s, account));
+    public async Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account)
+    {
+        var found = await WriteAsync(s => PgAccounts.FindOrCreateForDeviceAsync(s, account)).ConfigureAwait(false);
+        if (found.Created)
+        {
+            // a new player's game posts with this key next: it need not look it up
+            keys.Remember(account.KeyHash, new KeyLookup(KeyState.Live, found.AccountId));
+        }
+        return found;
+    }
 
-    public async Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now) =>
-        (await WriteAsync(s => PgAccounts.UpdateAsync(s, accountId, data, now), r => r.ShownChanged).ConfigureAwait(false)).Outcome;
+    public async Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now)
+    {
+        var (outcome, _) = await WriteAsync(s => PgAccounts.UpdateAsync(s, accountId, data, now), r => r.ShownChanged).ConfigureAwait(false);
+        if (outcome != UpdateOutcome.Updated)
+        {
+            // deleted or blocked, here or on another instance: the script looks the key up again
+            keys.Forget(keyHash);
+        }
+        return outcome;
+    }
 
-    public Task DeleteAccountAsync(long accountId, byte[] keyHash, string now) =>
-        WriteAsync(async s =>
+    public async Task DeleteAccountAsync(long accountId, byte[] keyHash, string now)
+    {
+        await WriteAsync(async s =>
         {
             await PgAccounts.DeleteAsync(s, accountId, keyHash, now).ConfigureAwait(false);
             return true;
-        }, _ => true);
+        }, _ => true).ConfigureAwait(false);
+        keys.Forget(keyHash);
+    }
 
     // the most common request: one batch, its own transaction, one round trip
     public Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day) =>
@@ -103,8 +134,12 @@ internal sealed class PostgresGameStore : IGameStore
 
     public Task<long[]> StatisticsAsync(long accountId) => ReadAsync(s => PgStatistics.CountAsync(s, accountId));
 
-    public Task<bool> SetBlockedAsync(byte[] keyHash, bool blocked) =>
-        WriteAsync(s => PgAccounts.SetBlockedAsync(s, keyHash, blocked), _ => true);
+    public async Task<bool> SetBlockedAsync(byte[] keyHash, bool blocked)
+    {
+        var found = await WriteAsync(s => PgAccounts.SetBlockedAsync(s, keyHash, blocked), _ => true).ConfigureAwait(false);
+        keys.Forget(keyHash);
+        return found;
+    }
 
     public Task EnsureChallengesAsync(IReadOnlyList<ChallengeDefinition> challenges) =>
         WriteAsync(async s =>
