@@ -51,6 +51,12 @@ internal static class Program
             await Console.Error.WriteLineAsync(e.Message);
             return PrintUsage(2);
         }
+        catch (Storage.Postgres.StoreUnavailableException e)
+        {
+            // the cause's own words (where it failed to connect), never the address with its password
+            await Console.Error.WriteLineAsync($"the database is not available: {e.InnerException?.Message}");
+            return 1;
+        }
     }
 
     private static async Task<int> ServeAsync(string[] args)
