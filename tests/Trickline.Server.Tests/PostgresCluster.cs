@@ -92,9 +92,9 @@ public sealed class PostgresCluster : IAsyncLifetime
         {
             await RunPostgresAsync("pg_ctl", "-D", DataDirectory, "-m", "immediate", "-w", "stop");
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            // it was not running
+            // it was not running (or never made)
         }
         Directory.Delete(directory, recursive: true);
     }
