@@ -71,6 +71,29 @@ public sealed class PostgresStoreTests(PostgresCluster cluster)
         Assert.DoesNotContain("hunter2", refused.Message);
     }
 
+    [Theory]
+    [InlineData("mysql://game:hunter2@db/trickline", 2)]
+    [InlineData("postgres://game:hunter2@127.0.0.1:1/trickline", 1)]
+    public async Task A_service_whose_database_cannot_be_used_does_not_start_and_says_why_without_the_password(string address, int exitCode)
+    {
+        var data = Directory.CreateTempSubdirectory("trickline-pg-refused-").FullName;
+        var errors = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(exitCode, await Program.Main(["--data", data, "--urls", "http://127.0.0.1:0", "--database", address]));
+        }
+        finally
+        {
+            Console.SetError(before);
+            Directory.Delete(data, recursive: true);
+        }
+
+        Assert.Contains("database", errors.ToString());
+        Assert.DoesNotContain("hunter2", errors.ToString());
+    }
+
     private static async Task<List<object>> ScalarsAsync(string database, string sql)
     {
         await using var connection = new NpgsqlConnection(database);
