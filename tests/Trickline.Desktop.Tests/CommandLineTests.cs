@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Trickline.Desktop.Hosting;
 
 namespace Trickline.Desktop.Tests;
@@ -30,6 +31,27 @@ public class CommandLineTests
         Assert.Equal(string.Empty, stderr);
     }
 
+    [SkippableFact]
+    public void A_run_without_a_sound_device_says_so_in_one_line_at_most()
+    {
+        Skip.IfNot(DisplayProbe.CanOpenWindow(out string? why), $"the program needs a window here: {why}");
+        string data = Path.Combine(Path.GetTempPath(), "trickline-quiet-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            (int exitCode, string stdout, string stderr) = RunProgram("--data", data, "--screenshot", Path.Combine(data, "shot.png"));
+
+            Assert.Equal(ExitCodes.Ok, exitCode);
+            string[] lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length <= 1, $"stderr had {lines.Length} lines:\n{stderr}");
+            Assert.DoesNotContain("ALSA", stderr, StringComparison.Ordinal);
+            Assert.DoesNotContain("AUDIO", stdout, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_data_directory_that_cannot_be_made_ends_the_program_with_a_reason()
     {
@@ -47,7 +69,12 @@ public class CommandLineTests
         }
     }
 
-    private static (int ExitCode, string Stdout, string Stderr) RunProgram(params string[] args)
+    /// <summary>The program in its own build folder (the copy beside the tests lacks its native libraries).</summary>
+    private static string DesktopAssembly =>
+        typeof(CommandLineTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopAssembly").Value!;
+
+    /// <summary>How a test starts the program, its output read by the test.</summary>
+    internal static ProcessStartInfo ProgramStart(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -55,13 +82,18 @@ public class CommandLineTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(typeof(DesktopHost).Assembly.Location);
+        info.ArgumentList.Add(DesktopAssembly);
         foreach (string arg in args)
         {
             info.ArgumentList.Add(arg);
         }
 
-        using Process process = Process.Start(info)!;
+        return info;
+    }
+
+    internal static (int ExitCode, string Stdout, string Stderr) RunProgram(params string[] args)
+    {
+        using Process process = Process.Start(ProgramStart(args))!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(30_000))
