@@ -18,7 +18,7 @@ internal static class Program
         OptionsParseResult parsed = OptionsParser.Parse(args);
         if (parsed.HelpRequested)
         {
-            Console.Out.WriteLine(OptionsParser.Usage);
+            Console.Out.WriteLine(OptionsParser.Help(TricklineGame.CreateContent(() => "").Scenes.Names));
             return ExitCodes.Ok;
         }
 

@@ -28,6 +28,7 @@ public class CommandLineTests
 
         Assert.Equal(ExitCodes.Ok, exitCode);
         Assert.Contains("usage: Trickline.Desktop", stdout, StringComparison.Ordinal);
+        Assert.Contains("scenes for --scene: challenge, daily_quests, game,", stdout, StringComparison.Ordinal);
         Assert.Equal(string.Empty, stderr);
     }
 

@@ -7,6 +7,8 @@ using Trickline.Desktop.Rendering;
 using Trickline.Engine.Hosting;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace Trickline.Desktop.Tests;
 
@@ -14,7 +16,7 @@ namespace Trickline.Desktop.Tests;
 /// The real desktop host in a real window (Xvfb in CI): draws a small scene, reads the pixels back, and
 /// taps a button through the same input path as the mouse. Skipped only where no window can be opened.
 /// </summary>
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
 {
     // 640×480 shows the canvas at a third of its size with 60-pixel bars above and below.
     private const int WindowW = 640;
@@ -29,7 +31,10 @@ public sealed class WindowTests : IDisposable
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "trickline-window-test-" + Guid.NewGuid().ToString("N"));
     private readonly ScriptedPointer _pointer = new();
+    private readonly IMessageSink _diagnostics;
     private int _clicks;
+
+    public WindowTests(DiagnosticsFixture diagnostics) => _diagnostics = diagnostics.Sink;
 
     [SkippableFact]
     public void The_host_draws_the_scene_letterboxed_and_a_tap_on_the_button_reaches_its_handler()
@@ -39,7 +44,14 @@ public sealed class WindowTests : IDisposable
             TestContent(),
             new DesktopOptions { DataDirectory = _data, Seed = 7, WindowWidth = WindowW, WindowHeight = WindowH },
             new DesktopHostSetup { Pointer = _pointer, EnableAudio = false, TargetFps = 0, Pictures = new OnePicture("test/green", picture) });
-        Skip.IfNot(host.Open(), $"no window can be opened here: {host.WhyNoWindow}");
+        if (!host.Open())
+        {
+            // The runner lists a skipped test without its reason unless asked for more detail; a diagnostic line it prints.
+            string why = $"no window can be opened here: {host.WhyNoWindow}";
+            _diagnostics.OnMessage(new DiagnosticMessage($"{nameof(WindowTests)} skipped: {why}"));
+            Skip.If(true, why);
+        }
+
         host.Start();
         CanvasMapping mapping = host.Mapping;
         Assert.Equal((WindowW, WindowH), (mapping.WindowWidth, mapping.WindowHeight));
