@@ -158,9 +158,9 @@ public static class StartScene
             ("BTN_GOTO_top_10_scores", "Top 10", "sprite/medal2", home.BTN_GOTO_top_10_scores),
             ("BTN_GOTO_trade_items", "Shop", "items/coins", home.BTN_GOTO_trade_items),
             ("BTN_GOTO_onlin_background", "Backgrounds", "bg_index_45", home.BTN_GOTO_onlin_background),
-            ("BTN_GOTO_Setting", "Settings", "items/shield_lose_3time", home.BTN_GOTO_Setting),
+            ("BTN_GOTO_Setting", "Settings", "sprite/icon_settings", home.BTN_GOTO_Setting),
             ("BTN_GOTO_information", "How to play", "items/cards_rnd", home.BTN_GOTO_information),
-            ("BTN_Call_MySql", "Sync clock", "items/startblue", home.Call_MySql),
+            ("BTN_Call_MySql", "Sync clock", "sprite/icon_sync_clock", home.Call_MySql),
         ];
         foreach ((string name, string label, string icon, Action tap) in buttons)
         {
