@@ -160,7 +160,7 @@ public static class StartScene
             ("BTN_GOTO_onlin_background", "Backgrounds", "bg_index_45", home.BTN_GOTO_onlin_background),
             ("BTN_GOTO_Setting", "Settings", "sprite/icon_settings", home.BTN_GOTO_Setting),
             ("BTN_GOTO_information", "How to play", "items/cards_rnd", home.BTN_GOTO_information),
-            ("BTN_Call_MySql", "Sync clock", "sprite/icon_sync_clock", home.Call_MySql),
+            ("BTN_Call_MySql", "Sync clock", "sprite/icon_sync_clock", home.BTN_Sync_clock),
         ];
         foreach ((string name, string label, string icon, Action tap) in buttons)
         {
