@@ -250,8 +250,10 @@ public static class GameScene
         win.Add(new Widget("Particle_firework_win", new RectF(860, 300, 200, 200)));
 
         Widget daily = Ui.Modal(root, "Panel_daily", 1100, 860, out box);
-        box.Add(Ui.Text("Text_title", new RectF(0, 18, 1100, 56), "Today's top 30", 44, bold: true, color: Ui.Gold));
-        box.Add(Ui.Text("Text_Date", new RectF(0, 70, 1100, 34), "", 26, color: Ui.Muted));
+        box.Add(Ui.Text("Text_title", new RectF(0, 12, 1100, 56), "Today's top 30", 44, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("Text_ranks", new RectF(0, 62, 1100, 30), "", 24, color: Ui.Cream));
+        box.Add(Ui.Text("Text_Date", new RectF(0, 88, 1100, 24), "", 22, color: Ui.Muted));
+        box.Add(Ui.Text("Text_empty_daily", new RectF(0, 380, 1100, 80), game_cards.NoGamesTodayText, 40, color: Ui.Muted)).SetActive(false);
         box.Add(new Widget("Panel_container_daily_top_30", new RectF(40, 112, 1020, 636))
         {
             Layout = new Layout { Kind = LayoutKind.Grid, Columns = 2, CellW = 505, CellH = 48, Spacing = 10, LineSpacing = 0, Align = LayoutAlign.Start },
