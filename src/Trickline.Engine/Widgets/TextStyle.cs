@@ -36,6 +36,10 @@ public sealed record TextStyle
     /// into its neighbours (a player's name, a score).</summary>
     public bool ShrinkToFit { get; init; }
 
+    /// <summary>A thin halo round every glyph in a colour that contrasts with the glyph's own (light round dark text,
+    /// dark round light text), so every colour of a text with coloured words reads on any panel.</summary>
+    public bool Outline { get; init; }
+
     /// <summary>A dark outline behind the glyphs, for text over pictures.</summary>
     public bool Shadow { get; init; }
 }

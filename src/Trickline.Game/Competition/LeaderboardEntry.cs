@@ -26,7 +26,7 @@ public static class LeaderboardEntry
         row.Add(Ui.Image("img_cup", new RectF(4, 3, 40, 40), "sprite/medal"));
         Widget number = row.Add(new Widget("img_nm", new RectF(46, 3, 40, 40)));
         number.Add(Fitted(Ui.Text("Text_nm", new RectF(0, 0, 40, 40), "", 24, bold: true)));
-        Widget avatar = row.Add(new Widget("img_av", new RectF(90, 3, 40, 40)) { CornerRadius = 20 });
+        Widget avatar = row.Add(new Widget("img_av", new RectF(90, 3, 40, 40)) { CornerRadius = 20, ClipsPicture = true });
         avatar.Add(Fitted(Ui.Text("Text_name", new RectF(48, 0, 172, 40), "", 24, align: HorizontalAlign.Left)));
         Widget panel = row.Add(new Widget("panel", new RectF(318, 0, 178, Height)));
         panel.Add(Fitted(Ui.Text("Text_level", new RectF(0, 0, 60, Height), "", 20, color: Ui.Muted, align: HorizontalAlign.Left)));

@@ -183,7 +183,7 @@ public static class GameScene
         float ix = beside ? 130 : 30;
         float iy = beside ? -116 : 0;
         block.Add(new Widget("avatar_ring", new RectF(ax, 0, 116, 116)) { Background = Ui.Gold, CornerRadius = 58 });
-        block.Add(new Widget("Player" + s + "_Avatar_icon", new RectF(ax + 6, 6, 104, 104)) { CornerRadius = 52, Tag = seat == 1 ? "" : "avp" + s });
+        block.Add(new Widget("Player" + s + "_Avatar_icon", new RectF(ax + 6, 6, 104, 104)) { CornerRadius = 52, ClipsPicture = true, Tag = seat == 1 ? "" : "avp" + s });
         block.Add(new Widget("Particle_p" + s, new RectF(ax, 0, 116, 116)));
         block.Add(Ui.Text("Text_Name_player" + s, beside ? new RectF(ix, 0, 240, 38) : new RectF(0, 118, 260, 38), "", 30, bold: true,
             color: seat == 1 ? Ui.Gold : Rgba.White, align: beside ? HorizontalAlign.Left : HorizontalAlign.Center, shadow: true));
@@ -346,8 +346,9 @@ public static class GameScene
         // Wide enough to cover the bid panel, so the two never show through each other.
         const float w = 1400;
         Widget panel = host.Add(Ui.Panel("pnl_help_items", new RectF((1920 - w) / 2, 172, w, 520), Ui.PanelBg.WithAlpha(1), 32));
-        panel.Border = Ui.Gold.WithAlpha(0.85f);
+panel.Border = Ui.Gold.WithAlpha(0.85f);
         panel.BorderWidth = 3;
+        panel.CoversParticles = true;
         panel.Add(Ui.Text("Text_help_items_title", new RectF(0, 14, w, 54), "Help items", 40, bold: true, color: Ui.Gold));
         panel.Add(Ui.Button("BTN_close_help_items", new RectF(w - 160, 16, 136, 52), "Close", Ui.ButtonBlue, items.BTN_Close_help_items_Click, 28));
         panel.Add(new Widget("pnl_items_help", new RectF(60, 80, w - 120, 382))
