@@ -107,6 +107,7 @@ public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
         host.Step();
         Assert.Equal(new Vector2(200, 150), new MousePointer().Read().Position);
 
+        CheckLayers(host);
         CheckTextureCache(picture);
         CheckTextureBudget(picture);
         CheckReadAheadOfAGroupNeverMade(picture);
@@ -146,10 +147,55 @@ public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
             Widget button = scene.Root.Add(new Widget("btn_go", ButtonRect) { Background = ButtonColor, CornerRadius = 40, Text = "Go" });
             button.OnClick(() => _clicks++);
             scene.Root.Add(new Widget("picture", PictureRect) { Picture = "test/green", Fill = 0.5f });
-        }),
+        }).Add("layers_test", BuildLayersScene),
         Templates = new TemplateCatalogue(),
         FirstScene = "window_test",
     };
+
+    private static void BuildLayersScene(Scene scene)
+    {
+        scene.Root.Background = Table;
+        scene.Root.Add(new Widget("emitter", new RectF(900, 500, 100, 100)));
+        scene.Root.Add(new Widget("round", RoundRect) { Picture = "test/green", CornerRadius = RoundRect.W / 2, ClipsPicture = true });
+        scene.Root.Add(new Widget("window", new RectF(1300, 100, 400, 300)) { Background = PanelColor, CoversParticles = true });
+    }
+
+    private static readonly RectF RoundRect = new(120, 600, 360, 360);
+
+    /// <summary>Particles are drawn before (under) an open window; a clipping picture leaves its rounded corners clear.</summary>
+    private static void CheckLayers(DesktopHost host)
+    {
+        host.Runtime.LoadScene("layers_test");
+        host.Step();
+        host.Step();
+        host.Runtime.CurrentScene!.FindByName("emitter")!.EmitParticles("test/none", Rgba.White);
+        host.Step();
+
+        var draws = new List<RecordedDraw>();
+        Drawing.Recorder = draws;
+        try
+        {
+            host.Step();
+        }
+        finally
+        {
+            Drawing.Recorder = null;
+        }
+
+        int lastParticle = draws.FindLastIndex(d => d.Kind == DrawKind.Circle);
+        int window = draws.FindIndex(d => d.Color.Equals(PanelColor.ToColor()));
+        Assert.True(lastParticle >= 0, "the burst drew its particles");
+        Assert.True(window > lastParticle, $"the open window (draw {window}) comes after the last particle (draw {lastParticle})");
+
+        using ScreenCapture shot = host.StepAndCapture();
+        CanvasMapping mapping = host.Mapping;
+        AssertColor(PictureColor, shot, mapping.CanvasToWindow(new Vector2(RoundRect.CenterX, RoundRect.CenterY)), "the round picture's middle");
+        AssertColor(Table, shot, mapping.CanvasToWindow(new Vector2(RoundRect.X + 20, RoundRect.Y + 20)), "the round picture's cut corner");
+        AssertColor(PictureColor, shot, mapping.CanvasToWindow(new Vector2(RoundRect.X + 20, RoundRect.CenterY)), "the round picture's left edge");
+        host.Runtime.LoadScene("window_test");
+        host.Step();
+        host.Step();
+    }
 
     /// <summary>Textures load on first use, a missing name is not looked up every frame, and unused textures are let go.</summary>
     private static void CheckTextureCache(string pictureFile)
