@@ -5,7 +5,7 @@ using Trickline.Desktop.Hosting;
 namespace Trickline.Desktop.Tests;
 
 /// <summary>The program itself, started as a player would start it, for the answers that need no window.</summary>
-public class CommandLineTests
+public class CommandLineTests(DiagnosticsFixture diagnostics) : IClassFixture<DiagnosticsFixture>
 {
     [Theory]
     [InlineData("unknown option --bogus", "--bogus")]
@@ -35,7 +35,7 @@ public class CommandLineTests
     [SkippableFact]
     public void A_run_without_a_sound_device_says_so_in_one_line_at_most()
     {
-        Skip.IfNot(DisplayProbe.CanOpenWindow(out string? why), $"the program needs a window here: {why}");
+        diagnostics.SkipUnless(DisplayProbe.CanOpenWindow(out string? why), nameof(A_run_without_a_sound_device_says_so_in_one_line_at_most), $"the program needs a window here: {why}");
         string data = Path.Combine(Path.GetTempPath(), "trickline-quiet-test-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -3,7 +3,7 @@ using Trickline.Desktop.Hosting;
 
 namespace Trickline.Desktop.Tests;
 
-public sealed class InstanceLockTests : IDisposable
+public sealed class InstanceLockTests(DiagnosticsFixture diagnostics) : IClassFixture<DiagnosticsFixture>, IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "trickline-lock-test-" + Guid.NewGuid().ToString("N"));
 
@@ -39,8 +39,9 @@ public sealed class InstanceLockTests : IDisposable
     [SkippableFact]
     public void The_lock_of_a_killed_program_is_free_again()
     {
-        Skip.IfNot(DisplayProbe.CanOpenWindow(out string? why), $"the program needs a window here: {why}");
-        Skip.IfNot(Directory.Exists("/proc/self/fd"), "the test reads a process's open files from /proc");
+        const string test = nameof(The_lock_of_a_killed_program_is_free_again);
+        diagnostics.SkipUnless(DisplayProbe.CanOpenWindow(out string? why), test, $"the program needs a window here: {why}");
+        diagnostics.SkipUnless(Directory.Exists("/proc/self/fd"), test, "the test reads a process's open files from /proc");
         using Process game = Process.Start(CommandLineTests.ProgramStart("--data", _data))!;
         try
         {

@@ -7,8 +7,6 @@ using Trickline.Desktop.Rendering;
 using Trickline.Engine.Hosting;
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
-using Xunit.Abstractions;
-using Xunit.Sdk;
 
 namespace Trickline.Desktop.Tests;
 
@@ -31,10 +29,10 @@ public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "trickline-window-test-" + Guid.NewGuid().ToString("N"));
     private readonly ScriptedPointer _pointer = new();
-    private readonly IMessageSink _diagnostics;
+    private readonly DiagnosticsFixture _diagnostics;
     private int _clicks;
 
-    public WindowTests(DiagnosticsFixture diagnostics) => _diagnostics = diagnostics.Sink;
+    public WindowTests(DiagnosticsFixture diagnostics) => _diagnostics = diagnostics;
 
     [SkippableFact]
     public void The_host_draws_the_scene_letterboxed_and_a_tap_on_the_button_reaches_its_handler()
@@ -44,13 +42,7 @@ public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
             TestContent(),
             new DesktopOptions { DataDirectory = _data, Seed = 7, WindowWidth = WindowW, WindowHeight = WindowH },
             new DesktopHostSetup { Pointer = _pointer, EnableAudio = false, TargetFps = 0, Pictures = new OnePicture("test/green", picture) });
-        if (!host.Open())
-        {
-            // The runner lists a skipped test without its reason unless asked for more detail; a diagnostic line it prints.
-            string why = $"no window can be opened here: {host.WhyNoWindow}";
-            _diagnostics.OnMessage(new DiagnosticMessage($"{nameof(WindowTests)} skipped: {why}"));
-            Skip.If(true, why);
-        }
+        _diagnostics.SkipUnless(host.Open(), nameof(WindowTests), $"no window can be opened here: {host.WhyNoWindow}");
 
         host.Start();
         CanvasMapping mapping = host.Mapping;
