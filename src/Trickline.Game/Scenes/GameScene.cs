@@ -62,7 +62,7 @@ public static class GameScene
     private static void BuildTopBar(Widget main, game_cards table)
     {
         Widget bar = main.Add(Ui.Panel("Panel_top_bar", new RectF(0, 0, 1920, 90), Ui.BarBg, 0));
-        bar.Add(Ui.Button("BTN_GOTO_HOME", new RectF(16, 14, 118, 62), "Home", Ui.ButtonGreen, table.BTN_GOTO_HOME, 28));
+        bar.Add(Ui.Button("BTN_GOTO_HOME", new RectF(16, 14, 118, 62), "Home", Ui.ButtonGreen, table.BTN_Home_Click, 28));
         bar.Add(Ui.Button("BTN_GOTO_Trade_items", new RectF(144, 14, 118, 62), "Shop", Ui.ButtonGold, table.BTN_GOTO_Trade_items, 28));
         bar.Add(Ui.Button("BTN_GOTO_Setting", new RectF(272, 14, 140, 62), "Settings", Ui.ButtonBlue, table.BTN_GOTO_Setting, 28));
 
@@ -363,8 +363,5 @@ public static class GameScene
         panel.Add(Ui.Text("Text_help_items_hint", new RectF(40, 468, w - 80, 38),
             "Card items deal new cards, so they work before you bid.", 24, color: Ui.Muted));
 
-        Widget home = main.Find("Panel_top_bar/BTN_GOTO_HOME")
-            ?? throw new InvalidOperationException("the card table has no home button");
-        home.OnClick(items.BTN_Back_Click);
     }
 }

@@ -150,6 +150,8 @@ public partial class game_cards
         isShowScore = false;
         player_win = 0;
         playGameCount = 1;
+        TrickOnShow = 1;
+        SetNumber(11, "Text_playGameCount", TrickOnShow);
         isJoker_b_played = isJoker_c_played = false;
         isPlayer_1_Has2Joker = isPlayer_1_HasJoker_c = false;
         isShowJoker_b_die = false;
@@ -157,7 +159,10 @@ public partial class game_cards
 
         if (!isReload_card)
         {
+            // Kept at once, so a deal left unfinished (home, or the program quit) keeps its number.
             Level.game_round_num++;
+            Store.SetInt(StoreKeys.game_round_num, Level.game_round_num);
+            Store.Save();
         }
 
         isReload_card = false;
@@ -198,6 +203,7 @@ public partial class game_cards
         list_player1_hrt.Clear();
         list_player1_sp.Clear();
         int jokersGiven = 0;
+        bool spadesGiven = false;
         while (list_player1.Count < 13)
         {
             if (Loading.is_joker_red_black)
@@ -232,8 +238,11 @@ public partial class game_cards
                 }
             }
 
-            if (Loading.is_spade_3_card && !Loading.is_spade_3_card_active)
+            // Every deal made while the item is in effect gives its spades, a re-deal by another item too:
+            // the flag that says they were given must not stop the next deal giving them again.
+            if (Loading.is_spade_3_card && !spadesGiven)
             {
+                spadesGiven = true;
                 Loading.is_spade_3_card_active = true;
                 for (int n = 0; n < 3; n++)
                 {

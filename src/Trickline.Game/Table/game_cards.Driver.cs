@@ -120,6 +120,11 @@ public partial class game_cards
         }
 
         emoji_Active_false();
+
+        // The count has run down: the box shows the tricks taken against the bid again, not the count's "00".
+        isShowScore = false;
+        _shown[1] = long.MinValue;
+        SetPair(1, "TXTp1_score", p1_bid_Score, Player1_bid);
         Check_Level_Score();
     }
 
@@ -140,7 +145,7 @@ public partial class game_cards
         SetScoreText(8, 2, Total_Score_Player2);
         SetScoreText(9, 3, Total_Score_Player3);
         SetScoreText(10, 4, Total_Score_Player4);
-        SetNumber(11, "Text_playGameCount", playGameCount);
+        SetNumber(11, "Text_playGameCount", TrickOnShow);
         if (Changed(12, ((long)Level.level_num << 32) | (uint)Level.game_round_num))
         {
             string levelRound = string.Format(CultureInfo.InvariantCulture, LevelRoundFormat, Level.level_num, Level.game_round_num);
@@ -281,6 +286,13 @@ public partial class game_cards
     public void BTN_GOTO_Setting() => LoadScene(SceneNames.Setting);
 
     public void BTN_GOTO_HOME() => LoadScene(SceneNames.Start);
+
+    /// <summary>The Home button, and Escape: the items not yet used are handed back, then the home screen.</summary>
+    public void BTN_Home_Click()
+    {
+        game_play_help_items.Of(Scene!)?.BTN_Back_Click();
+        BTN_GOTO_HOME();
+    }
 
     public void BTN_GOTO_Trade_items() => LoadScene(SceneNames.TradeItems);
 }

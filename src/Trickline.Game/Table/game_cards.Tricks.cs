@@ -376,9 +376,17 @@ public partial class game_cards
         }
     }
 
+    /// <summary>
+    /// The trick the counter shows, 1 to 13: it moves on when a trick is collected, not when it is won
+    /// (<see cref="playGameCount"/> does, and passes 13 after the last trick).
+    /// </summary>
+    public int TrickOnShow { get; private set; } = 1;
+
     /// <summary>The trick flies to its winner, who leads next.</summary>
     public void ClearAll_cardsPlayed()
     {
+        TrickOnShow = Math.Min(13, playGameCount);
+        SetNumber(11, "Text_playGameCount", TrickOnShow);
         RestSetCardStrongColor();
         sound_cardplay.Play("sound/cardget");
         List_4CarsfinalPlay.Clear();

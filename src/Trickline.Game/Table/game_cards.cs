@@ -96,7 +96,7 @@ public partial class game_cards : Controller
 
     public override void Update() => FrameUpdate();
 
-    /// <summary>Escape leaves the table for the home screen (open panels close first).</summary>
+    /// <summary>Escape does what the Home button does (open panels close first).</summary>
     public override bool OnKey(GameKey key)
     {
         if (key != GameKey.Escape)
@@ -104,7 +104,7 @@ public partial class game_cards : Controller
             return false;
         }
 
-        BTN_GOTO_HOME();
+        BTN_Home_Click();
         return true;
     }
 
