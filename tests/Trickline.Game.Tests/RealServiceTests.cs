@@ -86,7 +86,7 @@ public sealed class RealServiceTests : IAsyncLifetime
         host.Until(() =>
         {
             if (table.Player1CanPlay && host.Find("panel_player1").Children.Concat(host.Find("panel_player1_joker").Children)
-                    .FirstOrDefault(c => host.WhyNotTappable(c) is null) is { } card)
+                    .FirstOrDefault(c => host.WhyNotTappable(c) is null && table.IsPlayable(c)) is { } card)
             {
                 host.Tap(card);
             }
@@ -180,7 +180,7 @@ public sealed class RealServiceTests : IAsyncLifetime
         host.Until(() =>
         {
             if (table.Player1CanPlay && host.Find("panel_player1").Children.Concat(host.Find("panel_player1_joker").Children)
-                    .FirstOrDefault(c => host.WhyNotTappable(c) is null) is { } card)
+                    .FirstOrDefault(c => host.WhyNotTappable(c) is null && table.IsPlayable(c)) is { } card)
             {
                 host.Tap(card);
             }

@@ -281,7 +281,7 @@ public sealed partial class AutoPlayer
         {
             foreach (Widget card in holder.Children)
             {
-                if (CanTap(card) && CardFaces.TryGet(card.Name, out myListCards face))
+                if (CanTap(card) && t.IsPlayable(card) && CardFaces.TryGet(card.Name, out myListCards face))
                 {
                     playable.Add(face);
                     widgets[face.card_name] = card;

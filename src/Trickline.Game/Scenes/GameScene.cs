@@ -27,6 +27,14 @@ public static class GameScene
         new(24, 700, 260, 270), new(1510, 320, 260, 270), new(1240, 100, 380, 130), new(150, 320, 260, 270),
     ];
 
+    // The pointer beside the seat to play, toward the trick (in the seat block's space).
+    private static readonly RectF[] TurnPointers =
+    [
+        new(196, 20, 70, 70), new(-70, 20, 70, 70), new(-78, 20, 70, 70), new(196, 20, 70, 70),
+    ];
+
+    private static readonly string[] TurnArrows = ["\u25B2", "\u25C0", "\u25C0", "\u25B6"];
+
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public static void Build(Scene scene)
@@ -40,7 +48,7 @@ public static class GameScene
         Widget main = root.Add(new Widget("Panel_Main", new RectF(0, 0, 1920, 1080)));
 
         BuildTopBar(main, table);
-        BuildHands(main);
+        BuildHands(scene, main);
         BuildTrick(main);
         for (int seat = 1; seat <= 4; seat++)
         {
@@ -117,8 +125,14 @@ public static class GameScene
         prize.SetActive(false);
     }
 
-    private static void BuildHands(Widget main)
+    private static void BuildHands(Scene scene, Widget main)
     {
+        Widget refused = main.Add(Ui.Panel("Text_card_refused", new RectF(660, 600, 600, 64), Ui.PanelBg, 32));
+        refused.BlocksTaps = false;
+        refused.TextStyle = refused.TextStyle with { Size = 32, Bold = true, Color = Ui.Cream };
+        refused.SetActive(false);
+        scene.AddController(new HideAfterTrigger(1.8f, "show"), refused);
+        main.Add(Ui.Text("Text_your_turn", new RectF(24, 636, 260, 56), "Your turn", 40, bold: true, color: Ui.TurnGlow, shadow: true));
         main.Add(new Widget("panel_player1", new RectF(295, 738, 1330, TableTemplates.CardH))
         {
             Layout = new Layout { Kind = LayoutKind.Row, Spacing = -150 },
@@ -182,6 +196,10 @@ public static class GameScene
         float ax = beside ? 0 : 72;
         float ix = beside ? 130 : 30;
         float iy = beside ? -116 : 0;
+        block.Add(new Widget("turn_ring_player" + s, new RectF(ax - 10, -10, 136, 136))
+        {
+            Border = Ui.TurnGlow, BorderWidth = 7, CornerRadius = 68, Background = Ui.TurnGlow.WithAlpha(0.25f),
+        });
         block.Add(new Widget("avatar_ring", new RectF(ax, 0, 116, 116)) { Background = Ui.Gold, CornerRadius = 58 });
         block.Add(new Widget("Player" + s + "_Avatar_icon", new RectF(ax + 6, 6, 104, 104)) { CornerRadius = 52, Tag = seat == 1 ? "" : "avp" + s });
         block.Add(new Widget("Particle_p" + s, new RectF(ax, 0, 116, 116)));
@@ -196,6 +214,7 @@ public static class GameScene
         running.BlocksTaps = false;
         running.Add(Ui.Text("caption", new RectF(12, 0, 80, 34), "points", 22, color: Ui.Muted, align: HorizontalAlign.Left));
         running.Add(Ui.Text("Text_Score_player" + s, new RectF(80, 0, 110, 34), "0", 28, bold: true, align: HorizontalAlign.Right));
+        block.Add(Ui.Text("turn_pointer_player" + s, TurnPointers[seat - 1], TurnArrows[seat - 1], 56, bold: true, color: Ui.TurnGlow, shadow: true));
         block.Add(Ui.Bar("bar_player" + s, new RectF(ix + 4, 258 + iy, 192, 10), "player_socre" + s + "_fill", seat == 1 ? Ui.Gold : Rgba.Hex("#7cc6a4")));
     }
 

@@ -171,6 +171,7 @@ public partial class game_cards
             W("panel_text_Score_p" + Num(seat)).SetActive(false);
         }
 
+        _unplayable.Clear();
         foreach (Widget card in Scene!.FindAllWithTag(TableNames.CardTag))
         {
             card.Destroy();
@@ -183,6 +184,7 @@ public partial class game_cards
         DealOpponent(4, list_player4, list_player4_dim, list_player4_clv, list_player4_hrt, list_player4_sp, W("panel_player4"));
         SetPlayer_bid();
         SetSpace_Cards();
+        ShowTurn();
     }
 
     /// <summary>A re-deal of the same game (a hand item was spent); refused while the score counts up.</summary>

@@ -37,6 +37,7 @@ public partial class game_cards
         }
 
         CloseJoker();
+        ShowTurn();
         if (ItemBannerQueueIsEmpty)
         {
             W("Canvas_main_img_FX", ref _bannerCanvas).SetActive(false);

@@ -62,6 +62,8 @@ public partial class game_cards
                 Invoke(Next_player4, 1.5f);
                 break;
         }
+
+        ShowTurn();
     }
 
     /// <summary>An opponent's first lead: the suit of its first non-spade ace, else a random side suit.</summary>

@@ -64,7 +64,7 @@ public class HandTimelineTests
     /// <summary>The cards of player 1 the table lets be played now, in hand order.</summary>
     internal static IEnumerable<Widget> PlayableCards(TableFixture t) =>
         t.W("panel_player1").Children.Concat(t.W("panel_player1_joker").Children)
-            .Where(c => t.Host.WhyNotTappable(c) is null);
+            .Where(c => t.Host.WhyNotTappable(c) is null && t.Table.IsPlayable(c));
 
     internal static string FixturePath(int seed) =>
         Path.Combine(AppContext.BaseDirectory, "Table", "Fixtures", $"hand-timeline-seed{seed}.txt");

@@ -104,7 +104,7 @@ public class StartSeatTests
             foreach (var card in t.W("panel_player1").Children)
             {
                 bool spade = card.Name.StartsWith("sp", StringComparison.Ordinal);
-                Assert.Equal(!spade, card.Interactable);
+                Assert.Equal(!spade, t.Table.IsPlayable(card));
             }
 
             return;

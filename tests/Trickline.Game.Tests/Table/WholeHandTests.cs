@@ -39,7 +39,7 @@ public class WholeHandTests
 
     internal static IEnumerable<Widget> LegalCards(TableFixture t) =>
         t.W("panel_player1").Children.Concat(t.W("panel_player1_joker").Children)
-            .Where(c => t.Host.WhyNotTappable(c) is null);
+            .Where(c => t.Host.WhyNotTappable(c) is null && t.Table.IsPlayable(c));
 
     [Theory]
     [InlineData(1)]
