@@ -388,6 +388,12 @@ public sealed class GameRuntime
                     continue;
                 }
 
+                if (FocusedField is not null && key.Types())
+                {
+                    // typed into the field (its text arrives as typing), not a command to the game
+                    continue;
+                }
+
                 if (key == GameKey.Escape)
                 {
                     // Escape also ends the typing, and goes on to close the panel the field is on.

@@ -57,6 +57,7 @@ public sealed partial class AutoPlayer
         {
             ("Panel_info", "BTN_close_info"),
             ("Panel_daily", "BTN_close_daily"),
+            ("Panel_last_trick", "BTN_close_last_trick"),
             ("Panel_final_win", "BTN_Next_level"),
             ("Panel_final_joker_stuck", "BTN_Reset_level"),
             ("Panel_Have2_joker", "BTN_Panel_Have2_Joker"),

@@ -58,9 +58,11 @@ public static class GameScene
         BuildStartSeatFrame(scene, main);
         main.Add(Ui.Text("Text_SpadesBroken", new RectF(1230, 640, 360, 44), "Spades are broken!", 30, bold: true, color: Ui.Gold, shadow: true));
         BuildEmoji(main);
+        BuildHandSummary(main);
         BuildBidPanel(main);
         BuildHelpItems(scene, main);
         BuildModals(root, table);
+        BuildLastTrick(root, table);
         BuildCoinWait(scene, root, table);
         BuildChallenge(scene, main);
         BuildFxOverlay(root);
@@ -93,10 +95,11 @@ public static class GameScene
         diamonds.Add(Ui.Image("icon_diamond", new RectF(6, 5, 48, 48), "items/diamond"));
         diamonds.Add(Ui.Text("Text_Total_diamond", new RectF(58, 0, 60, 58), "0", 32, bold: true, color: Rgba.Hex("#8fd3ff"), align: HorizontalAlign.Left));
 
-        Widget trick = main.Add(Ui.Panel("pill_trick", new RectF(16, 104, 190, 56), Ui.BarBg, 28));
+        Widget trick = main.Add(Ui.Panel("pill_trick", new RectF(16, 104, 150, 56), Ui.BarBg, 28));
         trick.BlocksTaps = false;
-        trick.Add(Ui.Text("label", new RectF(14, 0, 100, 56), "Trick", 28, color: Ui.Muted, align: HorizontalAlign.Left));
-        trick.Add(Ui.Text("Text_playGameCount", new RectF(104, 0, 70, 56), "1", 32, bold: true, align: HorizontalAlign.Left));
+        trick.Add(Ui.Text("label", new RectF(14, 0, 80, 56), "Trick", 28, color: Ui.Muted, align: HorizontalAlign.Left));
+        trick.Add(Ui.Text("Text_playGameCount", new RectF(92, 0, 56, 56), "1", 32, bold: true, align: HorizontalAlign.Left));
+        main.Add(Ui.Button("BTN_last_trick", new RectF(172, 104, 104, 56), "Last", Ui.ButtonBlue, table.BTN_last_trick_Click, 26));
 
         main.Add(Ui.Button("BTN_show_daily", new RectF(1720, 104, 184, 56), "Top 30", Ui.ButtonBlue, table.BTN_show_top_30_daily, 28));
         Widget info = main.Add(Ui.Button("BTN_info", new RectF(1650, 104, 56, 56), "i", Ui.ButtonBlue, null, 32));
@@ -184,6 +187,66 @@ public static class GameScene
         }
 
         main.Add(new Widget("Particle_firework", new RectF(860, 356, 200, 200)));
+
+        // "Yara takes it", beside the winning card while the trick lies there.
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            Widget label = main.Add(Ui.Panel("Text_trick_winner" + N(seat), WinnerLabels[seat - 1], Ui.PanelBg, 25));
+            label.BlocksTaps = false;
+            label.Border = Ui.Gold.WithAlpha(0.8f);
+            label.TextStyle = new TextStyle { Size = 30, Bold = true, Color = Ui.Gold };
+            label.SetActive(false);
+        }
+    }
+
+    private static readonly RectF[] WinnerLabels =
+    [
+        new(560, 540, 320, 50), new(1210, 330, 300, 50), new(1040, 254, 320, 50), new(410, 330, 300, 50),
+    ];
+
+    /// <summary>The hand's summary over the empty trick during the count-up: each seat's bid, tricks and points.</summary>
+    private static void BuildHandSummary(Widget main)
+    {
+        Widget panel = main.Add(Ui.Panel("Panel_hand_summary", new RectF(620, 240, 680, 330), Ui.PanelBg, 28));
+        panel.BlocksTaps = false;
+        panel.Border = Ui.Gold.WithAlpha(0.8f);
+        panel.Add(Ui.Text("title", new RectF(0, 10, 680, 48), "This hand", 34, bold: true, color: Ui.Gold));
+        float[] columns = [30, 330, 440, 550];
+        string[] heads = ["", "Bid", "Tricks", "Points"];
+        for (int c = 1; c < 4; c++)
+        {
+            panel.Add(Ui.Text("head" + N(c), new RectF(columns[c], 60, 110, 36), heads[c], 24, color: Ui.Muted));
+        }
+
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            float y = 60 + (seat * 58);
+            panel.Add(Ui.Text("summary_name" + N(seat), new RectF(columns[0], y, 290, 50), "", 30, bold: seat == 1, color: seat == 1 ? Ui.Gold : Rgba.White, align: HorizontalAlign.Left));
+            panel.Add(Ui.Text("summary_bid" + N(seat), new RectF(columns[1], y, 110, 50), "", 30));
+            panel.Add(Ui.Text("summary_tricks" + N(seat), new RectF(columns[2], y, 110, 50), "", 30));
+            panel.Add(Ui.Text("summary_points" + N(seat), new RectF(columns[3], y, 110, 50), "", 30, bold: true));
+        }
+
+        panel.SetActive(false);
+    }
+
+    /// <summary>The previous trick's four cards and who played them, on demand (the "Last" button, the key L).</summary>
+    private static void BuildLastTrick(Widget root, game_cards table)
+    {
+        Widget dim = Ui.Modal(root, "Panel_last_trick", 1000, 600, out Widget box);
+        box.Add(Ui.Text("title", new RectF(0, 20, 1000, 56), "Last trick", 44, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("Text_last_trick_none", new RectF(0, 220, 1000, 60), "No trick has been taken yet in this hand", 32, color: Ui.Cream));
+        for (int i = 1; i <= 4; i++)
+        {
+            float x = 70 + ((i - 1) * 225);
+            box.Add(new Widget("last_trick_card" + N(i), new RectF(x, 100, 190, 266)) { CornerRadius = 12 });
+            box.Add(Ui.Text("last_trick_name" + N(i), new RectF(x - 10, 374, 210, 44), "", 28, bold: true));
+        }
+
+        box.Add(Ui.Text("Text_last_trick_winner", new RectF(0, 424, 1000, 50), "", 32, bold: true, color: Ui.Gold));
+        Widget close = box.Add(Ui.Button("BTN_close_last_trick", new RectF(350, 496, 300, 76), "Close", Ui.ButtonBlue));
+        close.OnClick(() => dim.SetActive(false));
+        dim.SetActive(false);
     }
 
     private static void BuildSeat(Widget main, int seat)
@@ -259,13 +322,24 @@ public static class GameScene
         box.Add(Ui.Text("Text_body", new RectF(60, 120, 780, 160), "You kept the red Joker to the last trick, where it cannot win alone. The level starts again.", 32, wrap: true));
         box.Add(Ui.Button("BTN_Reset_level", new RectF(300, 320, 300, 80), "Continue", Ui.ButtonGreen, table.BTN_Reset_level_Click));
 
-        Widget win = Ui.Modal(root, "Panel_final_win", 960, 560, out box);
-        box.Add(Ui.Text("Text_Congrats", new RectF(0, 40, 960, 80), "Congratulations!", 60, bold: true, color: Ui.Gold, shadow: true));
-        box.Add(Ui.Text("Text_level_final_win", new RectF(0, 140, 960, 60), "", 38));
-        box.Add(Ui.Text("Text_result", new RectF(60, 220, 840, 120), "", 32, wrap: true, color: Ui.Cream));
-        Widget next = box.Add(Ui.Button("BTN_Next_level", new RectF(120, 400, 340, 90), "Next level", Ui.ButtonGreen, table.BTN_Next_level_Click, 34));
+        Widget win = Ui.Modal(root, "Panel_final_win", 1100, 740, out box);
+        box.Add(Ui.Text("Text_Congrats", new RectF(0, 30, 1100, 80), "Congratulations!", 60, bold: true, color: Ui.Gold, shadow: true));
+        box.Add(Ui.Text("Text_level_final_win", new RectF(0, 118, 1100, 54), "", 36));
+        box.Add(Ui.Text("Text_level_winner", new RectF(0, 176, 1100, 50), "", 34, bold: true, color: Ui.Cream));
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            float y = 232 + ((seat - 1) * 56);
+            Widget row = box.Add(Ui.Panel("final_row" + N(seat), new RectF(250, y, 600, 50), new Rgba(1, 1, 1, 0.06f), 25));
+            row.Add(Ui.Text("final_name" + N(seat), new RectF(24, 0, 380, 50), "", 30, bold: seat == 1, color: seat == 1 ? Ui.Gold : Rgba.White, align: HorizontalAlign.Left));
+            row.Add(Ui.Text("final_score" + N(seat), new RectF(400, 0, 176, 50), "", 32, bold: true, align: HorizontalAlign.Right));
+        }
+
+        box.Add(Ui.Text("Text_result", new RectF(60, 462, 980, 100), "", 30, wrap: true, color: Ui.Cream));
+        Widget buttons = box.Add(new Widget("final_buttons", new RectF(0, 600, 1100, 100)) { Layout = new Layout { Kind = LayoutKind.Row, Spacing = 30 } });
+        Widget next = buttons.Add(Ui.Button("BTN_Next_level", new RectF(0, 0, 320, 90), "Next level", Ui.ButtonGreen, table.BTN_Next_level_Click, 34));
         next.Find("label")!.Name = "TextBTN_Next_level";
-        box.Add(Ui.Button("BTN_Next_Chpter", new RectF(500, 400, 340, 90), "Next chapter", Ui.ButtonGold, table.BTN_Next_Chpter_Click, 34));
+        buttons.Add(Ui.Button("BTN_Next_Chpter", new RectF(0, 0, 320, 90), "Next chapter", Ui.ButtonGold, table.BTN_Next_Chpter_Click, 34));
+        buttons.Add(Ui.Button("BTN_final_home", new RectF(0, 0, 220, 90), "Home", Ui.ButtonBlue, table.BTN_final_home_Click, 34));
         win.Add(new Widget("Particle_firework_win", new RectF(860, 300, 200, 200)));
 
         Widget daily = Ui.Modal(root, "Panel_daily", 1100, 860, out box);
@@ -327,7 +401,7 @@ public static class GameScene
         Widget host = main.Add(new Widget(game_play_help_items.HostName, new RectF(0, 0, 1920, 1080)));
         game_play_help_items items = scene.AddController(new game_play_help_items(), host);
 
-        Widget open = host.Add(new Widget("BTN_open_help_items", new RectF(220, 104, 176, 56))
+        Widget open = host.Add(new Widget("BTN_open_help_items", new RectF(288, 104, 176, 56))
         {
             Background = Ui.ButtonGold,
             CornerRadius = 28,
@@ -337,7 +411,7 @@ public static class GameScene
         open.Add(Ui.Text("label", new RectF(58, 0, 110, 56), "Items", 30, bold: true, shadow: true));
         open.OnClick(items.BTN_Show_help_items_Click);
 
-        Widget icons = host.Add(new Widget("pnl_status_icons", new RectF(410, 104, 440, 56))
+        Widget icons = host.Add(new Widget("pnl_status_icons", new RectF(478, 104, 440, 56))
         {
             Layout = new Layout { Kind = LayoutKind.Row, Spacing = 8, Align = LayoutAlign.Start },
         });

@@ -156,6 +156,7 @@ public partial class game_cards
         isPlayer_1_Has2Joker = isPlayer_1_HasJoker_c = false;
         isShowJoker_b_die = false;
         List_4CarsfinalPlay.Clear();
+        ForgetHand();
 
         if (!isReload_card)
         {

@@ -277,6 +277,7 @@ public partial class game_cards
         (int seat, string suit) = TrickWinner(List_4CarsfinalPlay, playGameCount, isPlayer_1_Has2Joker);
         playGameCount++;
         Set_Winner(seat);
+        ShowTrickWinner(seat);
         CheckPlayedCard();
         SetCardStrongColor(suit);
         Invoke(ClearAll_cardsPlayed, 0.9f);
@@ -404,6 +405,7 @@ public partial class game_cards
         SetNumber(11, "Text_playGameCount", TrickOnShow);
         RestSetCardStrongColor();
         sound_cardplay.Play("sound/cardget");
+        KeepLastTrick();
         List_4CarsfinalPlay.Clear();
         string[] carried = [final_card_path1, final_card_path4, final_card_path3, final_card_path2];
         for (int copy = 1; copy <= 4; copy++)
