@@ -210,6 +210,7 @@ public sealed class RealServiceTests : IAsyncLifetime
             host.Tap("BTN_play_select_level");
             host.Until(() => host.Scene.Name == SceneNames.Game && Loading.coins == 197, "the table's fee");
             host.Tap("BTN_GOTO_HOME");
+            host.Tap("BTN_confirm_leave");
             host.Until(() => host.Scene.Name == SceneNames.Start, "back home");
             Assert.Equal("197", host.Find("Text_Player_Total_Coins").PlainText);
 

@@ -129,6 +129,7 @@ public sealed class GameRuntime
     public void Start(string? sceneName = null)
     {
         _content.ResetProcessState();
+        _content.OnStart?.Invoke(this);
         string first = sceneName ?? _content.FirstScene;
         if (!Scenes.Contains(first))
         {
@@ -405,7 +406,7 @@ public sealed class GameRuntime
                     continue;
                 }
 
-                if (CurrentScene is null)
+                if (_content.GlobalKey?.Invoke(this, key) == true || CurrentScene is null)
                 {
                     continue;
                 }

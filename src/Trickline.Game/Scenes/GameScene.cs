@@ -65,6 +65,8 @@ public static class GameScene
         BuildLastTrick(root, table);
         BuildCoinWait(scene, root, table);
         BuildChallenge(scene, main);
+        BuildPause(main, table);
+        BuildConfirmLeave(root, table);
         BuildFxOverlay(root);
         AddServerClock(scene);
     }
@@ -207,7 +209,7 @@ public static class GameScene
     /// <summary>The hand's summary over the empty trick during the count-up: each seat's bid, tricks and points.</summary>
     private static void BuildHandSummary(Widget main)
     {
-        Widget panel = main.Add(Ui.Panel("Panel_hand_summary", new RectF(620, 240, 680, 330), Ui.PanelBg, 28));
+        Widget panel = main.Add(Ui.Panel("Panel_hand_summary", new RectF(620, 230, 680, 366), Ui.PanelBg, 28));
         panel.BlocksTaps = false;
         panel.Border = Ui.Gold.WithAlpha(0.8f);
         panel.Add(Ui.Text("title", new RectF(0, 10, 680, 48), "This hand", 34, bold: true, color: Ui.Gold));
@@ -283,11 +285,12 @@ public static class GameScene
 
     private static void BuildStartSeatFrame(Scene scene, Widget main)
     {
-        Widget frame = main.Add(Ui.Panel("fm_start_rnd", new RectF(835, 356, 250, 200), Ui.PanelBg, 28));
+        // Names the seat drawn, as the top bar and the seats name it ("Yara leads first").
+        Widget frame = main.Add(Ui.Panel("fm_start_rnd", new RectF(710, 376, 500, 160), Ui.PanelBg, 28));
         frame.Border = Ui.Gold;
         frame.BlocksTaps = false;
-        frame.Add(Ui.Text("caption", new RectF(0, 14, 250, 40), "Leads first", 28, color: Ui.Muted));
-        frame.Add(Ui.Text("Text_start_rand", new RectF(0, 56, 250, 130), "", 110, bold: true, color: Ui.Gold, shadow: true));
+        frame.Add(Ui.Text("Text_start_rand", new RectF(10, 16, 480, 76), "", 60, bold: true, color: Ui.Gold, shadow: true));
+        frame.Add(Ui.Text("caption", new RectF(0, 96, 500, 44), "leads first", 32, color: Ui.Cream));
         scene.AddController(new HideAfterTrigger(1.2f, "anim_1", "anim_2", "anim_3", "anim_4"), frame);
     }
 
@@ -376,6 +379,28 @@ public static class GameScene
         end_time_need_coins wait = scene.AddController(new end_time_need_coins(scene.FindByName("Panel_main_bid")!, panel, panel.Find("Text_time_reminder")!));
         table.CoinWaitCheck = wait.Check_has_coin_waitTime;
         table.CoinWaitHoldsBids = () => wait.IsHoldingBids;
+    }
+
+    /// <summary>The pause after a trick or a hand (a game option): a tap anywhere on the table goes on.</summary>
+    private static void BuildPause(Widget main, game_cards table)
+    {
+        Widget pause = main.Add(new Widget("BTN_continue", new RectF(0, 90, 1920, 990)));
+        pause.OnClick(table.BTN_continue_Click);
+        Widget hint = pause.Add(Ui.Panel("hint", new RectF(660, 590, 600, 56), Ui.PanelBg, 28));
+        hint.BlocksTaps = false;
+        hint.Add(Ui.Text("label", new RectF(0, 0, 600, 56), "Tap, Enter or Space to go on", 30, bold: true, color: Ui.Cream));
+        pause.SetActive(false);
+    }
+
+    /// <summary>Asked before Home (or Escape) gives up a hand not yet scored, unless the player turned it off.</summary>
+    private static void BuildConfirmLeave(Widget root, game_cards table)
+    {
+        Widget dim = Ui.Modal(root, "Panel_confirm_leave", 900, 380, out Widget box);
+        box.Add(Ui.Text("Text_title", new RectF(40, 40, 820, 150), "Leave this hand? The 3-coin entry is not returned", 40, bold: true, wrap: true, color: Ui.Gold));
+        box.Add(Ui.Button("BTN_confirm_leave", new RectF(130, 240, 300, 90), "Leave", Ui.ButtonRed, table.BTN_confirm_leave_Click, 36));
+        Widget stay = box.Add(Ui.Button("BTN_confirm_stay", new RectF(470, 240, 300, 90), "Stay", Ui.ButtonGreen, null, 36));
+        stay.OnClick(() => dim.SetActive(false));
+        dim.SetActive(false);
     }
 
     /// <summary>The table counts down in server time, so it carries the clock ticker (one per process).</summary>

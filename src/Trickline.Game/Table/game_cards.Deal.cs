@@ -18,6 +18,7 @@ public partial class game_cards
     /// <summary>The table comes up: panels hidden, scores and names shown, then the coin check and the first deal.</summary>
     private void SceneStart()
     {
+        ApplySpeed();
         foreach (string hidden in new[]
         {
             "Canvas_main_img_FX", "Panel_daily", "Panel_info", "Panel_Have2_joker", "Panel_final_joker_stuck",
@@ -125,6 +126,8 @@ public partial class game_cards
     public void start_rand_cars()
     {
         CancelInvoke();
+        _afterPause = null;
+        W("BTN_continue").SetActive(false);
         ClearItemBanners();
         joker_b = 0;
         joker_c = 0;
@@ -185,6 +188,7 @@ public partial class game_cards
         DealOpponent(4, list_player4, list_player4_dim, list_player4_clv, list_player4_hrt, list_player4_sp, W("panel_player4"));
         SetPlayer_bid();
         SetSpace_Cards();
+        _handOpen = true;
         ShowTurn();
     }
 

@@ -288,12 +288,5 @@ public partial class game_cards
 
     public void BTN_GOTO_HOME() => LoadScene(SceneNames.Start);
 
-    /// <summary>The Home button, and Escape: the items not yet used are handed back, then the home screen.</summary>
-    public void BTN_Home_Click()
-    {
-        game_play_help_items.Of(Scene!)?.BTN_Back_Click();
-        BTN_GOTO_HOME();
-    }
-
     public void BTN_GOTO_Trade_items() => LoadScene(SceneNames.TradeItems);
 }

@@ -29,6 +29,7 @@ public partial class game_cards
     /// <summary>The game is scored for all four seats against their bids, with every help item that changes a score.</summary>
     public void CounTotal_PlayerScore()
     {
+        _handOpen = false;
         float[] before = LevelScores();
         ScorePlayer1();
         ScoreOpponents();
@@ -398,7 +399,7 @@ public partial class game_cards
         }
         else
         {
-            start_rand_cars();
+            DealNextLater();
         }
     }
 

@@ -280,7 +280,7 @@ public partial class game_cards
         ShowTrickWinner(seat);
         CheckPlayedCard();
         SetCardStrongColor(suit);
-        Invoke(ClearAll_cardsPlayed, 0.9f);
+        CollectTrickLater();
         CardsPlayer1_OpenSP();
     }
 

@@ -83,6 +83,7 @@ public partial class game_cards
             card.Tint = isShowJoker_b_die && card.Name == Deck.BlackJoker ? FadedJoker
                 : mine && !playable ? Greyed
                 : Rgba.White;
+            MarkKeyCard(card, mine);
         }
     }
 

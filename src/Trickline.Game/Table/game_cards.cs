@@ -96,7 +96,10 @@ public partial class game_cards : Controller
 
     public override void Update() => FrameUpdate();
 
-    /// <summary>Escape does what the Home button does (open panels close first); L shows the last trick.</summary>
+    /// <summary>
+    /// Escape does what the Home button does (open panels close first); L shows the last trick; Enter or Space
+    /// ends a pause; the rest is play by keyboard (bids, cards).
+    /// </summary>
     public override bool OnKey(GameKey key)
     {
         switch (key)
@@ -107,8 +110,11 @@ public partial class game_cards : Controller
             case GameKey.L:
                 BTN_last_trick_Click();
                 return true;
+            case GameKey.Enter or GameKey.Space when IsPaused:
+                BTN_continue_Click();
+                return true;
             default:
-                return false;
+                return KeyboardPlay(key);
         }
     }
 

@@ -504,16 +504,7 @@ public class HelpItemsTests
     /// <summary>Leaves the table for the home screen by its Home button or by Escape, which must do the same.</summary>
     private static void Leave(TableFixture t, bool byEscape)
     {
-        if (byEscape)
-        {
-            t.Host.Press(GameKey.Escape);
-        }
-        else
-        {
-            t.Host.Tap("BTN_GOTO_HOME");
-        }
-
-        t.Host.Step();
+        t.LeaveForHome(byEscape);
         Assert.Equal(Scenes.SceneNames.Start, t.Host.Scene.Name);
     }
 

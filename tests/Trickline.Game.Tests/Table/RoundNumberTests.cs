@@ -22,14 +22,7 @@ public class RoundNumberTests
         using var t = new TableFixture(5);
         int abandoned = Level.game_round_num;
         Assert.Equal(abandoned, t.Host.Store.GetInt(StoreKeys.game_round_num));
-        if (byEscape)
-        {
-            t.Host.Press(GameKey.Escape);
-        }
-        else
-        {
-            t.Host.Tap("BTN_GOTO_HOME");
-        }
+        t.LeaveForHome(byEscape);
 
         t.Host.RunUntil(() => t.Host.Scene.Name == SceneNames.Start, 2, "the home screen");
         t.Host.Runtime.LoadScene(SceneNames.Game);
