@@ -12,6 +12,7 @@ namespace Trickline.Game.Table;
 public partial class game_cards
 {
     private readonly List<myListFinale4Cards> _lastTrick = [];
+    private int _lastTrickWinner;
 
     /// <summary>The previous trick of this hand, as it was played; empty before the first is collected.</summary>
     public IReadOnlyList<myListFinale4Cards> LastTrick => _lastTrick;
@@ -39,6 +40,7 @@ public partial class game_cards
     {
         _lastTrick.Clear();
         _lastTrick.AddRange(List_4CarsfinalPlay);
+        _lastTrickWinner = player_win;
         HideTrickWinner();
         if (W("Panel_last_trick").ActiveSelf)
         {
@@ -87,7 +89,7 @@ public partial class game_cards
             }
         }
 
-        int winner = _lastTrick.Count == 4 ? TrickWinner(_lastTrick, Math.Max(1, TrickOnShow - 1), isPlayer_1_Has2Joker).Seat : 0;
+        int winner = _lastTrick.Count == 4 ? _lastTrickWinner : 0;
         W("Text_last_trick_winner").SetLiteralText(winner == 0 ? "" : (winner == 1 ? "You took it" : SeatName(winner) + " took it"));
     }
 

@@ -62,6 +62,8 @@ public class FollowTheGameTests
                         Assert.Equal(g.SeatName(full[i].player_nm), t.W("last_trick_name" + (i + 1)).PlainText);
                     }
 
+                    int taker = g.player_win;
+                    Assert.Equal(taker == 1 ? "You took it" : g.SeatName(taker) + " took it", t.W("Text_last_trick_winner").PlainText);
                     t.Host.Tap("BTN_close_last_trick");
                     Assert.False(t.W("Panel_last_trick").ActiveSelf);
                 }
