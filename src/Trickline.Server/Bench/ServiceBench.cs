@@ -27,7 +27,7 @@ public static class ServiceBench
         try
         {
             await using var server = await GameServer.StartAsync(
-                new ServerOptions { DataDirectory = data, Settings = new ServerSettings(), DurableCommits = options.DurableCommits },
+                new ServerOptions { DataDirectory = data, Settings = new ServerSettings { RateLimits = RateLimitSettings.None }, DurableCommits = options.DurableCommits },
                 endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok")));
             var store = (SqliteGameStore)server.App.Services.GetRequiredService<IGameStore>();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients });
