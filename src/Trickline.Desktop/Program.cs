@@ -18,8 +18,16 @@ internal static class Program
         OptionsParseResult parsed = OptionsParser.Parse(args);
         if (parsed.HelpRequested)
         {
-            Console.Out.WriteLine(OptionsParser.Usage);
+            Console.Out.WriteLine(OptionsParser.Help(TricklineGame.CreateContent(() => "").Scenes.Names));
             return ExitCodes.Ok;
+        }
+
+        // Two programs on one data folder would share its store, log and database: the second one stops here.
+        int? refused = null;
+        using InstanceLock? instanceLock = parsed.Options is { } wanted ? TakeInstanceLock(wanted, out refused) : null;
+        if (refused is int exitCode)
+        {
+            return exitCode;
         }
 
         // The embedded service takes longest of all to be ready, so it starts first, even before the game's content
@@ -46,11 +54,6 @@ internal static class Program
         try
         {
             DesktopOptions options = parsed.Options!;
-            if (options.Bench == BenchMode.Window)
-            {
-                return WindowBench.Run(options);
-            }
-
             if (options.Scene is not null && WantsService(options))
             {
                 StartService(service, options);
@@ -74,11 +77,12 @@ internal static class Program
                     Sounds = art,
                     Assets = art.Catalogue,
 
-                    // The frame benchmark holds a table still: it needs no service, no sound and no frame limit.
+                    // The frame benchmark times frames as fast as they come; the start benchmark starts as a player's
+                    // game does, sound and frame limit included.
                     EmbeddedServer = options.Bench == BenchMode.Frame ? null : service,
-                    EnableAudio = !benchmarking,
-                    TargetFps = benchmarking ? 0 : 60,
-                    VSync = !benchmarking,
+                    EnableAudio = options.Bench != BenchMode.Frame,
+                    TargetFps = options.Bench == BenchMode.Frame ? 0 : 60,
+                    VSync = options.Bench != BenchMode.Frame,
                     BeforeFirstScene = host => serviceAddress = host.ServerUrl?.ToString() ?? "",
                     EveryFrame = host =>
                     {
@@ -141,9 +145,33 @@ internal static class Program
         }
     }
 
+    /// <summary>Takes the data folder's lock; when it cannot, says why and gives the exit code.</summary>
+    private static InstanceLock? TakeInstanceLock(DesktopOptions options, out int? refused)
+    {
+        refused = null;
+        string dataDirectory = options.DataDirectory ?? DataDirectory.ForUser();
+        try
+        {
+            InstanceLock? taken = InstanceLock.TryTake(dataDirectory);
+            if (taken is null)
+            {
+                Console.Error.WriteLine(InstanceLock.AlreadyRunningText);
+                refused = ExitCodes.Failure;
+            }
+
+            return taken;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Trickline: cannot use the data directory: {ex.Message}");
+            refused = ExitCodes.Failure;
+            return null;
+        }
+    }
+
     /// <summary>The embedded service runs unless --server names another, or the run needs none (the benchmarks of the window and the table).</summary>
     private static bool WantsService(DesktopOptions options) =>
-        options.ServerUrl is null && options.Bench is not (BenchMode.Frame or BenchMode.Window);
+        options.ServerUrl is null && options.Bench is not BenchMode.Frame;
 
     /// <summary>Starts the service on a worker (once: the host's later start gets the same one); a failure is the host's to report.</summary>
     private static void StartService(EmbeddedWebService service, DesktopOptions options)

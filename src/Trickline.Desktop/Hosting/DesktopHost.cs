@@ -200,6 +200,10 @@ public sealed class DesktopHost : IDisposable
             _audio = _audioTask.GetAwaiter().GetResult();
             Runtime.Audio.Backend = _audio;
             _log.Info($"sound ready after {_sinceConstruction.Elapsed.TotalMilliseconds:F0} ms");
+            if (_audio.SilentBecause is { } why)
+            {
+                Console.Error.WriteLine($"Trickline: {why}; the game runs silent");
+            }
         }
     }
 

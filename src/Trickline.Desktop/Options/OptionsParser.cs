@@ -21,15 +21,19 @@ public static class OptionsParser
           --window WIDTHxHEIGHT      the window's size at start (default 1280x720)
           --tap NAME[,NAME...]       tap these widgets in turn, one each half second from the first second on
           --autoplay                 the window plays itself (with --screenshot: a picture of a game in progress)
-          --bench frame|start|window measure a budget and print it as JSON (Trickline.Cli bench runs these)
+          --bench frame|start       measure a budget and print it as JSON (Trickline.Cli bench runs these)
           --help                     print this text
         """;
+
+    /// <summary>The usage with the scenes --scene can open, which only the game's content knows.</summary>
+    public static string Help(IEnumerable<string> scenes) =>
+        Usage + Environment.NewLine + Environment.NewLine + "scenes for --scene: " + string.Join(", ", scenes.Order(StringComparer.Ordinal));
 
     private const int MinWindowSide = 200;
     private const int MaxWindowSide = 8192;
 
-    private static readonly string[] TakesValue = ["--data", "--server", "--seed", "--scene", "--screenshot", "--after", "--window", "--bench", "--tap"];
-    private static readonly string[] Flags = ["--autoplay"];
+    internal static readonly string[] TakesValue = ["--data", "--server", "--seed", "--scene", "--screenshot", "--after", "--window", "--bench", "--tap"];
+    internal static readonly string[] Flags = ["--autoplay"];
 
     public static OptionsParseResult Parse(IReadOnlyList<string> args)
     {
@@ -131,7 +135,7 @@ public static class OptionsParser
                 case "--bench":
                     error = Enum.TryParse(value, ignoreCase: true, out BenchMode mode) && Enum.IsDefined(mode) && !int.TryParse(value, out _)
                         ? null
-                        : $"--bench is frame, start or window, not \"{value}\"";
+                        : $"--bench is frame or start, not \"{value}\"";
                     options = options with { Bench = mode };
                     break;
                 case "--window":

@@ -111,6 +111,15 @@ public class Widget
     /// <summary>Escape closes this panel while it is shown (the topmost such panel first).</summary>
     public bool ClosesOnEscape { get; set; }
 
+    /// <summary>
+    /// A window over the screen (a dialog, the help items' window): the screen's particle bursts are drawn under the
+    /// first such window that is open, never across it. A widget that closes on Escape is one too.
+    /// </summary>
+    public bool CoversParticles { get; set; }
+
+    /// <summary>The picture is cut to the widget's rounded corners (an avatar in its round ring), not drawn square.</summary>
+    public bool ClipsPicture { get; set; }
+
     /// <summary>What closing by Escape does; by default the panel is hidden.</summary>
     public Action? OnEscape { get; set; }
 

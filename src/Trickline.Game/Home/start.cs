@@ -154,6 +154,9 @@ public partial class start : Controller
     /// <summary>Refreshes the server clock; the screen does not wait for it.</summary>
     public void Call_MySql() => ServerClock.DateTimeNow_MySQL(Runtime);
 
+    /// <summary>The Sync clock button: the same request, and a toast with the server's time or why there is none.</summary>
+    public void BTN_Sync_clock() => ServerClock.DateTimeNow_MySQL(Runtime, tell: true);
+
     public void BTN_GOTO_information() => LoadScene(SceneNames.Information);
 
     public void BTN_GOTO_onlin_background() => LoadScene(SceneNames.OnlineBackground);

@@ -39,6 +39,9 @@ public partial class Loading
 
         _answered = true;
         Panel_Need_Internet_connecation.SetActive(false);
+
+        // The service answers: results a previous run could not deliver go out now.
+        ResultOutbox.For(this);
         foreach (JsonValue user in envelope.Arr("ArrUserData").Items)
         {
             if (user.IsObject && !ApplyAccount(user))

@@ -46,6 +46,9 @@ public static class StoreKeys
     public const string datetime_wite_12Minutes = "datetime_wite_12Minutes";
     public const string show_info_all_quests = "show_info_all_quests";
 
+    /// <summary>Game results the service has not acknowledged yet (see <c>ResultOutboxStore</c>).</summary>
+    public const string result_outbox = "result_outbox";
+
     public static string user_avatar_open_dimav_(int n) => "user_avatar_open_dimav_" + N(n);
 
     public static string StyleCards_unlock(int n) => "StyleCards_unlock" + N(n);

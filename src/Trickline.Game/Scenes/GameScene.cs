@@ -183,7 +183,7 @@ public static class GameScene
         float ix = beside ? 130 : 30;
         float iy = beside ? -116 : 0;
         block.Add(new Widget("avatar_ring", new RectF(ax, 0, 116, 116)) { Background = Ui.Gold, CornerRadius = 58 });
-        block.Add(new Widget("Player" + s + "_Avatar_icon", new RectF(ax + 6, 6, 104, 104)) { CornerRadius = 52, Tag = seat == 1 ? "" : "avp" + s });
+        block.Add(new Widget("Player" + s + "_Avatar_icon", new RectF(ax + 6, 6, 104, 104)) { CornerRadius = 52, ClipsPicture = true, Tag = seat == 1 ? "" : "avp" + s });
         block.Add(new Widget("Particle_p" + s, new RectF(ax, 0, 116, 116)));
         block.Add(Ui.Text("Text_Name_player" + s, beside ? new RectF(ix, 0, 240, 38) : new RectF(0, 118, 260, 38), "", 30, bold: true,
             color: seat == 1 ? Ui.Gold : Rgba.White, align: beside ? HorizontalAlign.Left : HorizontalAlign.Center, shadow: true));
@@ -250,8 +250,10 @@ public static class GameScene
         win.Add(new Widget("Particle_firework_win", new RectF(860, 300, 200, 200)));
 
         Widget daily = Ui.Modal(root, "Panel_daily", 1100, 860, out box);
-        box.Add(Ui.Text("Text_title", new RectF(0, 18, 1100, 56), "Today's top 30", 44, bold: true, color: Ui.Gold));
-        box.Add(Ui.Text("Text_Date", new RectF(0, 70, 1100, 34), "", 26, color: Ui.Muted));
+        box.Add(Ui.Text("Text_title", new RectF(0, 12, 1100, 56), "Today's top 30", 44, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("Text_ranks", new RectF(0, 62, 1100, 30), "", 24, color: Ui.Cream));
+        box.Add(Ui.Text("Text_Date", new RectF(0, 88, 1100, 24), "", 22, color: Ui.Muted));
+        box.Add(Ui.Text("Text_empty_daily", new RectF(0, 380, 1100, 80), game_cards.NoGamesTodayText, 40, color: Ui.Muted)).SetActive(false);
         box.Add(new Widget("Panel_container_daily_top_30", new RectF(40, 112, 1020, 636))
         {
             Layout = new Layout { Kind = LayoutKind.Grid, Columns = 2, CellW = 505, CellH = 48, Spacing = 10, LineSpacing = 0, Align = LayoutAlign.Start },
@@ -344,8 +346,9 @@ public static class GameScene
         // Wide enough to cover the bid panel, so the two never show through each other.
         const float w = 1400;
         Widget panel = host.Add(Ui.Panel("pnl_help_items", new RectF((1920 - w) / 2, 172, w, 520), Ui.PanelBg.WithAlpha(1), 32));
-        panel.Border = Ui.Gold.WithAlpha(0.85f);
+panel.Border = Ui.Gold.WithAlpha(0.85f);
         panel.BorderWidth = 3;
+        panel.CoversParticles = true;
         panel.Add(Ui.Text("Text_help_items_title", new RectF(0, 14, w, 54), "Help items", 40, bold: true, color: Ui.Gold));
         panel.Add(Ui.Button("BTN_close_help_items", new RectF(w - 160, 16, 136, 52), "Close", Ui.ButtonBlue, items.BTN_Close_help_items_Click, 28));
         panel.Add(new Widget("pnl_items_help", new RectF(60, 80, w - 120, 382))

@@ -23,6 +23,7 @@ public static class Ui
         Background = background,
         CornerRadius = radius,
         BlocksTaps = modal || background is not null,
+        CoversParticles = modal,
     };
 
     /// <summary>A full-screen dimmer holding a centred dialog box; taps do not reach the table below.</summary>
