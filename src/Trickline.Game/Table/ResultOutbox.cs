@@ -10,7 +10,7 @@ public enum ResultOutcome
     /// <summary>The service answered with a reply the table can read.</summary>
     Stored,
 
-    /// <summary>The service refused the result (a 4xx status); it will not be sent again.</summary>
+    /// <summary>The service refused the result (a 4xx status other than 429); it will not be sent again.</summary>
     Refused,
 }
 
