@@ -122,6 +122,11 @@ public sealed class WidgetRenderer : IDisposable
         {
             Animate(w, visuals, r);
             scale = visuals.PulseScale(_dt);
+            float shake = visuals.ShakeOffset(_dt);
+            if (shake != 0f)
+            {
+                xf = xf with { OffsetX = xf.OffsetX + (shake * xf.Scale) };
+            }
         }
 
         ButtonState state = StateOf(w);
@@ -187,7 +192,14 @@ public sealed class WidgetRenderer : IDisposable
         if (visuals.SeenTriggerSerial != w.TriggerSerial)
         {
             visuals.SeenTriggerSerial = w.TriggerSerial;
-            visuals.StartPulse();
+            if (w.LastTrigger == "shake")
+            {
+                visuals.StartShake();
+            }
+            else
+            {
+                visuals.StartPulse();
+            }
         }
 
         if (visuals.SeenBurstSerial != w.BurstSerial)

@@ -46,6 +46,9 @@ public class Widget
     /// <summary>Scale about the widget's centre; applies to its children too.</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>Drawn (and tapped) this much higher than its parent's layout puts it, in the parent's units: a raised card.</summary>
+    public float LiftY { get; set; }
+
     public Rgba? Background { get; set; }
 
     public Rgba? Border { get; set; }

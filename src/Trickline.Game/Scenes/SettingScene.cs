@@ -34,6 +34,7 @@ public static class SettingScene
         SettingPanels.BuildCardStyleFrame(scene, settings);
         SettingPanels.BuildDeletePanel(scene, settings);
         SettingPanels.BuildBackgroundFrame(scene, settings);
+        GameOptionsFrame.Build(scene);
     }
 
     private static void BuildTopBar(Widget root, setting settings, AdmobAds_Interstitial interstitial)

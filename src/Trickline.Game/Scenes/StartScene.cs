@@ -45,6 +45,7 @@ public static class StartScene
         play.BorderWidth = 4;
         play.Border = new Rgba(1, 0.95f, 0.75f, 0.9f);
         root.Add(Ui.Button("BTN_GOTO_Game2", new RectF(760, 700, 400, 84), "Quick game", Ui.ButtonGreen, home.BTN_GOTO_Game2, 36));
+        root.Add(Ui.Text("Text_quick_game", new RectF(660, 786, 600, 40), "Straight to the table at your level", 26, color: Ui.Cream, shadow: true));
 
         Widget news = root.Add(Ui.Panel("panel_news", new RectF(1400, 250, 480, 280), Ui.PanelBg, 28));
         news.BlocksTaps = false;
