@@ -72,8 +72,10 @@ public static class GameServer
 
             // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
             builder.Services.AddSingleton<IGameStore>(_ => opening.GetAwaiter().GetResult());
+            builder.Services.AddSingleton(_ => new RequestLimits(settings.RateLimits, clock));
             app = builder.Build();
-            var context = new ScriptContext(app.Services.GetRequiredService<IGameStore>(), clock, settings);
+            var context = new ScriptContext(app.Services.GetRequiredService<IGameStore>(), clock, settings,
+                app.Services.GetRequiredService<RequestLimits>());
             app.UseMiddleware<StoreUnavailableReply>();
             app.UseRouting();
             ScriptRoutes.Map(app, context);

@@ -23,6 +23,8 @@ public sealed class PostgresDurabilityTests(PostgresCluster cluster)
         var data = Directory.CreateTempSubdirectory("trickline-pg-kill-").FullName;
         try
         {
+            // the load posts far more results an account than a player can
+            File.WriteAllText(Path.Combine(data, ServerSettings.FileName), """{ "RateLimits": { "ResultsPerAccountPerMinute": 2147483647 } }""");
             var load = new ResultLoad();
             using (var instance = await StandaloneServer.StartAsync(data, ["--database", database]))
             {
@@ -52,7 +54,7 @@ public sealed class PostgresDurabilityTests(PostgresCluster cluster)
         {
             await using var instance = await GameServer.StartAsync(new ServerOptions
             {
-                DataDirectory = data, Database = database, Settings = new ServerSettings(),
+                DataDirectory = data, Database = database, Settings = new ServerSettings { RateLimits = RateLimitSettings.None },
             });
             using var http = new HttpClient { BaseAddress = instance.BaseAddress };
             var load = new ResultLoad();

@@ -93,12 +93,12 @@ public sealed class TwoInstanceTests(PostgresCluster cluster) : IAsyncLifetime
         for (var i = 0; i < 6; i++)
         {
             var (first, other) = i % 2 == 0 ? (A, b) : (b, A);
-            var form = Forms.Result(player.Key, player.Device, levelScore: 10 + i, resultId: $"game-{i}");
+            var form = Forms.Result(player.Key, player.Device, levelScore: 10 * (i + 1), resultId: $"game-{i}");
             replies.Add(await first.PostJsonAsync(ChallengeService.Result, form));
             // the same game sent again to the other instance (its first reply was lost on the way)
             replies.Add(await other.PostJsonAsync(ChallengeService.Result, form));
             // each board read after the result sees it, though the other instance kept the board from before
-            Assert.Equal([(("player", 10L + i))], await DailyAsync(i % 2 == 0 ? b : A, viewer.Key));
+            Assert.Equal([("player", 10L * (i + 1))], await DailyAsync(i % 2 == 0 ? b : A, viewer.Key));
         }
 
         Assert.Equal(6, A.Count("SELECT COUNT(*) FROM results"));

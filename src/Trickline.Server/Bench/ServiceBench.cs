@@ -51,7 +51,7 @@ public static class ServiceBench
                 servers.Add(await GameServer.StartAsync(
                     new ServerOptions
                     {
-                        DataDirectory = data, Settings = new ServerSettings(), DurableCommits = options.DurableCommits,
+                        DataDirectory = data, Settings = new ServerSettings { RateLimits = RateLimitSettings.None }, DurableCommits = options.DurableCommits,
                         Database = options.Database,
                     },
                     endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok"))));

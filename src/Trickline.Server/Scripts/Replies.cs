@@ -25,6 +25,13 @@ internal static class Replies
         return Plain(http, StatusCodes.Status503ServiceUnavailable, reason);
     }
 
+    /// <summary>A request over one of the rate limits: tried again after <paramref name="retryAfter"/>, nothing was done.</summary>
+    public static Task TooMany(HttpContext http, TimeSpan retryAfter, string reason)
+    {
+        http.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(retryAfter.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Plain(http, StatusCodes.Status429TooManyRequests, reason);
+    }
+
     public static Task Text(HttpContext http, string text) => Plain(http, StatusCodes.Status200OK, text);
 
     /// <summary>Writes the JSON form the game reads: an array whose one element, an object, is the envelope.</summary>

@@ -87,21 +87,30 @@ internal static class PgAccounts
             return counts;
         }, accountId);
 
-    public static async Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(PgSession session, NewAccount account)
+    public static async Task<DeviceAccount> FindOrCreateForDeviceAsync(PgSession session, NewAccount account)
     {
         var existing = await session.ScalarAsync("SELECT id FROM accounts WHERE device_hash = $1", account.DeviceHash).ConfigureAwait(false);
         if (existing is long id)
         {
-            return (id, false);
+            return new DeviceAccount(id, DeviceAccountState.Found);
+        }
+        // a block outlives the blocked account's deletion: the device gets no fresh account
+        if (await session.ScalarAsync("SELECT 1 FROM blocked_devices WHERE device_hash = $1", account.DeviceHash).ConfigureAwait(false) is not null)
+        {
+            return new DeviceAccount(0, DeviceAccountState.DeviceBlocked);
+        }
+        if (!account.MayCreate)
+        {
+            return new DeviceAccount(0, DeviceAccountState.NotCreated);
         }
         if (await session.ScalarAsync(InsertSql, [account.KeyHash, account.DeviceHash, account.SealedKey, account.PublicId, account.Now,
                 .. Values(account.Data)]).ConfigureAwait(false) is long created)
         {
-            return (created, true);
+            return new DeviceAccount(created, DeviceAccountState.Created);
         }
         // another load of the device made it meanwhile (its commit is what the insert waited for)
-        return ((long)(await session.ScalarAsync("SELECT id FROM accounts WHERE device_hash = $1", account.DeviceHash).ConfigureAwait(false)
-            ?? throw new InvalidOperationException("the device's account vanished as it was made")), false);
+        return new DeviceAccount((long)(await session.ScalarAsync("SELECT id FROM accounts WHERE device_hash = $1", account.DeviceHash).ConfigureAwait(false)
+            ?? throw new InvalidOperationException("the device's account vanished as it was made")), DeviceAccountState.Found);
     }
 
     /// <summary>Stores the account's data; whether the name or picture that the boards show changed with it.</summary>
@@ -121,14 +130,27 @@ internal static class PgAccounts
     {
         await session.ExecuteAsync("INSERT INTO deleted_keys (key_hash, deleted_at) VALUES ($1, $2) ON CONFLICT DO NOTHING",
             keyHash, now).ConfigureAwait(false);
+        // a blocked account's device stays blocked without it
+        await session.ExecuteAsync(
+            """
+            INSERT INTO blocked_devices (device_hash, key_hash, blocked_at)
+            SELECT device_hash, key_hash, $2 FROM accounts WHERE id = $1 AND blocked AND device_hash IS NOT NULL
+            ON CONFLICT DO NOTHING
+            """, accountId, now).ConfigureAwait(false);
         foreach (var sql in DeleteSql)
         {
             await session.ExecuteAsync(sql, accountId).ConfigureAwait(false);
         }
     }
 
-    public static async Task<bool> SetBlockedAsync(PgSession session, byte[] keyHash, bool blocked) =>
-        await session.ExecuteAsync("UPDATE accounts SET blocked = $1 WHERE key_hash = $2", blocked, keyHash).ConfigureAwait(false) == 1;
+    /// <summary>Blocks or unblocks the account of the key; an unblock also lifts the block of the device whose blocked
+    /// account of this key was deleted. False when neither is there.</summary>
+    public static async Task<bool> SetBlockedAsync(PgSession session, byte[] keyHash, bool blocked)
+    {
+        var account = await session.ExecuteAsync("UPDATE accounts SET blocked = $1 WHERE key_hash = $2", blocked, keyHash).ConfigureAwait(false) == 1;
+        var device = !blocked && await session.ExecuteAsync("DELETE FROM blocked_devices WHERE key_hash = $1", keyHash).ConfigureAwait(false) > 0;
+        return account || device;
+    }
 
     /// <summary>Why an account's write is not made: it is gone, or blocked; null while it is live. Holds a share of the
     /// account's row to the end of the transaction, so a deletion waits for the write (or the write finds it gone);

@@ -53,8 +53,14 @@ internal static class PgResults
                EXISTS (SELECT 1 FROM level_place) OR EXISTS (SELECT 1 FROM daily_place)
         """;
 
+    // the day's newest games only, in arrival order: the replies and the quests read no more (a busy account's day
+    // would otherwise be read whole with every result)
     private static readonly string SelectDaySql =
-        $"SELECT posted_at, result_id, {string.Join(", ", ValueColumns)} FROM results WHERE account_id = $1 AND day = $2 ORDER BY seq";
+        $"""
+        SELECT posted_at, result_id, {string.Join(", ", ValueColumns)} FROM (
+            SELECT * FROM results WHERE account_id = $1 AND day = $2 ORDER BY seq DESC LIMIT {Limits.DayListGames}
+        ) newest ORDER BY seq
+        """;
 
     /// <summary>Stores the result (once per result id) while its account is live, and reads the account's day back,
     /// in one round trip: the two statements go as one batch, which is one transaction of its own unless the session
@@ -94,7 +100,8 @@ internal static class PgResults
         };
     }
 
-    /// <summary>The account's results of the day, in arrival order, with their result ids.</summary>
+    /// <summary>The account's results of the day (its newest <see cref="Limits.DayListGames"/>), in arrival order, with
+    /// their result ids.</summary>
     public static Task<List<StoredResult>> OfDayAsync(PgSession session, long accountId, string day) =>
         session.RowsAsync(SelectDaySql, r => Read(r, day), accountId, day);
 

@@ -52,7 +52,7 @@ internal sealed class PostgresGameStore : IGameStore
 
     public Task<int[]?> ReadCountsAsync(long accountId) => ReadAsync(s => PgAccounts.ReadCountsAsync(s, accountId));
 
-    public async Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account)
+    public async Task<DeviceAccount> FindOrCreateForDeviceAsync(NewAccount account)
     {
         var found = await WriteAsync(s => PgAccounts.FindOrCreateForDeviceAsync(s, account)).ConfigureAwait(false);
         if (found.Created)

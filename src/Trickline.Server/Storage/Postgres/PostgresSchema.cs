@@ -184,6 +184,18 @@ internal static class PostgresSchema
         );
         CREATE INDEX challenge_rewards_account ON challenge_rewards (account_id);
         """,
+
+        // 2: a blocked account's device stays blocked when the account is deleted, with the key that was blocked (its
+        // unblock lifts it). The boards need no rebuilding here: this database never took a result the table cannot
+        // score.
+        """
+        CREATE TABLE blocked_devices (
+            device_hash bytea PRIMARY KEY,
+            key_hash bytea NOT NULL,
+            blocked_at text NOT NULL
+        );
+        CREATE INDEX blocked_devices_key ON blocked_devices (key_hash);
+        """,
     ];
 
     public static async Task MigrateAsync(NpgsqlDataSource source)
