@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Trickline.Server.Domain;
+using Trickline.Server.Hosting;
 using Trickline.Server.Scripts;
 using Trickline.Server.Storage;
 
@@ -47,6 +48,7 @@ public static class GameServer
             });
             builder.WebHost.UseKestrelCore();
             builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+            ServiceConnections.Configure(builder, settings.Connections, options.Clock);
             builder.WebHost.UseUrls([.. options.Urls]);
             if (settings.CertificatePath is { } certificatePath)
             {
@@ -66,13 +68,20 @@ public static class GameServer
                 {
                     logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
                 }
+                logging.QuietConnectionRefusals();
             });
             configureHost?.Invoke(builder);
 
             // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
             builder.Services.AddSingleton<IGameStore>(_ => opening.GetAwaiter().GetResult());
             app = builder.Build();
-            var context = new ScriptContext(app.Services.GetRequiredService<IGameStore>(), clock, settings);
+            var store = app.Services.GetRequiredService<IGameStore>();
+            var log = app.Services.GetRequiredService<ILoggerFactory>();
+            ServiceConnections.NoteStore(store, log);
+            var context = new ScriptContext(store, clock, settings)
+            {
+                Faults = new ScriptFaults(log.CreateLogger("Trickline.Server.Scripts"), options.Clock),
+            };
             app.UseRouting();
             ScriptRoutes.Map(app, context);
             mapMore?.Invoke(app);

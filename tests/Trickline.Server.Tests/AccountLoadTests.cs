@@ -6,7 +6,9 @@ public sealed class AccountLoadTests : IAsyncLifetime
 {
     private ServiceHost host = null!;
 
-    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(new DateTime(2024, 5, 1, 10, 0, 0));
+    // 300 loads at once from one address open more connections than one client address may by default
+    public async Task InitializeAsync() => host = await ServiceHost.StartAsync(new DateTime(2024, 5, 1, 10, 0, 0),
+        new ServerSettings { FileInfo = "Welcome to the table", Connections = new() { MaxConnectionsPerAddress = 1000 } });
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 

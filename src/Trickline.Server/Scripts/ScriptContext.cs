@@ -11,6 +11,9 @@ internal sealed class ScriptContext(IGameStore store, ServerClock clock, ServerS
     public ServerSettings Settings { get; } = settings;
     public ChallengeUpkeep Challenges { get; } = new(store, clock, settings.Challenges);
 
+    /// <summary>What answers a broken request or a failing disk (see <see cref="ScriptFaults"/>).</summary>
+    public ScriptFaults Faults { get; init; } = ScriptFaults.Silent;
+
     /// <summary>What a presented account key stands for; an empty key stands for no account.</summary>
     public Task<KeyLookup> LookUpAsync(string accountKey) =>
         accountKey.Length == 0

@@ -26,5 +26,5 @@ internal static class ScriptRoutes
     }
 
     private static void Map(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
-        app.MapPost(BasePath + script, http => handle(http, c));
+        app.MapPost(BasePath + script, http => c.Faults.RunAsync(http, handle, c));
 }

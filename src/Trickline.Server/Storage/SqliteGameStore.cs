@@ -29,8 +29,23 @@ internal sealed class SqliteGameStore : IGameStore
 
     public SqliteDatabase Database { get; }
 
-    public static SqliteGameStore Open(string dataDirectory, bool durable) =>
-        new(SqliteDatabase.Open(dataDirectory, durable));
+    /// <summary>Opens the data directory's database; one that cannot be served as it is throws
+    /// <see cref="DatabaseUnusableException"/> (see <see cref="SqliteDatabase.Open"/>).</summary>
+    public static SqliteGameStore Open(string dataDirectory, bool durable)
+    {
+        var database = SqliteDatabase.Open(dataDirectory, durable);
+        try
+        {
+            return new(database);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            throw new DatabaseUnusableException($"the database {database.Path} cannot be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Where the store notes what goes wrong in the background (the checkpoints).</summary>
+    public void UseLogger(Microsoft.Extensions.Logging.ILogger logger) => checkpointer.Logger = logger;
 
     public async Task<KeyLookup> FindKeyAsync(byte[] keyHash)
     {
