@@ -16,7 +16,27 @@ internal static class StorageCommands
           Trickline.Server backup FILE --data DIR              write a consistent copy of the database to FILE (a new file)
         """;
 
-    public static int Check(string dataDirectory, TextWriter output, TextWriter error)
+    public static int Check(string dataDirectory, TextWriter output, TextWriter error) =>
+        Reporting(error, () => CheckPages(dataDirectory, output, error));
+
+    public static int Backup(string dataDirectory, string file, TextWriter output, TextWriter error) =>
+        Reporting(error, () => Copy(dataDirectory, file, output, error));
+
+    // a file SQLite cannot read is a finding of the command, said plainly with exit code 1
+    private static int Reporting(TextWriter error, Func<int> command)
+    {
+        try
+        {
+            return command();
+        }
+        catch (SqliteException e)
+        {
+            error.WriteLine($"the database cannot be read: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int CheckPages(string dataDirectory, TextWriter output, TextWriter error)
     {
         using var connection = OpenExisting(dataDirectory, error);
         if (connection is null)
@@ -45,7 +65,7 @@ internal static class StorageCommands
         return 1;
     }
 
-    public static int Backup(string dataDirectory, string file, TextWriter output, TextWriter error)
+    private static int Copy(string dataDirectory, string file, TextWriter output, TextWriter error)
     {
         var target = Path.GetFullPath(file);
         if (File.Exists(target) || Directory.Exists(target))

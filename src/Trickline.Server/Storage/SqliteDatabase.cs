@@ -65,11 +65,18 @@ internal sealed class SqliteDatabase
         }
         catch (SqliteException e)
         {
-            throw new DatabaseUnusableException($"the database {path} cannot be opened: {e.Message}", e);
+            throw new DatabaseUnusableException($"the database {path} {Unusable(e)} ({e.Message}): restore it from a backup, or move it away", e);
         }
         files.Mark(Schema.Steps.Length);
         return database;
     }
+
+    internal static string Unusable(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SQLitePCL.raw.SQLITE_CORRUPT => "is damaged",
+        SQLitePCL.raw.SQLITE_NOTADB => "is not a database, or its header is damaged",
+        _ => "cannot be opened",
+    };
 
     // the structure of every page, once at start: a damaged file is refused rather than served
     private static void CheckPages(SqlSession session, string path)

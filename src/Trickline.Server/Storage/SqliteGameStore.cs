@@ -40,9 +40,18 @@ internal sealed class SqliteGameStore : IGameStore
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {
-            throw new DatabaseUnusableException($"the database {database.Path} cannot be read: {e.Message}", e);
+            throw new DatabaseUnusableException(
+                $"the database {database.Path} {SqliteDatabase.Unusable(e)} ({e.Message}): restore it from a backup, or move it away", e);
         }
     }
+
+    /// <summary>Runs work on the writer's connection in a transaction of the writer (a setting of that connection, for one).</summary>
+    internal Task RunOnWriterAsync(Action<SqlSession> work) =>
+        writer.Enqueue(s =>
+        {
+            work(s);
+            return true;
+        });
 
     /// <summary>Where the store notes what goes wrong in the background (the checkpoints).</summary>
     public void UseLogger(Microsoft.Extensions.Logging.ILogger logger) => checkpointer.Logger = logger;
