@@ -52,6 +52,24 @@ internal sealed class DatabaseFiles(string path)
         return empty;
     }
 
+    /// <summary>Whether the log and its index are there now, before an open that may make them.</summary>
+    public (bool Log, bool Index) Companions() => (File.Exists(LogPath), File.Exists(IndexPath));
+
+    /// <summary>After a refused open: removes the log's index, and the log while it is empty, where opening made them.
+    /// A database SQLite cannot read keeps them when it closes, and the next start would take them for a log lost
+    /// after a crash.</summary>
+    public void RemoveMadeByOpening((bool Log, bool Index) before)
+    {
+        if (!before.Log && File.Exists(LogPath) && new FileInfo(LogPath).Length == 0)
+        {
+            File.Delete(LogPath);
+        }
+        if (!before.Index && !File.Exists(LogPath))
+        {
+            File.Delete(IndexPath);
+        }
+    }
+
     /// <summary>Notes the schema the database is at now, so its loss is told from a first start.</summary>
     public void Mark(int schemaVersion)
     {

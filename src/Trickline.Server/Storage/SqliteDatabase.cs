@@ -46,6 +46,7 @@ internal sealed class SqliteDatabase
             Pooling = false,
         };
         var database = new SqliteDatabase(builder.ToString(), durable) { Path = path, Created = created };
+        var companions = files.Companions();
         try
         {
             using var session = database.OpenWriter();
@@ -57,7 +58,7 @@ internal sealed class SqliteDatabase
             }
             if (!created)
             {
-                CheckPages(session, path);
+                CheckPages(session);
             }
             // a log that was started over is cut back to this size (64 MB, see Checkpointer)
             session.Execute("PRAGMA journal_size_limit = 67108864");
@@ -65,7 +66,13 @@ internal sealed class SqliteDatabase
         }
         catch (SqliteException e)
         {
+            files.RemoveMadeByOpening(companions);
             throw new DatabaseUnusableException($"the database {path} {Unusable(e)} ({e.Message}): restore it from a backup, or move it away", e);
+        }
+        catch (DatabaseUnusableException e)
+        {
+            files.RemoveMadeByOpening(companions);
+            throw new DatabaseUnusableException($"{path}: {e.Message}", e);
         }
         files.Mark(Schema.Steps.Length);
         return database;
@@ -79,7 +86,7 @@ internal sealed class SqliteDatabase
     };
 
     // the structure of every page, once at start: a damaged file is refused rather than served
-    private static void CheckPages(SqlSession session, string path)
+    private static void CheckPages(SqlSession session)
     {
         var problems = new List<string>();
         using (var reader = session.Command("PRAGMA quick_check(5)").ExecuteReader())
@@ -92,7 +99,7 @@ internal sealed class SqliteDatabase
         if (problems is not ["ok"])
         {
             throw new DatabaseUnusableException(
-                $"the database {path} is damaged ({string.Join("; ", problems)}): restore it from a backup");
+                $"the database is damaged ({string.Join("; ", problems)}): restore it from a backup");
         }
     }
 
