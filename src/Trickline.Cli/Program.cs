@@ -4,7 +4,7 @@ namespace Trickline.Cli;
 internal static class Program
 {
     private const string Usage = "usage: Trickline.Cli <command> [options]\n\ncommands:\n"
-        + ArtCommand.Usage + "\n" + SimulateCommand.Usage + "\n" + ServeCommand.Usage + "\n" + BenchCommand.Usage;
+        + ArtCommand.Usage + "\n" + SimulateCommand.Usage + "\n" + ServeCommand.Usage + "\n" + BenchCommand.Usage + "\n" + LoadCommand.Usage;
 
     private static int Main(string[] args)
     {
@@ -22,6 +22,7 @@ internal static class Program
                 "simulate" => SimulateCommand.Run(args[1..]),
                 "serve" => ServeCommand.Run(args[1..]),
                 "bench" => BenchCommand.Run(args[1..]),
+                "load" => LoadCommand.Run(args[1..]),
                 _ => Fail($"unknown command \"{args[0]}\""),
             };
         }

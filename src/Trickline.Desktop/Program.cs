@@ -46,11 +46,6 @@ internal static class Program
         try
         {
             DesktopOptions options = parsed.Options!;
-            if (options.Bench == BenchMode.Window)
-            {
-                return WindowBench.Run(options);
-            }
-
             if (options.Scene is not null && WantsService(options))
             {
                 StartService(service, options);
@@ -74,11 +69,12 @@ internal static class Program
                     Sounds = art,
                     Assets = art.Catalogue,
 
-                    // The frame benchmark holds a table still: it needs no service, no sound and no frame limit.
+                    // The frame benchmark times frames as fast as they come; the start benchmark starts as a player's
+                    // game does, sound and frame limit included.
                     EmbeddedServer = options.Bench == BenchMode.Frame ? null : service,
-                    EnableAudio = !benchmarking,
-                    TargetFps = benchmarking ? 0 : 60,
-                    VSync = !benchmarking,
+                    EnableAudio = options.Bench != BenchMode.Frame,
+                    TargetFps = options.Bench == BenchMode.Frame ? 0 : 60,
+                    VSync = options.Bench != BenchMode.Frame,
                     BeforeFirstScene = host => serviceAddress = host.ServerUrl?.ToString() ?? "",
                     EveryFrame = host =>
                     {
@@ -143,7 +139,7 @@ internal static class Program
 
     /// <summary>The embedded service runs unless --server names another, or the run needs none (the benchmarks of the window and the table).</summary>
     private static bool WantsService(DesktopOptions options) =>
-        options.ServerUrl is null && options.Bench is not (BenchMode.Frame or BenchMode.Window);
+        options.ServerUrl is null && options.Bench is not BenchMode.Frame;
 
     /// <summary>Starts the service on a worker (once: the host's later start gets the same one); a failure is the host's to report.</summary>
     private static void StartService(EmbeddedWebService service, DesktopOptions options)

@@ -21,7 +21,7 @@ public class ChallengePeriodTests
         });
 
         Assert.Empty(result.InvariantFailures);
-        var summary = SimulationSummary.Of(result);
+        GameTally summary = result.Tally;
         Assert.True(summary.ChallengesEntered >= 2, $"{summary.ChallengesEntered} challenges entered");
         Assert.True(summary.ChallengePlacesPaid >= 1, "no place was paid after the daily challenge ended");
         Assert.True(summary.InstantPrizesPaid >= 1, "no instant prize was paid");

@@ -15,18 +15,22 @@ internal static class Runs
     public static Run Direct(int games, int seed, int gamesPerPlayer = 50) =>
         Of(new SimulationOptions { Games = games, Seed = seed, Transport = TransportKind.Direct, GamesPerPlayer = gamesPerPlayer });
 
-    private static Run Play(SimulationOptions options)
+    /// <summary>Plays a run and keeps what the simulator itself does not: every game's record and log line.</summary>
+    public static Run Play(SimulationOptions options)
     {
         var lines = new List<string>();
-        SimulationResult result = Simulator.Run(options, onGame: g => lines.Add(GameLogJson.Line(g)));
-        return new Run(result, lines);
+        var games = new List<GameRecord>();
+        SimulationResult result = Simulator.Run(options, onGame: g =>
+        {
+            lines.Add(GameLogJson.Line(g));
+            games.Add(g);
+        });
+        return new Run(result, lines, games);
     }
 }
 
-/// <summary>A finished simulation: its result and its game log, one JSON line per game.</summary>
-internal sealed record Run(SimulationResult Result, IReadOnlyList<string> Log)
+/// <summary>A finished simulation: its result, its game log (one JSON line per game) and its games' records.</summary>
+internal sealed record Run(SimulationResult Result, IReadOnlyList<string> Log, IReadOnlyList<GameRecord> Games)
 {
-    public IReadOnlyList<GameRecord> Games => Result.Games;
-
     public string Json => SimulationSummary.Of(Result).ToJson();
 }

@@ -13,8 +13,8 @@ public class SimulationTests
     public void The_same_seed_plays_the_same_games_and_reports_the_same_figures()
     {
         var options = new SimulationOptions { Games = 60, Seed = 11, Transport = TransportKind.Direct, GamesPerPlayer = 25 };
-        Run first = Play(options);
-        Run second = Play(options);
+        Run first = Runs.Play(options);
+        Run second = Runs.Play(options);
 
         Assert.Equal(first.Log, second.Log);
         Assert.Equal(WithoutTimings(first.Json), WithoutTimings(second.Json));
@@ -38,7 +38,7 @@ public class SimulationTests
         Assert.Empty(run.Result.InvariantFailures);
         Assert.Equal(300, run.Games.Count);
         Assert.Equal(6, run.Result.Players);
-        var summary = SimulationSummary.Of(run.Result);
+        GameTally summary = run.Result.Tally;
         Assert.All(ItemKeys.HelpItems, item => Assert.True(run.Result.ItemsSpent.GetValueOrDefault(item) > 0, $"{item} was never spent"));
 
         // The lead item is spent at the bid and used up by the draw that follows, so no deal or scoring sees it.
@@ -72,8 +72,8 @@ public class SimulationTests
     public void Ordinary_frames_and_fast_steps_play_the_same_games()
     {
         var fast = new SimulationOptions { Games = 4, Seed = 5, Transport = TransportKind.Direct };
-        Run stepped = Play(fast with { FixedFrames = true });
-        Run jumped = Play(fast);
+        Run stepped = Runs.Play(fast with { FixedFrames = true });
+        Run jumped = Runs.Play(fast);
 
         Assert.Empty(stepped.Result.InvariantFailures);
         Assert.Equal(stepped.Log, jumped.Log);
@@ -85,8 +85,8 @@ public class SimulationTests
     public void Real_http_on_this_machine_plays_the_same_games_as_the_direct_pipeline()
     {
         var options = new SimulationOptions { Games = 3, Seed = 9 };
-        Run overHttp = Play(options with { Transport = TransportKind.Http });
-        Run direct = Play(options with { Transport = TransportKind.Direct });
+        Run overHttp = Runs.Play(options with { Transport = TransportKind.Http });
+        Run direct = Runs.Play(options with { Transport = TransportKind.Direct });
 
         Assert.Empty(overHttp.Result.InvariantFailures);
         Assert.Equal(direct.Log, overHttp.Log);
@@ -154,13 +154,6 @@ public class SimulationTests
         Assert.Equal(["seat", "card"], trick["plays"]![0]!.AsObject().Select(p => p.Key));
         Assert.All(line["hands"]!.AsObject(), hand => Assert.Equal(13, hand.Value!.AsArray().Count));
         Assert.Equal(1, (int)line["game"]!);
-    }
-
-    private static Run Play(SimulationOptions options)
-    {
-        var lines = new List<string>();
-        SimulationResult result = Simulator.Run(options, onGame: g => lines.Add(GameLogJson.Line(g)));
-        return new Run(result, lines);
     }
 
     private static string WithoutTimings(string json)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Trickline.Server.Bench;
 
 namespace Trickline.Cli.Bench;
 
@@ -14,7 +15,10 @@ internal static class BenchReport
         text.AppendLine("|---|---|---|---|---|");
         if (r.Frame is { } f)
         {
-            text.AppendLine(Inv($"| table frame at 1280×720 | table {f.TableMs:F2} ms, its draw calls replayed {f.ReplayMs:F2} ms, empty frame {f.EmptyMs:F2} ms; {f.DrawCalls} draw calls; {f.BytesPerFrame:F0} bytes allocated a frame | {f.Ratio:F2} | ≤ {FrameFigures.Budget} and 0 bytes | {Yes(f.Met)} |"));
+            foreach ((string name, FramePhase p) in new[] { ("held still", f.Still), ("in live play", f.Live) })
+            {
+                text.AppendLine(Inv($"| table frame at 1280×720, {name} | table {p.TableMs:F2} ms, its draw calls replayed {p.ReplayMs:F2} ms, empty frame {p.EmptyMs:F2} ms; main thread's processor time: table {p.TableCpuMs:F2} ms, replay {p.ReplayCpuMs:F2} ms ({p.CpuRatio:F2}×); {p.DrawCalls} draw calls; {p.BytesPerFrame:F0} bytes allocated a frame | {p.Ratio:F2} | ≤ {FrameFigures.Budget} and 0 bytes | {Yes(p.Met)} |"));
+            }
         }
 
         if (r.Start is { } s)
@@ -29,14 +33,19 @@ internal static class BenchReport
 
         foreach (SimulationFigures sim in r.Simulations)
         {
-            bool direct = sim.Transport == "direct";
             string runs = sim.Runs.Count > 1 ? Inv($", the median of {sim.Runs.Count} runs ({string.Join(", ", sim.Runs.Select(g => Inv($"{g:F0}")))})") : "";
-            text.AppendLine(Inv($"| simulated games on one core, {sim.Transport} | {sim.GamesPerSecond:F0} games/s ({sim.GamesPerProcessorSecond:F0} per second of processor time) over {sim.Games} games{runs}; {sim.Profile} | | {(direct ? "≥ 1000" : "reported")} | {(direct ? Yes(sim.GamesPerSecond >= SimulationFigures.Budget) : "")} |"));
+            string how = sim.Tuned ? "tuned (one-core runtime, framework compiled here, warm-up untimed)" : "as a user runs it";
+            text.AppendLine(Inv($"| simulated games on one core, {sim.Transport}, {how} | {sim.GamesPerSecond:F0} games/s ({sim.GamesPerProcessorSecond:F0} per second of processor time) over {sim.Games} games{runs}; {sim.Profile} | | {(sim.HasBudget ? "≥ 1000" : "reported")} | {(sim.HasBudget ? Yes(sim.GamesPerSecond >= SimulationFigures.Budget) : "")} |"));
         }
 
-        if (r.Server is { } v)
+        if (r.AllCores is { } all)
         {
-            text.AppendLine(Inv($"| result script against a constant endpoint, {v.Clients} clients | result {v.ResultPerSecond:F0}/s, constant {v.ConstantPerSecond:F0}/s, {v.Errors} errors, {v.Acknowledged} acknowledged, {v.Stored} stored | {v.Ratio:F3} | ≥ 0.2, no error | {Yes(v.Ratio >= 0.2 && v.Errors == 0 && v.Stored >= v.Acknowledged)} |"));
+            text.AppendLine(Inv($"| simulated games on every core, direct | {all.GamesPerSecond:F0} games/s: {all.Games} games in {all.Processes} processes at once, one a core | {all.Ratio:F2}× one core | ≥ {AllCoresFigures.Budget}× | {Yes(all.Ratio >= AllCoresFigures.Budget)} |"));
+        }
+
+        foreach (BenchFigures v in r.Server)
+        {
+            text.AppendLine(Inv($"| result script against a constant endpoint, {v.Clients} clients in another process, 30 games of the day | result {v.ResultPerSecond:F0}/s, constant {v.ConstantPerSecond:F0}/s, {v.Errors} errors, {v.Acknowledged} acknowledged, {v.Stored} stored | {v.Ratio:F3} | ≥ 0.2, no error | {Yes(ServiceMet(v))} |"));
         }
 
         return text.ToString();
@@ -51,12 +60,22 @@ internal static class BenchReport
             if (r.Frame is { } f)
             {
                 json.WriteStartObject("frame");
-                json.WriteNumber("tableFrameMs", Round(f.TableMs));
-                json.WriteNumber("replayFrameMs", Round(f.ReplayMs));
-                json.WriteNumber("emptyFrameMs", Round(f.EmptyMs));
-                json.WriteNumber("ratio", Round(f.Ratio));
-                json.WriteNumber("bytesPerFrame", Round(f.BytesPerFrame));
-                json.WriteNumber("drawCalls", f.DrawCalls);
+                foreach ((string name, FramePhase p) in new[] { ("still", f.Still), ("live", f.Live) })
+                {
+                    json.WriteStartObject(name);
+                    json.WriteNumber("tableFrameMs", Round(p.TableMs));
+                    json.WriteNumber("replayFrameMs", Round(p.ReplayMs));
+                    json.WriteNumber("emptyFrameMs", Round(p.EmptyMs));
+                    json.WriteNumber("ratio", Round(p.Ratio));
+                    json.WriteNumber("tableCpuMs", Round(p.TableCpuMs));
+                    json.WriteNumber("replayCpuMs", Round(p.ReplayCpuMs));
+                    json.WriteNumber("cpuRatio", Round(p.CpuRatio));
+                    json.WriteNumber("bytesPerFrame", Round(p.BytesPerFrame));
+                    json.WriteNumber("drawCalls", p.DrawCalls);
+                    json.WriteBoolean("met", p.Met);
+                    json.WriteEndObject();
+                }
+
                 json.WriteNumber("budget", FrameFigures.Budget);
                 json.WriteBoolean("met", f.Met);
                 json.WriteEndObject();
@@ -83,7 +102,7 @@ internal static class BenchReport
             json.WriteStartObject("simulation");
             foreach (SimulationFigures sim in r.Simulations)
             {
-                json.WriteStartObject(sim.Transport);
+                json.WriteStartObject(sim.Transport + (sim.Tuned ? "Tuned" : ""));
                 json.WriteNumber("games", sim.Games);
                 json.WriteNumber("gamesPerSecond", Round(sim.GamesPerSecond));
                 json.WriteNumber("gamesPerProcessorSecond", Round(sim.GamesPerProcessorSecond));
@@ -99,11 +118,26 @@ internal static class BenchReport
             }
 
             json.WriteNumber("budget", SimulationFigures.Budget);
-            json.WriteEndObject();
-            if (r.Server is { } v)
+            json.WriteBoolean("met", r.Simulations.Where(s => s.HasBudget).All(s => s.GamesPerSecond >= SimulationFigures.Budget));
+            if (r.AllCores is { } all)
             {
-                json.WriteStartObject("server");
+                json.WriteStartObject("allCores");
+                json.WriteNumber("processes", all.Processes);
+                json.WriteNumber("games", all.Games);
+                json.WriteNumber("gamesPerSecond", Round(all.GamesPerSecond));
+                json.WriteNumber("ratioToOneCore", Round(all.Ratio));
+                json.WriteNumber("budget", AllCoresFigures.Budget);
+                json.WriteBoolean("met", all.Ratio >= AllCoresFigures.Budget);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+            json.WriteStartArray("server");
+            foreach (BenchFigures v in r.Server)
+            {
+                json.WriteStartObject();
                 json.WriteNumber("clients", v.Clients);
+                json.WriteNumber("gamesOfTheDay", 30);
                 json.WriteNumber("resultPerSecond", Round(v.ResultPerSecond));
                 json.WriteNumber("constantPerSecond", Round(v.ConstantPerSecond));
                 json.WriteNumber("ratio", Round(v.Ratio));
@@ -111,10 +145,11 @@ internal static class BenchReport
                 json.WriteNumber("acknowledged", v.Acknowledged);
                 json.WriteNumber("stored", v.Stored);
                 json.WriteNumber("budget", 0.2);
-                json.WriteBoolean("met", v.Ratio >= 0.2 && v.Errors == 0 && v.Stored >= v.Acknowledged);
+                json.WriteBoolean("met", ServiceMet(v));
                 json.WriteEndObject();
             }
 
+            json.WriteEndArray();
             json.WriteEndObject();
         }
 
@@ -133,6 +168,8 @@ internal static class BenchReport
     }
 
     private static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 4) : 0;
+
+    private static bool ServiceMet(BenchFigures v) => v.Ratio >= 0.2 && v.Errors == 0 && v.Stored >= v.Acknowledged;
 
     private static string Yes(bool met) => met ? "yes" : "no";
 

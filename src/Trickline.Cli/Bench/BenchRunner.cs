@@ -38,7 +38,10 @@ internal sealed record BenchResults
 
     public List<SimulationFigures> Simulations { get; init; } = [];
 
-    public BenchFigures? Server { get; init; }
+    public AllCoresFigures? AllCores { get; init; }
+
+    /// <summary>The result script under an outside load client, one figure for each number of clients.</summary>
+    public List<BenchFigures> Server { get; init; } = [];
 }
 
 /// <summary>
@@ -59,28 +62,71 @@ internal static class BenchRunner
         }
 
         var simulations = new List<SimulationFigures>();
+        AllCoresFigures? allCores = null;
         if (options.Only.Contains("simulation"))
         {
-            simulations.Add(Simulate("direct", options.DirectGames, options.DirectRuns, options));
-            simulations.Add(Simulate("http", options.HttpGames, 1, options));
+            SimulationFigures user = Simulate("direct", options.DirectGames, options.DirectRuns, tuned: false, options);
+            simulations.Add(user);
+            simulations.Add(Simulate("direct", options.DirectGames, options.DirectRuns, tuned: true, options));
+            simulations.Add(Simulate("http", options.HttpGames, 1, tuned: false, options));
+            allCores = SimulateOnEveryCore(options.DirectGames / 2, user.GamesPerSecond, options);
         }
 
-        BenchFigures? server = null;
+        var server = new List<BenchFigures>();
         if (options.Only.Contains("server"))
         {
-            options.Progress("the web service: the result script against a constant endpoint, 32 clients");
-            server = ServiceBench.RunAsync(new BenchOptions { Clients = 32, Seconds = options.ServerSeconds }).GetAwaiter().GetResult();
+            foreach (int clients in ServiceClients)
+            {
+                options.Progress($"the web service: the result script against a constant endpoint, {clients} clients in another process, accounts with {GamesOfTheDay} games of the day");
+                server.Add(MeasureService(clients, options.ServerSeconds));
+            }
         }
 
-        return new BenchResults { Frame = frame, Start = start, WindowProblem = problem, Simulations = simulations, Server = server };
+        return new BenchResults { Frame = frame, Start = start, WindowProblem = problem, Simulations = simulations, AllCores = allCores, Server = server };
+    }
+
+    private static readonly int[] ServiceClients = [32, 256];
+
+    /// <summary>A regular player's day: the result's reply carries this many earlier games.</summary>
+    private const int GamesOfTheDay = 30;
+
+    /// <summary>
+    /// The service in this process, its load from a child process of this program (so the load client's own work
+    /// shares no process, thread pool or collector with the service), and afterwards every acknowledged result
+    /// looked for in the database.
+    /// </summary>
+    private static BenchFigures MeasureService(int clients, double seconds)
+    {
+        BenchService service = ServiceBench.StartAsync(new BenchOptions { Clients = clients, Accounts = 1024, GamesOfTheDay = GamesOfTheDay })
+            .GetAwaiter().GetResult();
+        string bodies = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllLines(bodies, service.Bodies);
+            string self = Assembly.GetEntryAssembly()!.Location;
+            JsonObject load = ChildRun.Run(self, ["load", "--constant", service.ConstantUri.ToString(), "--result", service.ResultUri.ToString(),
+                "--bodies", bodies, "--clients", clients.ToString(CultureInfo.InvariantCulture),
+                "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]).Json;
+            return new LoadFigures((long)Num(load, "constantRequests"), Num(load, "constantPerSecond"), (long)Num(load, "resultRequests"),
+                Num(load, "resultPerSecond"), (long)Num(load, "errors"), (long)Num(load, "acknowledged")).With(clients, service.StoredSinceStart());
+        }
+        finally
+        {
+            File.Delete(bodies);
+            service.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
     private static (FrameFigures?, StartFigures?, string?) MeasureWindow(BenchRunOptions options)
     {
-        string desktop = DesktopAssembly();
-        if (!File.Exists(desktop))
+        string desktop = BuiltAssembly("DesktopAssembly", "Trickline.Desktop.dll");
+        string emptyWindow = BuiltAssembly("EmptyWindowAssembly", "Trickline.EmptyWindow.dll");
+        foreach (string program in new[] { desktop, emptyWindow })
         {
-            return (null, null, $"the desktop game is not built ({Path.GetFileName(desktop)} is missing)");
+            if (!File.Exists(program))
+            {
+                return (null, null, $"the window programs are not built ({Path.GetFileName(program)} is missing)");
+            }
         }
 
         using VirtualDisplay display = VirtualDisplay.Find();
@@ -95,15 +141,19 @@ internal static class BenchRunner
         if (options.Only.Contains("frame"))
         {
             options.Progress("the table's frame (the first run makes the art pack, which takes a while)");
-            JsonObject f = ChildRun.Run(desktop, [.. data, "--bench", "frame"], display.Name).Json;
-            frame = new FrameFigures(Num(f, "tableFrameMs"), Num(f, "replayFrameMs"), Num(f, "emptyFrameMs"), Num(f, "bytesPerFrame"),
-                (int)Num(f, "drawCalls"), (int)Num(f, "frames"));
+            JsonObject f = ChildRun.Run(desktop, [.. data, "--seed", "1", "--bench", "frame"], display.Name).Json;
+            frame = new FrameFigures(
+                new FramePhase(Num(f, "tableFrameMs"), Num(f, "replayFrameMs"), Num(f, "emptyFrameMs"), Num(f, "bytesPerFrame"),
+                    (int)Num(f, "drawCalls"), Num(f, "tableCpuMs"), Num(f, "replayCpuMs")),
+                new FramePhase(Num(f, "liveFrameMs"), Num(f, "liveReplayFrameMs"), Num(f, "liveEmptyFrameMs"), Num(f, "liveBytesPerFrame"),
+                    (int)Num(f, "liveDrawCalls"), Num(f, "liveCpuMs"), Num(f, "liveReplayCpuMs")),
+                (int)Num(f, "frames"));
         }
 
         StartFigures? start = null;
         if (options.Only.Contains("start"))
         {
-            options.Progress($"the start against an empty window, {options.StartRuns} times each");
+            options.Progress($"the start against a minimal Raylib-cs window, {options.StartRuns} times each");
 
             // A first start warms the art cache and the account, as a player's second start finds them.
             _ = ChildRun.Run(desktop, [.. data, "--bench", "start"], display.Name);
@@ -111,7 +161,7 @@ internal static class BenchRunner
             var windows = new List<double>();
             for (int i = 0; i < options.StartRuns; i++)
             {
-                windows.Add(ChildRun.Run(desktop, ["--bench", "window"], display.Name).ToLine.TotalMilliseconds);
+                windows.Add(ChildRun.Run(emptyWindow, [], display.Name).ToLine.TotalMilliseconds);
                 homes.Add(ChildRun.Run(desktop, [.. data, "--bench", "start"], display.Name).ToLine.TotalMilliseconds);
             }
 
@@ -122,18 +172,39 @@ internal static class BenchRunner
     }
 
     /// <summary>Runs the simulation <paramref name="runs"/> times; the figures of the median run, with every run's rate.</summary>
-    private static SimulationFigures Simulate(string transport, int games, int runs, BenchRunOptions options)
+    private static SimulationFigures Simulate(string transport, int games, int runs, bool tuned, BenchRunOptions options)
     {
         var all = new List<SimulationFigures>();
+        string how = tuned ? "tuned" : "as a user runs it";
         for (int i = 0; i < runs; i++)
         {
             options.Progress(runs == 1
-                ? $"{games} simulated games on one core over {transport}"
-                : $"{games} simulated games on one core over {transport}, run {i + 1} of {runs}");
-            all.Add(SimulateOnce(transport, games));
+                ? $"{games} simulated games on one core over {transport}, {how}"
+                : $"{games} simulated games on one core over {transport}, {how}, run {i + 1} of {runs}");
+            all.Add(SimulateOnce(transport, games, tuned));
         }
 
         return MedianRun(all);
+    }
+
+    /// <summary>
+    /// One simulation process for each core the machine has, all started together, each over the direct transport
+    /// with its own service and database (the way several players' machines would be, not one service shared):
+    /// every game they play over the time until the last one ends.
+    /// </summary>
+    private static AllCoresFigures SimulateOnEveryCore(int gamesEach, double oneCore, BenchRunOptions options)
+    {
+        int processes = Environment.ProcessorCount;
+        options.Progress($"{gamesEach} simulated games in each of {processes} processes at once, one a core");
+        string self = Assembly.GetEntryAssembly()!.Location;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Task<JsonObject>[] runs = [.. Enumerable.Range(1, processes).Select(seed => Task.Run(() => ChildRun.Run(self,
+            ["simulate", "--games", gamesEach.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                "--transport", "direct", "--json"]).Json))];
+        Task.WaitAll(runs);
+        double seconds = clock.Elapsed.TotalSeconds;
+        int games = runs.Sum(r => (int)Num(r.Result, "games"));
+        return new AllCoresFigures(processes, games, games / seconds, oneCore);
     }
 
     /// <summary>The run of the median rate (of an even count, the slower of the middle two), carrying every run's rate in order.</summary>
@@ -143,12 +214,16 @@ internal static class BenchRunner
         return byRate[(byRate.Count - 1) / 2] with { Runs = [.. runs.Select(f => f.GamesPerSecond)] };
     }
 
-    private static SimulationFigures SimulateOnce(string transport, int games)
+    private static SimulationFigures SimulateOnce(string transport, int games, bool tuned)
     {
         string self = Assembly.GetEntryAssembly()!.Location;
-        string warmUp = Math.Max(200, games / 3).ToString(CultureInfo.InvariantCulture);
-        JsonObject r = ChildRun.Run(self, ["simulate", "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", "1",
-            "--transport", transport, "--one-core", "--warm-up", warmUp, "--json"], environment: OneCoreRuntime).Json;
+        string[] args = ["simulate", "--games", games.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--transport", transport, "--one-core", "--json"];
+        if (tuned)
+        {
+            args = [.. args, "--warm-up", Math.Max(200, games / 3).ToString(CultureInfo.InvariantCulture)];
+        }
+
+        JsonObject r = ChildRun.Run(self, args, environment: tuned ? OneCoreRuntime : null).Json;
         JsonObject t = r["timings"]!.AsObject();
         string profile = string.Create(CultureInfo.InvariantCulture,
             $"game {PerGame(t, "gameSeconds", r):F0} µs, service on the game's thread {PerGame(t, "sendingInFramesSeconds", r):F0} µs, waiting for replies {PerGame(t, "waitingSeconds", r):F0} µs (the service's pipeline {PerGame(t, "serviceSeconds", r):F0} µs of it all), other {PerGame(t, "otherSeconds", r):F0} µs a game");
@@ -157,7 +232,7 @@ internal static class BenchRunner
             profile += $"; {r["invariantFailures"]!.AsArray().Count} invariant failures";
         }
 
-        return new SimulationFigures(transport, (int)Num(r, "games"), Num(r, "gamesPerSecond"), Num(r, "gamesPerProcessorSecond"), profile);
+        return new SimulationFigures(transport, (int)Num(r, "games"), Num(r, "gamesPerSecond"), Num(r, "gamesPerProcessorSecond"), profile) { Tuned = tuned };
     }
 
     /// <summary>
@@ -186,7 +261,7 @@ internal static class BenchRunner
         return n == 0 ? double.NaN : n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
     }
 
-    private static string DesktopAssembly() =>
+    private static string BuiltAssembly(string key, string fallback) =>
         typeof(BenchRunner).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "DesktopAssembly")?.Value ?? "Trickline.Desktop.dll";
+            .FirstOrDefault(a => a.Key == key)?.Value ?? fallback;
 }

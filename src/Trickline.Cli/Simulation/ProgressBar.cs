@@ -9,7 +9,8 @@ internal sealed class ProgressBar
     private readonly int _total;
     private readonly TextWriter _out;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private long _lastDraw = long.MinValue;
+    private const long RedrawMilliseconds = 200;
+    private long _nextDraw;
 
     public ProgressBar(int total, TextWriter output)
     {
@@ -23,12 +24,12 @@ internal sealed class ProgressBar
     public void Report(int done)
     {
         long now = _clock.ElapsedMilliseconds;
-        if (done < _total && now - _lastDraw < 200)
+        if (done < _total && now < _nextDraw)
         {
             return;
         }
 
-        _lastDraw = now;
+        _nextDraw = now + RedrawMilliseconds;
         int filled = (int)((long)Width * done / Math.Max(1, _total));
         double rate = done / Math.Max(0.001, _clock.Elapsed.TotalSeconds);
         _out.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{_total} games, {rate:F0}/s ");

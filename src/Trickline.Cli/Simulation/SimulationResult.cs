@@ -1,5 +1,3 @@
-using Trickline.Game.Autoplay;
-
 namespace Trickline.Cli.Simulation;
 
 /// <summary>Where a simulation's time went, by stopwatch.</summary>
@@ -42,7 +40,8 @@ internal sealed record SimulationResult
 {
     public required SimulationOptions Options { get; init; }
 
-    public required IReadOnlyList<GameRecord> Games { get; init; }
+    /// <summary>The games' counts (the records themselves went to the run's listener as each game finished).</summary>
+    public required GameTally Tally { get; init; }
 
     public required IReadOnlyList<string> InvariantFailures { get; init; }
 
@@ -68,8 +67,8 @@ internal sealed record SimulationResult
 
     public required SimulationTimings Timings { get; init; }
 
-    public double GamesPerSecond => Timings.Elapsed.TotalSeconds > 0 ? Games.Count / Timings.Elapsed.TotalSeconds : 0;
+    public double GamesPerSecond => Timings.Elapsed.TotalSeconds > 0 ? Tally.Games / Timings.Elapsed.TotalSeconds : 0;
 
     /// <summary>Games per second of processor time: what one core does when nothing else runs on it.</summary>
-    public double GamesPerProcessorSecond => Timings.ProcessorTime.TotalSeconds > 0 ? Games.Count / Timings.ProcessorTime.TotalSeconds : 0;
+    public double GamesPerProcessorSecond => Timings.ProcessorTime.TotalSeconds > 0 ? Tally.Games / Timings.ProcessorTime.TotalSeconds : 0;
 }

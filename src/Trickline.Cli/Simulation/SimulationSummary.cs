@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Trickline.Game.Autoplay;
 
 namespace Trickline.Cli.Simulation;
 
@@ -11,103 +10,12 @@ internal sealed class SimulationSummary
     private SimulationSummary(SimulationResult result)
     {
         Result = result;
-        foreach (GameRecord g in result.Games)
-        {
-            Tricks += g.Tricks.Count;
-            QuestsPaid += g.QuestsPaid.Count;
-            ChallengesEntered += g.ChallengesEntered.Count;
-            ChallengePlacesPaid += g.ChallengeRewards.Count;
-            InstantPrizesPaid += g.InstantPrizes.Count;
-            AdvertsRewarded += g.AdvertsCompleted.Count;
-            switch (g.Outcome)
-            {
-                case GameOutcomes.Won: LevelsWon++; break;
-                case GameOutcomes.Lost: LevelsLost++; break;
-                case GameOutcomes.Stuck: StuckGames++; break;
-            }
-
-            for (int s = 0; s < 4; s++)
-            {
-                PointsTotal[s] += g.Points[s];
-                if (g.Scored)
-                {
-                    if (g.TricksWon[s] >= g.Bids[s])
-                    {
-                        BidsMade[s]++;
-                    }
-                    else
-                    {
-                        BidsMissed[s]++;
-                    }
-                }
-            }
-
-            foreach (string item in g.ItemsDealt.Union(g.ItemsScored, StringComparer.Ordinal))
-            {
-                GamesWithItem[item] = GamesWithItem.GetValueOrDefault(item) + 1;
-            }
-
-            foreach (EconomyChange change in g.Economy)
-            {
-                if (!Economy.TryGetValue(change.Source, out SourceTotals? totals))
-                {
-                    Economy[change.Source] = totals = new SourceTotals();
-                }
-
-                SortedDictionary<string, int> side = change.Count > 0 ? totals.Granted : totals.Spent;
-                side[change.Item] = side.GetValueOrDefault(change.Item) + Math.Abs(change.Count);
-            }
-
-            foreach (string joker in new[] { "joker_b", "joker_c" })
-            {
-                if (g.Hands[0].Contains(joker, StringComparer.Ordinal))
-                {
-                    Player1Jokers[joker] = Player1Jokers.GetValueOrDefault(joker) + 1;
-                }
-            }
-        }
     }
 
     public SimulationResult Result { get; }
 
-    public int Tricks { get; }
-
-    /// <summary>Daily quests paid, each once the service had recorded it.</summary>
-    public int QuestsPaid { get; }
-
-    /// <summary>Challenges entered (the service recorded the entry and its fees were taken).</summary>
-    public int ChallengesEntered { get; }
-
-    /// <summary>Places won in ended challenges, paid.</summary>
-    public int ChallengePlacesPaid { get; }
-
-    /// <summary>Instant prizes of challenge score steps, paid.</summary>
-    public int InstantPrizesPaid { get; }
-
-    /// <summary>Rewarded adverts watched to their end (each paid its coins once, the economy checks say).</summary>
-    public int AdvertsRewarded { get; }
-
-    public int LevelsWon { get; }
-
-    public int LevelsLost { get; }
-
-    /// <summary>Games ended by the stuck red Joker, which restarts the level.</summary>
-    public int StuckGames { get; }
-
-    public int[] BidsMade { get; } = new int[4];
-
-    public int[] BidsMissed { get; } = new int[4];
-
-    public long[] PointsTotal { get; } = new long[4];
-
-    public SortedDictionary<string, int> GamesWithItem { get; } = new(StringComparer.Ordinal);
-
-    public SortedDictionary<string, int> Player1Jokers { get; } = new(StringComparer.Ordinal);
-
-    /// <summary>What each source of the economy record granted and spent, by item, over every game's record.</summary>
-    public SortedDictionary<string, SourceTotals> Economy { get; } = new(StringComparer.Ordinal);
-
-    public double AverageScore(int seatIndex) => Result.Games.Count == 0 ? 0 : PointsTotal[seatIndex] / (double)Result.Games.Count;
+    /// <summary>The counts of the run's games.</summary>
+    public GameTally Tally => Result.Tally;
 
     public static SimulationSummary Of(SimulationResult result) => new(result);
 
@@ -119,31 +27,31 @@ internal sealed class SimulationSummary
         {
             SimulationOptions o = Result.Options;
             json.WriteStartObject();
-            json.WriteNumber("games", Result.Games.Count);
+            json.WriteNumber("games", Tally.Games);
             json.WriteNumber("seed", o.Seed);
             json.WriteString("transport", o.Transport.ToString().ToLowerInvariant());
             json.WriteString("frames", o.FixedFrames ? "fixed" : "fast");
             json.WriteNumber("players", Result.Players);
             json.WriteNumber("gamesPerPlayer", o.GamesPerPlayer);
-            json.WriteNumber("tricks", Tricks);
-            json.WriteNumber("levelsWon", LevelsWon);
-            json.WriteNumber("levelsLost", LevelsLost);
-            json.WriteNumber("stuckGames", StuckGames);
+            json.WriteNumber("tricks", Tally.Tricks);
+            json.WriteNumber("levelsWon", Tally.LevelsWon);
+            json.WriteNumber("levelsLost", Tally.LevelsLost);
+            json.WriteNumber("stuckGames", Tally.StuckGames);
             json.WriteNumber("dealsLeftBeforeBid", Result.DealsLeftBeforeBid);
-            WriteSeats(json, "bidsMade", i => BidsMade[i]);
-            WriteSeats(json, "bidsMissed", i => BidsMissed[i]);
+            WriteSeats(json, "bidsMade", i => Tally.BidsMade[i]);
+            WriteSeats(json, "bidsMissed", i => Tally.BidsMissed[i]);
             json.WriteStartObject("averageScorePerGame");
             for (int s = 0; s < 4; s++)
             {
-                json.WriteNumber(GameLogJson.Seat(s + 1), Math.Round(AverageScore(s), 3));
+                json.WriteNumber(GameLogJson.Seat(s + 1), Math.Round(Tally.AverageScore(s), 3));
             }
 
             json.WriteEndObject();
             WriteCounts(json, "itemsSpent", new SortedDictionary<string, int>(Result.ItemsSpent.ToDictionary(), StringComparer.Ordinal));
-            WriteCounts(json, "gamesWithItemInEffect", GamesWithItem);
-            WriteCounts(json, "gamesWithPlayer1Joker", Player1Jokers);
+            WriteCounts(json, "gamesWithItemInEffect", Tally.GamesWithItem);
+            WriteCounts(json, "gamesWithPlayer1Joker", Tally.Player1Jokers);
             json.WriteStartObject("economy");
-            foreach ((string source, SourceTotals totals) in Economy)
+            foreach ((string source, SourceTotals totals) in Tally.Economy)
             {
                 json.WriteStartObject(source);
                 WriteCounts(json, "granted", totals.Granted);
@@ -153,14 +61,14 @@ internal sealed class SimulationSummary
 
             json.WriteEndObject();
             json.WriteNumber("accountPushesChecked", Result.AccountPushesChecked);
-            json.WriteNumber("questsPaid", QuestsPaid);
+            json.WriteNumber("questsPaid", Tally.QuestsPaid);
             json.WriteNumber("questsRefused", Result.QuestsRefused);
             json.WriteStartObject("challenges");
-            json.WriteNumber("entered", ChallengesEntered);
-            json.WriteNumber("placesPaid", ChallengePlacesPaid);
-            json.WriteNumber("instantPrizesPaid", InstantPrizesPaid);
+            json.WriteNumber("entered", Tally.ChallengesEntered);
+            json.WriteNumber("placesPaid", Tally.ChallengePlacesPaid);
+            json.WriteNumber("instantPrizesPaid", Tally.InstantPrizesPaid);
             json.WriteEndObject();
-            json.WriteNumber("advertsRewarded", AdvertsRewarded);
+            json.WriteNumber("advertsRewarded", Tally.AdvertsRewarded);
             json.WriteNumber("cardTaps", Result.CardTaps);
             json.WriteNumber("refusedCardTaps", Result.RefusedCardTaps);
             json.WriteNumber("simulatedSeconds", Math.Round(Result.SimulatedSeconds, 3));
@@ -201,18 +109,18 @@ internal sealed class SimulationSummary
         var text = new StringBuilder();
         SimulationResult r = Result;
         SimulationTimings t = r.Timings;
-        text.AppendLine(Inv($"{r.Games.Count} games (seed {r.Options.Seed}) by {r.Players} players over {r.Options.Transport switch { TransportKind.Direct => "the direct transport", TransportKind.TestHost => "the test host", _ => "HTTP" }}, {Tricks} tricks"));
-        text.AppendLine(Inv($"levels won {LevelsWon}, lost {LevelsLost}; stuck red Joker {StuckGames}"));
+        text.AppendLine(Inv($"{Tally.Games} games (seed {r.Options.Seed}) by {r.Players} players over {r.Options.Transport switch { TransportKind.Direct => "the direct transport", TransportKind.TestHost => "the test host", _ => "HTTP" }}, {Tally.Tricks} tricks"));
+        text.AppendLine(Inv($"levels won {Tally.LevelsWon}, lost {Tally.LevelsLost}; stuck red Joker {Tally.StuckGames}"));
         for (int s = 0; s < 4; s++)
         {
-            text.AppendLine(Inv($"seat {s + 1}: bids made {BidsMade[s]}, missed {BidsMissed[s]}, {AverageScore(s):F1} points a game"));
+            text.AppendLine(Inv($"seat {s + 1}: bids made {Tally.BidsMade[s]}, missed {Tally.BidsMissed[s]}, {Tally.AverageScore(s):F1} points a game"));
         }
 
         text.AppendLine("items spent: " + (r.ItemsSpent.Count == 0 ? "none" : string.Join(", ", r.ItemsSpent.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => Inv($"{p.Key} {p.Value}")))));
         text.AppendLine("economy granted: " + EconomyText(t => t.Granted));
         text.AppendLine("economy spent: " + EconomyText(t => t.Spent));
-        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {QuestsPaid} daily quests paid, {r.QuestsRefused} refused; {AdvertsRewarded} rewarded adverts watched to their end"));
-        text.AppendLine(Inv($"challenges: {ChallengesEntered} entered, {ChallengePlacesPaid} places won paid, {InstantPrizesPaid} instant prizes paid"));
+        text.AppendLine(Inv($"player 1 tapped {r.CardTaps} cards, {r.RefusedCardTaps} refused; {r.DealsLeftBeforeBid} deals left before the bid; {r.AccountPushesChecked} account pushes checked against the service; {Tally.QuestsPaid} daily quests paid, {r.QuestsRefused} refused; {Tally.AdvertsRewarded} rewarded adverts watched to their end"));
+        text.AppendLine(Inv($"challenges: {Tally.ChallengesEntered} entered, {Tally.ChallengePlacesPaid} places won paid, {Tally.InstantPrizesPaid} instant prizes paid"));
         text.AppendLine(r.InvariantFailures.Count == 0 ? "invariants: all hold" : Inv($"invariant failures: {r.InvariantFailures.Count}"));
         foreach (string failure in r.InvariantFailures.Take(20))
         {
@@ -226,7 +134,7 @@ internal sealed class SimulationSummary
     /// <summary>"fee coins 150; item_spent cards_rnd 4, double_x2 2", or "none".</summary>
     private string EconomyText(Func<SourceTotals, SortedDictionary<string, int>> side)
     {
-        List<string> sources = [.. Economy
+        List<string> sources = [.. Tally.Economy
             .Where(p => side(p.Value).Count > 0)
             .Select(p => p.Key + " " + string.Join(", ", side(p.Value).Select(c => Inv($"{c.Key} {c.Value}"))))];
         return sources.Count == 0 ? "none" : string.Join("; ", sources);

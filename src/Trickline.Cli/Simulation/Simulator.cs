@@ -22,7 +22,7 @@ internal sealed class Simulator
 {
     private readonly SimulationOptions _options;
     private readonly Action<int>? _progress;
-    private readonly List<GameRecord> _games = [];
+    private readonly GameTally _tally = new();
     private readonly List<string> _failures = [];
     private readonly Dictionary<string, int> _itemsSpent = new(StringComparer.Ordinal);
     private readonly GameContentCache _content = new();
@@ -66,10 +66,10 @@ internal sealed class Simulator
             long allocatedBefore = GC.GetTotalAllocatedBytes();
             int collectionsBefore = GC.CollectionCount(0);
             int player = 0;
-            while (_games.Count < _options.Games)
+            while (_tally.Games < _options.Games)
             {
                 player++;
-                int games = Math.Min(_options.GamesPerPlayer, _options.Games - _games.Count);
+                int games = Math.Min(_options.GamesPerPlayer, _options.Games - _tally.Games);
                 PlayPlayer(service, clock, player, games);
             }
 
@@ -77,11 +77,10 @@ internal sealed class Simulator
             TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
             long allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
             int collections = GC.CollectionCount(0) - collectionsBefore;
-            _failures.InsertRange(0, [.. GameChecks.Check(_games), .. EconomyChecks.Check(_games)]);
             return new SimulationResult
             {
                 Options = _options,
-                Games = _games,
+                Tally = _tally,
                 InvariantFailures = _failures,
                 Players = player,
                 CardTaps = _cardTaps,
@@ -147,11 +146,11 @@ internal sealed class Simulator
         var recorder = new GameRecorder(host.Runtime) { Player = player };
         recorder.GameFinished += g =>
         {
-            g.Game = _games.Count + 1;
+            g.Game = _tally.Games + 1;
             economy.TakeInto(g);
-            _games.Add(g);
+            _tally.Add(g);
             GameFinished?.Invoke(g);
-            _progress?.Invoke(_games.Count);
+            _progress?.Invoke(_tally.Games);
         };
 
         bool granted = false;
@@ -193,8 +192,12 @@ internal sealed class Simulator
         }
         catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)
         {
-            _failures.Add($"player {player}, after game {_games.Count}: {ex.Message}");
+            _failures.Add($"player {player}, after game {_tally.Games}: {ex.Message}");
         }
+
+        // every invariant reaches back no further than the player's own games, which are all the run keeps of them
+        _failures.AddRange(GameChecks.Check(recorder.Finished));
+        _failures.AddRange(EconomyChecks.Check(recorder.Finished));
 
         _simulated += host.Runtime.Time.UnscaledNow;
         _cardTaps += autoPlayer.CardTaps;

@@ -12,9 +12,12 @@ namespace Trickline.Desktop.Bench;
 /// <summary>
 /// The card table's frame (the game's update and the widget renderer's drawing) against two others in the
 /// same window and run: a replay of that frame's own draw calls made straight to Raylib (the same textures,
-/// rectangles, tints and glyphs: the floor for that picture), and an empty frame (clear and present). The
-/// table is played into the middle of a game first, then held still, so every frame draws the same picture.
-/// The three take turns, so a change in the machine's load falls on all alike. Prints one JSON line.
+/// rectangles, tints and glyphs: the floor for that picture), and an empty frame (clear and present). Measured
+/// twice: on a table held still in the middle of a game (every frame draws the same picture), and in live play,
+/// with the automatic player playing on from there and the game's clock running. The three frames take turns,
+/// so a change in the machine's load falls on all alike. Beside the wall time, the main thread's processor
+/// time: under a software driver, table and replay both wait for the same rasteriser, so the game's own work
+/// shows there. Prints one JSON line.
 /// </summary>
 public static class FrameBench
 {
@@ -36,18 +39,39 @@ public static class FrameBench
         artReady.GetAwaiter().GetResult();
         host.RetryMissingPictures();
         PlayIntoAGame(host.Runtime);
+        host.Runtime.Time.TimeScale = 0;
+        Phase still = Measure(host);
 
+        host.Runtime.Time.TimeScale = 1;
+        AutoPlayer live = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions { Seed = 1, ItemChance = 0 });
+        Phase playing = Measure(host);
+        live.Destroy();
+
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"tableFrameMs\":{still.TableMs:F4},\"replayFrameMs\":{still.ReplayMs:F4},\"emptyFrameMs\":{still.EmptyMs:F4},\"ratio\":{still.TableMs / still.ReplayMs:F4},\"bytesPerFrame\":{still.BytesPerFrame:F1},\"drawCalls\":{still.DrawCalls},\"tableCpuMs\":{still.TableCpuMs:F4},\"replayCpuMs\":{still.ReplayCpuMs:F4}," +
+            $"\"liveFrameMs\":{playing.TableMs:F4},\"liveReplayFrameMs\":{playing.ReplayMs:F4},\"liveEmptyFrameMs\":{playing.EmptyMs:F4},\"liveBytesPerFrame\":{playing.BytesPerFrame:F1},\"liveDrawCalls\":{playing.DrawCalls},\"liveCpuMs\":{playing.TableCpuMs:F4},\"liveReplayCpuMs\":{playing.ReplayCpuMs:F4}," +
+            $"\"frames\":{Rounds * FramesPerRound},\"width\":{Raylib.GetScreenWidth()},\"height\":{Raylib.GetScreenHeight()}}}"));
+        host.Shutdown();
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>The three frames in turn, after a warm-up of the table's frames as they are now (held or playing).</summary>
+    private static Phase Measure(DesktopHost host)
+    {
         for (int i = 0; i < WarmUpFrames; i++)
         {
             host.Step();
         }
 
-        double table = 0, replay = 0, empty = 0;
+        // its first reading loads the system library: not a cost of any frame
+        _ = ThreadClock.NowMilliseconds();
+        double table = 0, tableCpu = 0, replay = 0, replayCpu = 0, empty = 0;
         long bytes = 0;
         int calls = 0;
         for (int round = 0; round < Rounds; round++)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadClock.NowMilliseconds();
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < FramesPerRound; i++)
             {
@@ -55,10 +79,12 @@ public static class FrameBench
             }
 
             table += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            tableCpu += ThreadClock.NowMilliseconds() - cpu;
             bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
 
             List<RecordedDraw> recorded = Record(host);
-            calls = recorded.Count;
+            calls += recorded.Count;
+            cpu = ThreadClock.NowMilliseconds();
             start = Stopwatch.GetTimestamp();
             for (int i = 0; i < FramesPerRound; i++)
             {
@@ -72,6 +98,7 @@ public static class FrameBench
             }
 
             replay += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            replayCpu += ThreadClock.NowMilliseconds() - cpu;
             start = Stopwatch.GetTimestamp();
             for (int i = 0; i < FramesPerRound; i++)
             {
@@ -83,14 +110,11 @@ public static class FrameBench
             empty += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        int frames = Rounds * FramesPerRound;
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"tableFrameMs\":{table / frames:F4},\"replayFrameMs\":{replay / frames:F4},\"emptyFrameMs\":{empty / frames:F4},\"ratio\":{table / replay:F4},\"bytesPerFrame\":{bytes / (double)frames:F1},\"drawCalls\":{calls},\"frames\":{frames},\"width\":{Raylib.GetScreenWidth()},\"height\":{Raylib.GetScreenHeight()}}}"));
-        host.Shutdown();
-        return ExitCodes.Ok;
+        const int frames = Rounds * FramesPerRound;
+        return new Phase(table / frames, replay / frames, empty / frames, bytes / (double)frames, calls / Rounds, tableCpu / frames, replayCpu / frames);
     }
 
-    /// <summary>Plays (without drawing) until the fourth trick has cards down, then stops the game's clock there.</summary>
+    /// <summary>Plays (without drawing) until the fourth trick has cards down.</summary>
     private static void PlayIntoAGame(GameRuntime runtime)
     {
         AutoPlayer player = AutoPlayer.Attach(runtime, new AutoPlayerOptions { Seed = 1, ItemChance = 0 });
@@ -105,7 +129,6 @@ public static class FrameBench
         }
 
         player.Destroy();
-        runtime.Time.TimeScale = 0;
     }
 
     private static List<RecordedDraw> Record(DesktopHost host)
@@ -123,4 +146,7 @@ public static class FrameBench
 
         return recorded;
     }
+
+    /// <summary>One phase's figures a frame: milliseconds of wall time, bytes and draw calls, and the main thread's milliseconds.</summary>
+    private readonly record struct Phase(double TableMs, double ReplayMs, double EmptyMs, double BytesPerFrame, int DrawCalls, double TableCpuMs, double ReplayCpuMs);
 }

@@ -8,7 +8,4 @@ public enum BenchMode
 
     /// <summary>The game as it starts, ending at its first drawn frame of the home screen.</summary>
     Start,
-
-    /// <summary>An empty window, ending at its first frame: what the start is measured against.</summary>
-    Window,
 }

@@ -21,7 +21,7 @@ public static class OptionsParser
           --window WIDTHxHEIGHT      the window's size at start (default 1280x720)
           --tap NAME[,NAME...]       tap these widgets in turn, one each half second from the first second on
           --autoplay                 the window plays itself (with --screenshot: a picture of a game in progress)
-          --bench frame|start|window measure a budget and print it as JSON (Trickline.Cli bench runs these)
+          --bench frame|start       measure a budget and print it as JSON (Trickline.Cli bench runs these)
           --help                     print this text
         """;
 
@@ -131,7 +131,7 @@ public static class OptionsParser
                 case "--bench":
                     error = Enum.TryParse(value, ignoreCase: true, out BenchMode mode) && Enum.IsDefined(mode) && !int.TryParse(value, out _)
                         ? null
-                        : $"--bench is frame, start or window, not \"{value}\"";
+                        : $"--bench is frame or start, not \"{value}\"";
                     options = options with { Bench = mode };
                     break;
                 case "--window":

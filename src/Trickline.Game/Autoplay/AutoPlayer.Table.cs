@@ -312,12 +312,25 @@ public sealed partial class AutoPlayer
         }
 
         _cardTap = null;
-        bool played = tap.Widget.IsDestroyed && _table is not null &&
-            _table.List_4CarsfinalPlay.Any(c => c.player_nm == 1 && c.card_name == tap.Code);
+        bool played = tap.Widget.IsDestroyed && _table is not null && InTrickFromPlayer1(_table, tap.Code);
         if (!played)
         {
             RefusedCardTaps++;
             Refusals.Add($"{tap.Code} in trick {_table?.playGameCount}: {(tap.Widget.IsDestroyed ? "gone but not in the trick" : "still in the hand")}");
         }
+    }
+
+    // a loop, not a query: this runs every frame, and a lambda capturing the tap would allocate on each
+    private static bool InTrickFromPlayer1(game_cards table, string code)
+    {
+        foreach (var card in table.List_4CarsfinalPlay)
+        {
+            if (card.player_nm == 1 && card.card_name == code)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

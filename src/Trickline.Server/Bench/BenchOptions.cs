@@ -16,4 +16,7 @@ public sealed class BenchOptions
 
     /// <summary>How many accounts the result posts are spread over.</summary>
     public int Accounts { get; init; } = 4096;
+
+    /// <summary>Results each account posts before the measurement, so its replies carry that many games of the day.</summary>
+    public int GamesOfTheDay { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -12,62 +13,75 @@ namespace Trickline.Server.Bench;
 
 /// <summary>
 /// Measures the game-result script against a bare endpoint of the same server that answers a constant: the same
-/// clients send the same bodies to both. Afterwards it checks that every acknowledged result is stored.
+/// clients send the same bodies to both, in turns. Afterwards it checks that every acknowledged result is stored.
+/// The load can come from this process (<see cref="RunAsync"/>) or from another one (<see cref="StartAsync"/> gives
+/// the service and the bodies, <see cref="LoadTurnsAsync"/> is the load a client process runs).
 /// </summary>
 public static class ServiceBench
 {
-    private const string ConstantPath = "/bench/constant";
+    public const string ConstantPath = "/bench/constant";
+    public const string ResultPath = "all_single_game_v7.php";
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(0.3);
     private static readonly MediaTypeHeaderValue FormType = new("application/x-www-form-urlencoded");
+    private const int Turns = 5;
 
+    /// <summary>The whole measurement in this process: the service, its accounts, and the load.</summary>
     public static async Task<BenchFigures> RunAsync(BenchOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        await using BenchService service = await StartAsync(options);
+        LoadFigures load = await LoadTurnsAsync(service.ConstantUri, service.ResultUri, service.Bodies, options.Clients, options.Seconds);
+        return load.With(options.Clients, service.StoredSinceStart());
+    }
+
+    /// <summary>A service ready to be measured: its accounts made (and given their games of the day), one result form each.</summary>
+    public static async Task<BenchService> StartAsync(BenchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
         var ownDirectory = options.DataDirectory is null;
         var data = options.DataDirectory ?? Directory.CreateTempSubdirectory("trickline-bench-").FullName;
+        var server = await GameServer.StartAsync(
+            new ServerOptions { DataDirectory = data, Settings = new ServerSettings(), DurableCommits = options.DurableCommits },
+            endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok")));
         try
         {
-            await using var server = await GameServer.StartAsync(
-                new ServerOptions { DataDirectory = data, Settings = new ServerSettings(), DurableCommits = options.DurableCommits },
-                endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok")));
             var store = (SqliteGameStore)server.App.Services.GetRequiredService<IGameStore>();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients });
             var bodies = await MakeAccountsAsync(http, server.BaseAddress, options.Accounts, options.Clients);
-            var constantUri = new Uri(server.BaseAddress, ConstantPath);
-            var resultUri = new Uri(server.BaseAddress, "all_single_game_v7.php");
-            var storedBefore = store.CountResults();
-
-            var constant = new Load(0, 0, 0, TimeSpan.Zero);
-            var result = new Load(0, 0, 0, TimeSpan.Zero);
-            var warm = await LoadAsync(http, constantUri, bodies, options.Clients, WarmUp, "wc");
-            warm += await LoadAsync(http, resultUri, bodies, options.Clients, WarmUp, "wr");
-            // the two take turns, so a change in the machine's load falls on both alike
-            var turn = TimeSpan.FromSeconds(options.Seconds / Turns);
-            for (var i = 0; i < Turns; i++)
-            {
-                constant += await LoadAsync(http, constantUri, bodies, options.Clients, turn, $"c{i}");
-                result += await LoadAsync(http, resultUri, bodies, options.Clients, turn, $"r{i}");
-            }
-
-            return new BenchFigures(
-                options.Clients,
-                constant.Requests,
-                constant.Requests / constant.Elapsed.TotalSeconds,
-                result.Requests,
-                result.Requests / result.Elapsed.TotalSeconds,
-                warm.Errors + constant.Errors + result.Errors,
-                warm.Acknowledged + result.Acknowledged,
-                store.CountResults() - storedBefore);
+            await PlayGamesOfTheDayAsync(http, new Uri(server.BaseAddress, ResultPath), bodies, options.GamesOfTheDay, options.Clients);
+            return new BenchService(server, store, bodies, ownDirectory ? data : null);
         }
-        finally
+        catch
         {
-            if (ownDirectory)
-            {
-                Directory.Delete(data, recursive: true);
-            }
+            await server.DisposeAsync();
+            throw;
         }
     }
 
-    private const int Turns = 5;
+    /// <summary>A short warm-up of both, then the constant endpoint and the result script in turns, for <paramref name="seconds"/> each.</summary>
+    public static async Task<LoadFigures> LoadTurnsAsync(Uri constantUri, Uri resultUri, IReadOnlyList<string> bodies, int clients, double seconds)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients });
+        var constant = new Load(0, 0, 0, TimeSpan.Zero);
+        var result = new Load(0, 0, 0, TimeSpan.Zero);
+        var warm = await LoadAsync(http, constantUri, bodies, clients, WarmUp, "wc");
+        warm += await LoadAsync(http, resultUri, bodies, clients, WarmUp, "wr");
+        // the two take turns, so a change in the machine's load falls on both alike
+        var turn = TimeSpan.FromSeconds(seconds / Turns);
+        for (var i = 0; i < Turns; i++)
+        {
+            constant += await LoadAsync(http, constantUri, bodies, clients, turn, $"c{i}");
+            result += await LoadAsync(http, resultUri, bodies, clients, turn, $"r{i}");
+        }
+
+        return new LoadFigures(
+            constant.Requests,
+            constant.Requests / constant.Elapsed.TotalSeconds,
+            result.Requests,
+            result.Requests / result.Elapsed.TotalSeconds,
+            warm.Errors + constant.Errors + result.Errors,
+            warm.Acknowledged + result.Acknowledged);
+    }
 
     private sealed record Load(long Requests, long Errors, long Acknowledged, TimeSpan Elapsed)
     {
@@ -75,7 +89,7 @@ public static class ServiceBench
             new(a.Requests + b.Requests, a.Errors + b.Errors, a.Acknowledged + b.Acknowledged, a.Elapsed + b.Elapsed);
     }
 
-    private static async Task<Load> LoadAsync(HttpClient http, Uri uri, string[] bodies, int clients, TimeSpan duration, string runTag)
+    private static async Task<Load> LoadAsync(HttpClient http, Uri uri, IReadOnlyList<string> bodies, int clients, TimeSpan duration, string runTag)
     {
         long requests = 0, errors = 0, acknowledged = 0;
         var clock = Stopwatch.StartNew();
@@ -83,31 +97,58 @@ public static class ServiceBench
         {
             for (var i = 0L; clock.Elapsed < duration; i++)
             {
-                var body = bodies[(int)((worker + (i * clients)) % bodies.Length)] + $"&result_id={runTag}-{worker}-{i}";
-                using var content = new ByteArrayContent(Encoding.ASCII.GetBytes(body));
-                content.Headers.ContentType = FormType;
-                try
-                {
-                    using var reply = await http.PostAsync(uri, content).ConfigureAwait(false);
-                    var text = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
-                    Interlocked.Increment(ref requests);
-                    if (reply.StatusCode != HttpStatusCode.OK)
-                    {
-                        Interlocked.Increment(ref errors);
-                    }
-                    else if (text.Contains("addsuccessfully", StringComparison.Ordinal))
-                    {
-                        Interlocked.Increment(ref acknowledged);
-                    }
-                }
-                catch (HttpRequestException)
+                var body = bodies[(int)((worker + (i * clients)) % bodies.Count)] + $"&result_id={runTag}-{worker}-{i}";
+                (bool ok, bool acknowledgedOne) = await PostAsync(http, uri, body).ConfigureAwait(false);
+                Interlocked.Increment(ref requests);
+                if (!ok)
                 {
                     Interlocked.Increment(ref errors);
+                }
+                else if (acknowledgedOne)
+                {
+                    Interlocked.Increment(ref acknowledged);
                 }
             }
         }).ToArray();
         await Task.WhenAll(workers).ConfigureAwait(false);
         return new Load(requests, errors, acknowledged, clock.Elapsed);
+    }
+
+    private static async Task<(bool Ok, bool Acknowledged)> PostAsync(HttpClient http, Uri uri, string body)
+    {
+        using var content = new ByteArrayContent(Encoding.ASCII.GetBytes(body));
+        content.Headers.ContentType = FormType;
+        try
+        {
+            using var reply = await http.PostAsync(uri, content).ConfigureAwait(false);
+            var text = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
+            return (reply.StatusCode == HttpStatusCode.OK, text.Contains("addsuccessfully", StringComparison.Ordinal));
+        }
+        catch (HttpRequestException)
+        {
+            return (false, false);
+        }
+    }
+
+    // each account's games of the day before the measurement, so every reply carries a day list as a regular player's does
+    private static async Task PlayGamesOfTheDayAsync(HttpClient http, Uri resultUri, string[] bodies, int games, int clients)
+    {
+        if (games <= 0)
+        {
+            return;
+        }
+
+        await Parallel.ForAsync(0, bodies.Length, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (n, _) =>
+        {
+            for (var g = 0; g < games; g++)
+            {
+                (bool ok, bool acknowledged) = await PostAsync(http, resultUri, bodies[n] + string.Create(CultureInfo.InvariantCulture, $"&result_id=day-{n}-{g}")).ConfigureAwait(false);
+                if (!ok || !acknowledged)
+                {
+                    throw new InvalidOperationException("the service refused a game of the day while the bench was preparing");
+                }
+            }
+        }).ConfigureAwait(false);
     }
 
     // one result form per account, without its result id; made a few at a time, as players would arrive
@@ -135,5 +176,49 @@ public static class ServiceBench
                 "&add_bid_all=0&shield_lose_3time=0&startblue=0&add_bid_all_win=0&round_score=30&Challenge_key_selected=";
         }).ConfigureAwait(false);
         return bodies;
+    }
+}
+
+/// <summary>What a load run counted: requests and rates of both endpoints, errors, and result posts acknowledged.</summary>
+public sealed record LoadFigures(long ConstantRequests, double ConstantPerSecond, long ResultRequests, double ResultPerSecond, long Errors, long Acknowledged)
+{
+    public BenchFigures With(int clients, long stored) =>
+        new(clients, ConstantRequests, ConstantPerSecond, ResultRequests, ResultPerSecond, Errors, Acknowledged, stored);
+}
+
+/// <summary>A running service under measurement; disposing it stops it and removes a data directory it made.</summary>
+public sealed class BenchService : IAsyncDisposable
+{
+    private readonly RunningServer _server;
+    private readonly SqliteGameStore _store;
+    private readonly string? _ownDirectory;
+    private readonly long _storedAtStart;
+
+    internal BenchService(RunningServer server, SqliteGameStore store, string[] bodies, string? ownDirectory)
+    {
+        _server = server;
+        _store = store;
+        Bodies = bodies;
+        _ownDirectory = ownDirectory;
+        _storedAtStart = store.CountResults();
+    }
+
+    public Uri ConstantUri => new(_server.BaseAddress, ServiceBench.ConstantPath);
+
+    public Uri ResultUri => new(_server.BaseAddress, ServiceBench.ResultPath);
+
+    /// <summary>One result form per account, without its result id.</summary>
+    public IReadOnlyList<string> Bodies { get; }
+
+    /// <summary>Results stored since the accounts were ready.</summary>
+    public long StoredSinceStart() => _store.CountResults() - _storedAtStart;
+
+    public async ValueTask DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        if (_ownDirectory is not null)
+        {
+            Directory.Delete(_ownDirectory, recursive: true);
+        }
     }
 }
