@@ -67,9 +67,11 @@ internal static class Program
             server = await GameServer.StartAsync(
                 new ServerOptions { DataDirectory = data, Urls = urls, DurableCommits = args.Contains("--disk-sync") });
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException
+            or System.Security.Cryptography.CryptographicException)
         {
-            // settings that cannot be served, a database that cannot, an address taken: said plainly, exit code 1
+            // settings that cannot be served, a database that must not be, an address taken, a certificate that does not
+            // open: said plainly, exit code 1
             await Console.Error.WriteLineAsync("the service cannot start: " + e.Message);
             return 1;
         }

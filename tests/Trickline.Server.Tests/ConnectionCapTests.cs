@@ -14,7 +14,8 @@ public sealed class ConnectionCapTests
         const int Cap = 5;
         await using var host = await ServiceHost.StartAsync(settings: new ServerSettings
         {
-            Connections = new() { MaxConnectionsPerAddress = Cap },
+            // the connections within the cap stay open however slow the machine is today
+            Connections = new() { MaxConnectionsPerAddress = Cap, KeepAliveSeconds = 3600, RequestHeadersSeconds = 3600 },
         });
         var idle = new List<RawClient>();
         try
@@ -57,6 +58,35 @@ public sealed class ConnectionCapTests
         await second.SendAsync($"POST /app2/{Clock} HTTP/1.1\r\nHost: x\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
 
         Assert.Equal(200, await second.StatusAsync());
+    }
+
+    [Fact]
+    public async Task Connections_past_the_total_cap_are_refused_without_a_line_each_in_the_log()
+    {
+        const int Cap = 3;
+        var log = new LogRecord();
+        await using var host = await ServiceHost.StartAsync(log: log, settings: new ServerSettings
+        {
+            Connections = new() { MaxConnections = Cap },
+        });
+        var clients = new List<RawClient>();
+        try
+        {
+            // each from an address of its own, so only the total is over its cap
+            for (var i = 0; i < 4 * Cap; i++)
+            {
+                clients.Add(await RawClient.ConnectAsync(host.Http.BaseAddress!, $"127.0.1.{i + 1}"));
+            }
+
+            var refused = await Task.WhenAll(clients.Skip(Cap).Select(c => c.ReadToCloseAsync()));
+
+            Assert.Equal(3 * Cap, refused.Length);
+            Assert.DoesNotContain(log.Lines, l => l.Level >= Microsoft.Extensions.Logging.LogLevel.Warning && l.Category.Contains("Kestrel", StringComparison.Ordinal));
+        }
+        finally
+        {
+            clients.ForEach(c => c.Dispose());
+        }
     }
 
     [Theory]
