@@ -77,7 +77,7 @@ public static class GameServer
             app = builder.Build();
             var store = app.Services.GetRequiredService<IGameStore>();
             var log = app.Services.GetRequiredService<ILoggerFactory>();
-            ServiceConnections.NoteStore(store, log);
+            (store as SqliteGameStore)?.UseLogger(log.CreateLogger("Trickline.Server.Storage"));
             var context = new ScriptContext(store, clock, settings)
             {
                 Faults = new ScriptFaults(log.CreateLogger("Trickline.Server.Scripts"), options.Clock),

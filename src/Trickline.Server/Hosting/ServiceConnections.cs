@@ -3,11 +3,10 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Trickline.Server.Domain;
-using Trickline.Server.Storage;
 
 namespace Trickline.Server.Hosting;
 
-/// <summary>What the host of the service is given besides its scripts: the connection limits, and the store's log.</summary>
+/// <summary>The connection settings on the host: Kestrel's limits, and the cap per client address on every endpoint.</summary>
 internal static class ServiceConnections
 {
     public const string LogCategory = "Trickline.Server.Connections";
@@ -20,19 +19,4 @@ internal static class ServiceConnections
             var perAddress = new AddressConnectionCap(settings.MaxConnectionsPerAddress, logger, new OncePerMinute(clock));
             KestrelLimits.Apply(kestrel, settings, Limits.MaxRequestBytes, perAddress);
         });
-
-    /// <summary>Gives the store the host's log, and notes a database made by this start.</summary>
-    public static void NoteStore(IGameStore store, ILoggerFactory log)
-    {
-        if (store is not SqliteGameStore sqlite)
-        {
-            return;
-        }
-        var logger = log.CreateLogger("Trickline.Server.Storage");
-        sqlite.UseLogger(logger);
-        if (sqlite.Database.Created)
-        {
-            logger.LogWarning("no database was in the data directory: a new one is made at {Path}", sqlite.Database.Path);
-        }
-    }
 }

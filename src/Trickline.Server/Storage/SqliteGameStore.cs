@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Trickline.Server.Domain;
 
 namespace Trickline.Server.Storage;
@@ -53,8 +54,16 @@ internal sealed class SqliteGameStore : IGameStore
             return true;
         });
 
-    /// <summary>Where the store notes what goes wrong in the background (the checkpoints).</summary>
-    public void UseLogger(Microsoft.Extensions.Logging.ILogger logger) => checkpointer.Logger = logger;
+    /// <summary>Where the store notes what goes wrong in the background (the checkpoints); a database made by this
+    /// start is noted there at once.</summary>
+    public void UseLogger(ILogger logger)
+    {
+        checkpointer.Logger = logger;
+        if (Database.Created)
+        {
+            logger.LogWarning("no database was in the data directory: a new one is made at {Path}", Database.Path);
+        }
+    }
 
     public async Task<KeyLookup> FindKeyAsync(byte[] keyHash)
     {
