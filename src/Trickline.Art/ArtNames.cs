@@ -149,6 +149,7 @@ public static class ArtNames
         resources.AddRange(TableEmoji.Select(e => "sprite/" + e));
         resources.AddRange(Enumerable.Range(1, 3).Select(n => "sprite/coin_up" + n));
         resources.AddRange(Enumerable.Range(1, 3).Select(n => "sprite/coin_lost" + n));
+        resources.AddRange(["sprite/icon_settings", "sprite/icon_sync_clock", "sprite/app_icon"]);
         resources.Add("sprite/lock");
         resources.Add("sprite/avatar_placeholder");
         resources.Add("sprite/bg_placeholder");

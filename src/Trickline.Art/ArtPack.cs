@@ -52,6 +52,12 @@ public static class ArtPack
         return counts;
     }
 
+    /// <summary>The program's icon as the pack draws it, for the desktop entry of an installed build.</summary>
+    public const string AppIcon = "sprite/app_icon";
+
+    /// <summary>One picture of the pack drawn afresh as PNG bytes.</summary>
+    public static byte[] DrawPng(string name) => ArtRecipes.Picture(name).RenderPng();
+
     /// <summary>The pixel size of a picture of the pack; false for a sound or a name the pack lacks.</summary>
     public static bool TryGetPictureSize(string name, out int width, out int height)
     {

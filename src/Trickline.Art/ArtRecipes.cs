@@ -109,6 +109,9 @@ internal static class ArtRecipes
             Add("sprite/coin_lost" + v, EffectPainter.CoinSize, EffectPainter.CoinSize, c => EffectPainter.PaintCoinEffect(c, up: false, v));
         }
 
+        Add("sprite/icon_settings", ToolIconPainter.Size, ToolIconPainter.Size, ToolIconPainter.PaintSettings);
+        Add("sprite/icon_sync_clock", ToolIconPainter.Size, ToolIconPainter.Size, ToolIconPainter.PaintSyncClock);
+        Add("sprite/app_icon", AppIconPainter.Size, AppIconPainter.Size, AppIconPainter.Paint);
         Add("sprite/lock", EffectPainter.LockSize, EffectPainter.LockSize, EffectPainter.PaintLock);
         Add("sprite/avatar_placeholder", AvatarPainter.Size, AvatarPainter.Size, EffectPainter.PaintAvatarPlaceholder);
         Add("sprite/bg_placeholder", HomeBackgroundPainter.Width, HomeBackgroundPainter.Height,

@@ -7,13 +7,21 @@ internal static class ArtCommand
 {
     public const string Usage = """
           art --out DIR     write every picture (PNG) and sound (WAV) of the art pack into DIR
+          art --icon FILE   write the program's icon (PNG), as the installed build's desktop entry shows it
         """;
 
     public static int Run(IReadOnlyList<string> args)
     {
-        if (args.Count != 2 || args[0] != "--out" || string.IsNullOrWhiteSpace(args[1]))
+        if (args.Count != 2 || args[0] is not ("--out" or "--icon") || string.IsNullOrWhiteSpace(args[1]))
         {
-            throw new ArgumentException("art needs --out DIR");
+            throw new ArgumentException("art needs --out DIR or --icon FILE");
+        }
+
+        if (args[0] == "--icon")
+        {
+            File.WriteAllBytes(args[1], ArtPack.DrawPng(ArtPack.AppIcon));
+            Console.Out.WriteLine($"icon written to {Path.GetFullPath(args[1])}");
+            return 0;
         }
 
         var watch = System.Diagnostics.Stopwatch.StartNew();

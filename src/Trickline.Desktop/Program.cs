@@ -18,8 +18,16 @@ internal static class Program
         OptionsParseResult parsed = OptionsParser.Parse(args);
         if (parsed.HelpRequested)
         {
-            Console.Out.WriteLine(OptionsParser.Usage);
+            Console.Out.WriteLine(OptionsParser.Help(TricklineGame.CreateContent(() => "").Scenes.Names));
             return ExitCodes.Ok;
+        }
+
+        // Two programs on one data folder would share its store, log and database: the second one stops here.
+        int? refused = null;
+        using InstanceLock? instanceLock = parsed.Options is { } wanted ? TakeInstanceLock(wanted, out refused) : null;
+        if (refused is int exitCode)
+        {
+            return exitCode;
         }
 
         // The embedded service takes longest of all to be ready, so it starts first, even before the game's content
@@ -134,6 +142,30 @@ internal static class Program
             GameWindow.Close();
             Console.Error.WriteLine($"Trickline: cannot use the data directory: {ex.Message}");
             return ExitCodes.Failure;
+        }
+    }
+
+    /// <summary>Takes the data folder's lock; when it cannot, says why and gives the exit code.</summary>
+    private static InstanceLock? TakeInstanceLock(DesktopOptions options, out int? refused)
+    {
+        refused = null;
+        string dataDirectory = options.DataDirectory ?? DataDirectory.ForUser();
+        try
+        {
+            InstanceLock? taken = InstanceLock.TryTake(dataDirectory);
+            if (taken is null)
+            {
+                Console.Error.WriteLine(InstanceLock.AlreadyRunningText);
+                refused = ExitCodes.Failure;
+            }
+
+            return taken;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Trickline: cannot use the data directory: {ex.Message}");
+            refused = ExitCodes.Failure;
+            return null;
         }
     }
 

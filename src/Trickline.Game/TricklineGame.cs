@@ -30,6 +30,8 @@ public static class TricklineGame
             ProcessState.ResetAll();
             Profile.Loading.WebMinLinkURL = webServiceAddress();
         },
+        OnStart = Profile.GameOptions.ApplySound,
+        GlobalKey = (runtime, key) => key == Engine.Widgets.GameKey.M && Profile.GameOptions.ToggleMute(runtime),
     };
 
     public static SceneCatalogue CreateScenes() => new SceneCatalogue()

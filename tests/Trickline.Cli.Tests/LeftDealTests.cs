@@ -69,6 +69,11 @@ public class LeftDealTests
         }
 
         Tap(when == "while a coin wait holds the bids" ? "BTN_Close_Panel_Show_Pay_Coins" : "BTN_GOTO_HOME");
+        if (host.Scene.FindByName("Panel_confirm_leave") is { ActiveSelf: true })
+        {
+            Tap("BTN_confirm_leave");
+        }
+
         Until(() => host.Scene.Name == SceneNames.Start, "the home screen");
 
         Assert.Null(recorder.Current);
@@ -124,6 +129,7 @@ public class LeftDealTests
 
             // From that fresh deal the player goes home, and a player comes back from there to play the next game.
             host.Tap("BTN_GOTO_HOME");
+            host.Tap("BTN_confirm_leave");
             Until(() => host.Scene.Name == SceneNames.Start, "the home screen again");
             AutoPlayer.Attach(host.Runtime, options with { Seed = 7 });
             Until(() => recorder.Finished.Count == 2, "the game after the visit");

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Trickline.Desktop.Options;
 
 namespace Trickline.Desktop.Tests;
@@ -116,13 +117,46 @@ public class OptionsParserTests
         }
     }
 
-    [Fact]
-    public void The_usage_names_every_option()
+    public static TheoryData<string> EveryOption => [.. OptionsParser.TakesValue, .. OptionsParser.Flags, "--help"];
+
+    [Theory]
+    [MemberData(nameof(EveryOption))]
+    public void The_usage_and_the_readme_name_every_option(string option)
     {
-        foreach (string option in new[] { "--data", "--server", "--seed", "--scene", "--screenshot", "--after", "--window", "--help" })
+        Assert.Contains($"  {option} ", OptionsParser.Usage, StringComparison.Ordinal);
+        var named = new Regex($@"(?<![\w-]){Regex.Escape(option)}(?![\w-])");
+        Assert.Contains(ReadmeOptionCells(), named.IsMatch);
+    }
+
+    [Fact]
+    public void The_readme_names_every_scene()
+    {
+        string readme = File.ReadAllText(Path.Combine(Checkout(), "README.md"));
+        foreach (string scene in Trickline.Game.TricklineGame.CreateContent(() => "").Scenes.Names)
         {
-            Assert.Contains(option, OptionsParser.Usage, StringComparison.Ordinal);
+            Assert.Contains($"`{scene}`", readme, StringComparison.Ordinal);
         }
+    }
+
+    private static string Checkout()
+    {
+        DirectoryInfo? dir = new(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Trickline.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        Assert.NotNull(dir);
+        return dir.FullName;
+    }
+
+    /// <summary>The first cells of the option table in the README at the top of the checkout.</summary>
+    private static string[] ReadmeOptionCells()
+    {
+        return File.ReadAllLines(Path.Combine(Checkout(), "README.md"))
+            .Where(line => line.StartsWith("| `--", StringComparison.Ordinal))
+            .Select(line => line.Split('|')[1])
+            .ToArray();
     }
 
     private static DesktopOptions Parse(params string[] args)

@@ -189,6 +189,22 @@ public class TextLayoutTests : IClassFixture<FontFixture>
         Assert.Equal(0, layout.QuadCount);
     }
 
+    [Theory]
+    [InlineData(2000f, false)]
+    [InlineData(300f, true)]
+    public void A_text_that_shrinks_to_fit_keeps_its_size_when_it_fits_and_is_drawn_smaller_when_it_does_not(float boxWidth, bool shrinks)
+    {
+        TextLayout layout = Layout(Sentence, Style(wrap: false) with { ShrinkToFit = true }, boxWidth);
+
+        Assert.Equal(1, layout.LineCount);
+        Assert.True(layout.Width <= boxWidth, $"{layout.Width} in {boxWidth}");
+        Assert.Equal(shrinks, layout.LineHeight < 40f);
+        if (shrinks)
+        {
+            Assert.True(layout.Width > boxWidth * 0.98f, "it shrinks only as far as it must");
+        }
+    }
+
     private static TextStyle Style(bool wrap, HorizontalAlign align = HorizontalAlign.Center, VerticalAlign valign = VerticalAlign.Middle, float size = 40) =>
         new() { Size = size, Wrap = wrap, Align = align, VerticalAlign = valign };
 

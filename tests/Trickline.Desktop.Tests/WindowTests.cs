@@ -14,7 +14,7 @@ namespace Trickline.Desktop.Tests;
 /// The real desktop host in a real window (Xvfb in CI): draws a small scene, reads the pixels back, and
 /// taps a button through the same input path as the mouse. Skipped only where no window can be opened.
 /// </summary>
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
 {
     // 640×480 shows the canvas at a third of its size with 60-pixel bars above and below.
     private const int WindowW = 640;
@@ -29,7 +29,10 @@ public sealed class WindowTests : IDisposable
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "trickline-window-test-" + Guid.NewGuid().ToString("N"));
     private readonly ScriptedPointer _pointer = new();
+    private readonly DiagnosticsFixture _diagnostics;
     private int _clicks;
+
+    public WindowTests(DiagnosticsFixture diagnostics) => _diagnostics = diagnostics;
 
     [SkippableFact]
     public void The_host_draws_the_scene_letterboxed_and_a_tap_on_the_button_reaches_its_handler()
@@ -39,7 +42,8 @@ public sealed class WindowTests : IDisposable
             TestContent(),
             new DesktopOptions { DataDirectory = _data, Seed = 7, WindowWidth = WindowW, WindowHeight = WindowH },
             new DesktopHostSetup { Pointer = _pointer, EnableAudio = false, TargetFps = 0, Pictures = new OnePicture("test/green", picture) });
-        Skip.IfNot(host.Open(), $"no window can be opened here: {host.WhyNoWindow}");
+        _diagnostics.SkipUnless(host.Open(), nameof(WindowTests), $"no window can be opened here: {host.WhyNoWindow}");
+
         host.Start();
         CanvasMapping mapping = host.Mapping;
         Assert.Equal((WindowW, WindowH), (mapping.WindowWidth, mapping.WindowHeight));
@@ -95,6 +99,7 @@ public sealed class WindowTests : IDisposable
         host.Step();
         Assert.Equal(new Vector2(200, 150), new MousePointer().Read().Position);
 
+        CheckLayers(host);
         CheckTextureCache(picture);
         CheckTextureBudget(picture);
         CheckReadAheadOfAGroupNeverMade(picture);
@@ -134,10 +139,55 @@ public sealed class WindowTests : IDisposable
             Widget button = scene.Root.Add(new Widget("btn_go", ButtonRect) { Background = ButtonColor, CornerRadius = 40, Text = "Go" });
             button.OnClick(() => _clicks++);
             scene.Root.Add(new Widget("picture", PictureRect) { Picture = "test/green", Fill = 0.5f });
-        }),
+        }).Add("layers_test", BuildLayersScene),
         Templates = new TemplateCatalogue(),
         FirstScene = "window_test",
     };
+
+    private static void BuildLayersScene(Scene scene)
+    {
+        scene.Root.Background = Table;
+        scene.Root.Add(new Widget("emitter", new RectF(900, 500, 100, 100)));
+        scene.Root.Add(new Widget("round", RoundRect) { Picture = "test/green", CornerRadius = RoundRect.W / 2, ClipsPicture = true });
+        scene.Root.Add(new Widget("window", new RectF(1300, 100, 400, 300)) { Background = PanelColor, CoversParticles = true });
+    }
+
+    private static readonly RectF RoundRect = new(120, 600, 360, 360);
+
+    /// <summary>Particles are drawn before (under) an open window; a clipping picture leaves its rounded corners clear.</summary>
+    private static void CheckLayers(DesktopHost host)
+    {
+        host.Runtime.LoadScene("layers_test");
+        host.Step();
+        host.Step();
+        host.Runtime.CurrentScene!.FindByName("emitter")!.EmitParticles("test/none", Rgba.White);
+        host.Step();
+
+        var draws = new List<RecordedDraw>();
+        Drawing.Recorder = draws;
+        try
+        {
+            host.Step();
+        }
+        finally
+        {
+            Drawing.Recorder = null;
+        }
+
+        int lastParticle = draws.FindLastIndex(d => d.Kind == DrawKind.Circle);
+        int window = draws.FindIndex(d => d.Color.Equals(PanelColor.ToColor()));
+        Assert.True(lastParticle >= 0, "the burst drew its particles");
+        Assert.True(window > lastParticle, $"the open window (draw {window}) comes after the last particle (draw {lastParticle})");
+
+        using ScreenCapture shot = host.StepAndCapture();
+        CanvasMapping mapping = host.Mapping;
+        AssertColor(PictureColor, shot, mapping.CanvasToWindow(new Vector2(RoundRect.CenterX, RoundRect.CenterY)), "the round picture's middle");
+        AssertColor(Table, shot, mapping.CanvasToWindow(new Vector2(RoundRect.X + 20, RoundRect.Y + 20)), "the round picture's cut corner");
+        AssertColor(PictureColor, shot, mapping.CanvasToWindow(new Vector2(RoundRect.X + 20, RoundRect.CenterY)), "the round picture's left edge");
+        host.Runtime.LoadScene("window_test");
+        host.Step();
+        host.Step();
+    }
 
     /// <summary>Textures load on first use, a missing name is not looked up every frame, and unused textures are let go.</summary>
     private static void CheckTextureCache(string pictureFile)

@@ -86,7 +86,7 @@ public sealed class RealServiceTests : IAsyncLifetime
         host.Until(() =>
         {
             if (table.Player1CanPlay && host.Find("panel_player1").Children.Concat(host.Find("panel_player1_joker").Children)
-                    .FirstOrDefault(c => host.WhyNotTappable(c) is null) is { } card)
+                    .FirstOrDefault(c => host.WhyNotTappable(c) is null && table.IsPlayable(c)) is { } card)
             {
                 host.Tap(card);
             }
@@ -180,7 +180,7 @@ public sealed class RealServiceTests : IAsyncLifetime
         host.Until(() =>
         {
             if (table.Player1CanPlay && host.Find("panel_player1").Children.Concat(host.Find("panel_player1_joker").Children)
-                    .FirstOrDefault(c => host.WhyNotTappable(c) is null) is { } card)
+                    .FirstOrDefault(c => host.WhyNotTappable(c) is null && table.IsPlayable(c)) is { } card)
             {
                 host.Tap(card);
             }
@@ -210,6 +210,7 @@ public sealed class RealServiceTests : IAsyncLifetime
             host.Tap("BTN_play_select_level");
             host.Until(() => host.Scene.Name == SceneNames.Game && Loading.coins == 197, "the table's fee");
             host.Tap("BTN_GOTO_HOME");
+            host.Tap("BTN_confirm_leave");
             host.Until(() => host.Scene.Name == SceneNames.Start, "back home");
             Assert.Equal("197", host.Find("Text_Player_Total_Coins").PlainText);
 

@@ -29,24 +29,36 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int LoadedClipCount { get; private set; }
 
+    /// <summary>Why a backend that was opened plays nothing (no device found, or none could be opened); null otherwise.</summary>
+    public string? SilentBecause { get; private init; }
+
     public static RaylibAudioBackend Open(ISoundResolver resolver, ILog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        string? noDevice = AudioDeviceProbe.WhyNoDevice();
+        if (noDevice is not null)
+        {
+            log.Warn($"{noDevice}; the game runs silent");
+            return new RaylibAudioBackend(resolver, log, false) { SilentBecause = noDevice };
+        }
+
         bool ready;
         try
         {
+            AudioDeviceProbe.QuietAlsa();
             Raylib.InitAudioDevice();
             ready = Raylib.IsAudioDeviceReady();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             log.Warn($"audio is unavailable ({ex.Message}); the game runs silent");
-            return new RaylibAudioBackend(resolver, log, false);
+            return new RaylibAudioBackend(resolver, log, false) { SilentBecause = "the sound library is unavailable" };
         }
 
         if (!ready)
         {
             log.Warn("no audio device could be opened; the game runs silent");
+            return new RaylibAudioBackend(resolver, log, false) { SilentBecause = "no audio device could be opened" };
         }
 
         return new RaylibAudioBackend(resolver, log, ready);

@@ -200,6 +200,10 @@ public sealed class DesktopHost : IDisposable
             _audio = _audioTask.GetAwaiter().GetResult();
             Runtime.Audio.Backend = _audio;
             _log.Info($"sound ready after {_sinceConstruction.Elapsed.TotalMilliseconds:F0} ms");
+            if (_audio.SilentBecause is { } why)
+            {
+                Console.Error.WriteLine($"Trickline: {why}; the game runs silent");
+            }
         }
     }
 
@@ -437,6 +441,22 @@ public sealed class DesktopHost : IDisposable
         Runtime.QueueText(_typed.ToString());
     }
 
+    // The keys of play beyond Enter and Escape: arrows, Space, the letters L, M and T, and the digits (both rows).
+    private static readonly (KeyboardKey Pressed, GameKey Key)[] GameKeyMap =
+    [
+        (KeyboardKey.Left, GameKey.Left), (KeyboardKey.Right, GameKey.Right), (KeyboardKey.Up, GameKey.Up),
+        (KeyboardKey.Down, GameKey.Down), (KeyboardKey.Space, GameKey.Space), (KeyboardKey.L, GameKey.L),
+        (KeyboardKey.M, GameKey.M), (KeyboardKey.T, GameKey.T),
+        (KeyboardKey.Zero, GameKey.Digit0), (KeyboardKey.One, GameKey.Digit1), (KeyboardKey.Two, GameKey.Digit2),
+        (KeyboardKey.Three, GameKey.Digit3), (KeyboardKey.Four, GameKey.Digit4), (KeyboardKey.Five, GameKey.Digit5),
+        (KeyboardKey.Six, GameKey.Digit6), (KeyboardKey.Seven, GameKey.Digit7), (KeyboardKey.Eight, GameKey.Digit8),
+        (KeyboardKey.Nine, GameKey.Digit9),
+        (KeyboardKey.Kp0, GameKey.Digit0), (KeyboardKey.Kp1, GameKey.Digit1), (KeyboardKey.Kp2, GameKey.Digit2),
+        (KeyboardKey.Kp3, GameKey.Digit3), (KeyboardKey.Kp4, GameKey.Digit4), (KeyboardKey.Kp5, GameKey.Digit5),
+        (KeyboardKey.Kp6, GameKey.Digit6), (KeyboardKey.Kp7, GameKey.Digit7), (KeyboardKey.Kp8, GameKey.Digit8),
+        (KeyboardKey.Kp9, GameKey.Digit9),
+    ];
+
     private ScreenCapture? RunFrame(bool capture)
     {
         if (!_windowOpen || _renderer is null)
@@ -461,6 +481,14 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             Runtime.QueueKey(GameKey.Escape);
+        }
+
+        foreach ((KeyboardKey pressed, GameKey key) in GameKeyMap)
+        {
+            if (Raylib.IsKeyPressed(pressed))
+            {
+                Runtime.QueueKey(key);
+            }
         }
 
         ReadTyping();

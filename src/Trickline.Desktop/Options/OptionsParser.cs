@@ -25,11 +25,15 @@ public static class OptionsParser
           --help                     print this text
         """;
 
+    /// <summary>The usage with the scenes --scene can open, which only the game's content knows.</summary>
+    public static string Help(IEnumerable<string> scenes) =>
+        Usage + Environment.NewLine + Environment.NewLine + "scenes for --scene: " + string.Join(", ", scenes.Order(StringComparer.Ordinal));
+
     private const int MinWindowSide = 200;
     private const int MaxWindowSide = 8192;
 
-    private static readonly string[] TakesValue = ["--data", "--server", "--seed", "--scene", "--screenshot", "--after", "--window", "--bench", "--tap"];
-    private static readonly string[] Flags = ["--autoplay"];
+    internal static readonly string[] TakesValue = ["--data", "--server", "--seed", "--scene", "--screenshot", "--after", "--window", "--bench", "--tap"];
+    internal static readonly string[] Flags = ["--autoplay"];
 
     public static OptionsParseResult Parse(IReadOnlyList<string> args)
     {

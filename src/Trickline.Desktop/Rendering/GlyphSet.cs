@@ -3,8 +3,8 @@ namespace Trickline.Desktop.Rendering;
 /// <summary>The characters the game's texts use: ASCII, Latin-1 and the few symbols of scores, hints and suits.</summary>
 public static class GlyphSet
 {
-    /// <summary>Symbols beyond Latin-1: ellipsis, arrows, minus, dashes, comparisons, bullet, suits, star, quotes.</summary>
-    public const string Symbols = "…→←−—–≤≥•♠♥♦♣★‘’“”⁴";
+    /// <summary>Symbols beyond Latin-1: ellipsis, arrows, minus, dashes, comparisons, bullet, suits, star, quotes, pointers.</summary>
+    public const string Symbols = "…→←−—–≤≥•♠♥♦♣★‘’“”⁴▲▼◀▶";
 
     public static int[] Codepoints()
     {

@@ -6,7 +6,8 @@ namespace Trickline.Desktop.Rendering;
 /// <summary>
 /// Lays out rich text runs in a box: hard line breaks, greedy wrapping at spaces when the style wraps (a
 /// word longer than the whole box is broken between characters rather than spilling out), trailing spaces
-/// left out of a line's width, then horizontal and vertical alignment. Keeps its scratch buffers between
+/// left out of a line's width, a one-line text that shrinks to fit when its style asks, then horizontal and
+/// vertical alignment. Keeps its scratch buffers between
 /// calls; one builder serves one thread.
 /// </summary>
 public sealed class TextLayoutBuilder
@@ -36,7 +37,29 @@ public sealed class TextLayoutBuilder
         }
 
         BreakLines(style.Wrap ? boxW : float.PositiveInfinity);
-        Place(target, runs, style, boxW, boxH, font, k);
+        float size = style.Size;
+        if (style.ShrinkToFit && !style.Wrap && boxW > 0 && WidestLine() > boxW)
+        {
+            // Drawn smaller, in proportion, so the widest line just fits (a little under, for rounding).
+            size = style.Size * boxW / WidestLine() * 0.995f;
+            k = size / font.BaseSize;
+            target.Reset(textVersion, boxW, boxH, style, font, size);
+            Flatten(runs, font, k);
+            BreakLines(float.PositiveInfinity);
+        }
+
+        Place(target, runs, style, boxW, boxH, font, k, size);
+    }
+
+    private float WidestLine()
+    {
+        float widest = 0;
+        for (int l = 0; l < _lineCount; l++)
+        {
+            widest = Math.Max(widest, _lines[l].Width);
+        }
+
+        return widest;
     }
 
     private void Flatten(IReadOnlyList<TextRun> runs, FontAtlas font, float k)
@@ -197,9 +220,8 @@ public sealed class TextLayoutBuilder
         _lines[_lineCount++] = (start, visibleEnd, width);
     }
 
-    private void Place(TextLayout target, IReadOnlyList<TextRun> runs, TextStyle style, float boxW, float boxH, FontAtlas font, float k)
+    private void Place(TextLayout target, IReadOnlyList<TextRun> runs, TextStyle style, float boxW, float boxH, FontAtlas font, float k, float lineHeight)
     {
-        float lineHeight = style.Size;
         float blockHeight = _lineCount * lineHeight;
         float top = style.VerticalAlign switch
         {

@@ -8,8 +8,8 @@ using Trickline.Engine.Widgets;
 namespace Trickline.Desktop.Rendering;
 
 /// <summary>
-/// Draws the widget tree in tree order (the scene, the particles, then the process-wide overlay with its
-/// toasts), each widget at the place, scale and opacity the engine's layout pass gave it, mapped onto the
+/// Draws the widget tree in tree order (the scene, the particles — under the first open window of the scene, if
+/// one is open — then the process-wide overlay with its toasts), each widget at the place, scale and opacity the engine's layout pass gave it, mapped onto the
 /// window by <see cref="CanvasMapping"/>. A widget draws its background, then its picture, then its text,
 /// then its children. Steady frames allocate nothing: text layouts are rebuilt only when a text changes.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class WidgetRenderer : IDisposable
     private readonly TextFonts _fonts;
     private readonly TextureCache _textures;
     private readonly RoundedRectPainter _shapes = new();
+    private readonly RoundedPictureClip _clip = new();
     private readonly ParticleField _particles = new();
     private readonly TextLayoutBuilder _layoutBuilder = new();
     private readonly ConditionalWeakTable<Widget, WidgetVisuals> _visuals = [];
@@ -26,6 +27,7 @@ public sealed class WidgetRenderer : IDisposable
     private Widget? _pressed;
     private float _dt;
     private double _clock;
+    private bool _particlesDrawn;
 
     public WidgetRenderer(TextFonts fonts, IPictureResolver pictures, ILog log)
         : this(fonts, new TextureCache(pictures, log))
@@ -75,12 +77,13 @@ public sealed class WidgetRenderer : IDisposable
         _pressed = pressed;
         Drawing.Clear(BarColor);
         ScreenTransform xf = mapping.Transform;
+        _particlesDrawn = false;
         if (runtime.CurrentScene is { } scene)
         {
             DrawWidget(scene.Root, xf);
         }
 
-        _particles.UpdateAndDraw(realDelta, xf, _textures, _clock);
+        DrawParticles(xf);
         DrawWidget(runtime.Overlay, xf);
         DrawBars(mapping);
         _textures.EndFrame(_clock);
@@ -90,6 +93,7 @@ public sealed class WidgetRenderer : IDisposable
     {
         _textures.Dispose();
         _shapes.Dispose();
+        _clip.Dispose();
     }
 
     private void DrawWidget(Widget w, ScreenTransform xf)
@@ -105,6 +109,12 @@ public sealed class WidgetRenderer : IDisposable
             return;
         }
 
+        if (!_particlesDrawn && (w.CoversParticles || w.ClosesOnEscape))
+        {
+            // Particles fly over the screen but stay under an open window.
+            DrawParticles(xf);
+        }
+
         RectF r = w.WorldRect;
         WidgetVisuals? visuals = NeedsVisuals(w) ? VisualsOf(w) : null;
         float scale = 1f;
@@ -112,6 +122,11 @@ public sealed class WidgetRenderer : IDisposable
         {
             Animate(w, visuals, r);
             scale = visuals.PulseScale(_dt);
+            float shake = visuals.ShakeOffset(_dt);
+            if (shake != 0f)
+            {
+                xf = xf with { OffsetX = xf.OffsetX + (shake * xf.Scale) };
+            }
         }
 
         ButtonState state = StateOf(w);
@@ -147,6 +162,18 @@ public sealed class WidgetRenderer : IDisposable
         }
     }
 
+    /// <summary>The particles of this frame, once: under the first open window of the scene, else over the whole scene.</summary>
+    private void DrawParticles(ScreenTransform xf)
+    {
+        if (_particlesDrawn)
+        {
+            return;
+        }
+
+        _particlesDrawn = true;
+        _particles.UpdateAndDraw(_dt, xf, _textures, _clock);
+    }
+
     private static bool NeedsVisuals(Widget w) => w.Text is not null || w.TriggerSerial != 0 || w.BurstSerial != 0;
 
     private WidgetVisuals VisualsOf(Widget w)
@@ -165,7 +192,14 @@ public sealed class WidgetRenderer : IDisposable
         if (visuals.SeenTriggerSerial != w.TriggerSerial)
         {
             visuals.SeenTriggerSerial = w.TriggerSerial;
-            visuals.StartPulse();
+            if (w.LastTrigger == "shake")
+            {
+                visuals.StartShake();
+            }
+            else
+            {
+                visuals.StartPulse();
+            }
         }
 
         if (visuals.SeenBurstSerial != w.BurstSerial)
@@ -215,7 +249,7 @@ public sealed class WidgetRenderer : IDisposable
         }
     }
 
-    private static void DrawPicture(Widget w, RectF r, ScreenTransform xf, Texture2D texture, Rgba tint, float opacity)
+    private void DrawPicture(Widget w, RectF r, ScreenTransform xf, Texture2D texture, Rgba tint, float opacity)
     {
         if (w.Fill <= 0)
         {
@@ -224,6 +258,12 @@ public sealed class WidgetRenderer : IDisposable
 
         var source = new Rectangle(0, 0, texture.Width * w.Fill, texture.Height);
         var dest = new Rectangle(xf.X(r.X), xf.Y(r.Y), r.W * w.Fill * xf.Scale, r.H * xf.Scale);
+        if (w.ClipsPicture && w.CornerRadius > 0)
+        {
+            _clip.Draw(texture, source, dest, w.CornerRadius * w.WorldScale * xf.Scale, tint.ToColor(opacity));
+            return;
+        }
+
         Drawing.Texture(texture, source, dest, tint.ToColor(opacity));
     }
 
@@ -252,7 +292,38 @@ public sealed class WidgetRenderer : IDisposable
             DrawGlyphs(layout, font.Texture, r.X + offset, r.Y + offset, s, xf, shadow, useRunColors: false, opacity);
         }
 
+        if (style.Outline)
+        {
+            DrawHalo(layout, font.Texture, r.X, r.Y, s, xf, style, opacity);
+        }
+
         DrawGlyphs(layout, font.Texture, r.X, r.Y, s, xf, style.Color.ToColor(opacity), useRunColors: true, opacity);
+    }
+
+    private static readonly (float X, float Y)[] HaloSteps = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+
+    /// <summary>Each glyph drawn eight times, a little off in every direction, in its halo colour (see <see cref="TextHalo"/>).</summary>
+    private static void DrawHalo(TextLayout layout, Texture2D atlas, float left, float top, float s, ScreenTransform xf, TextStyle style, float opacity)
+    {
+        ReadOnlySpan<GlyphQuad> quads = layout.Quads;
+        float k = s * xf.Scale;
+        float step = Math.Max(1.2f, layout.LineHeight * 0.06f) * s;
+        Color styleHalo = TextHalo.For(style.Color).ToColor(opacity * 0.85f);
+        foreach ((float dx, float dy) in HaloSteps)
+        {
+            for (int i = 0; i < quads.Length; i++)
+            {
+                ref readonly GlyphQuad q = ref quads[i];
+                if (!q.Visible)
+                {
+                    continue;
+                }
+
+                Color color = q.HasColor ? TextHalo.For(q.Color).ToColor(opacity * 0.85f) : styleHalo;
+                var dest = new Rectangle(xf.X(left + (q.X * s) + (dx * step)), xf.Y(top + (q.Y * s) + (dy * step)), q.W * k, q.H * k);
+                Drawing.Texture(atlas, q.Source, dest, color);
+            }
+        }
     }
 
     private static void DrawGlyphs(TextLayout layout, Texture2D atlas, float left, float top, float s, ScreenTransform xf, Color styleColor, bool useRunColors, float opacity)

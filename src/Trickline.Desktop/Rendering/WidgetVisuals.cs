@@ -19,6 +19,33 @@ internal sealed class WidgetVisuals
 
     public void StartPulse() => _pulseElapsed = 0;
 
+    /// <summary>The sideways wiggle of a "shake" trigger (a refused card): this long, this far each way, in canvas units.</summary>
+    public const float ShakeSeconds = 0.35f;
+    public const float ShakeReach = 14f;
+
+    private float _shakeElapsed = -1;
+
+    public void StartShake() => _shakeElapsed = 0;
+
+    /// <summary>Advances the shake by <paramref name="dt"/> and gives the sideways offset to draw with now.</summary>
+    public float ShakeOffset(float dt)
+    {
+        if (_shakeElapsed < 0)
+        {
+            return 0f;
+        }
+
+        float t = _shakeElapsed / ShakeSeconds;
+        _shakeElapsed += dt;
+        if (t >= 1f)
+        {
+            _shakeElapsed = -1;
+            return 0f;
+        }
+
+        return ShakeReach * (1f - t) * MathF.Sin(t * MathF.PI * 6f);
+    }
+
     /// <summary>Advances the pulse by <paramref name="dt"/> and gives the scale to draw with now.</summary>
     public float PulseScale(float dt)
     {

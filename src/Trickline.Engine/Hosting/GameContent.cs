@@ -17,4 +17,10 @@ public sealed class GameContent
 
     /// <summary>Puts every class-wide field of the game back to its initial value (at process start).</summary>
     public Action ResetProcessState { get; init; } = () => { };
+
+    /// <summary>Runs once the state is reset, before the first scene: the player's device-wide settings (sound).</summary>
+    public Action<GameRuntime>? OnStart { get; init; }
+
+    /// <summary>Keys that act on every screen (mute), asked before the scene's controllers; true when it took the key.</summary>
+    public Func<GameRuntime, Widgets.GameKey, bool>? GlobalKey { get; init; }
 }

@@ -129,6 +129,7 @@ public sealed class GameRuntime
     public void Start(string? sceneName = null)
     {
         _content.ResetProcessState();
+        _content.OnStart?.Invoke(this);
         string first = sceneName ?? _content.FirstScene;
         if (!Scenes.Contains(first))
         {
@@ -388,6 +389,12 @@ public sealed class GameRuntime
                     continue;
                 }
 
+                if (FocusedField is not null && key.Types())
+                {
+                    // typed into the field (its text arrives as typing), not a command to the game
+                    continue;
+                }
+
                 if (key == GameKey.Escape)
                 {
                     // Escape also ends the typing, and goes on to close the panel the field is on.
@@ -399,7 +406,7 @@ public sealed class GameRuntime
                     continue;
                 }
 
-                if (CurrentScene is null)
+                if (_content.GlobalKey?.Invoke(this, key) == true || CurrentScene is null)
                 {
                     continue;
                 }

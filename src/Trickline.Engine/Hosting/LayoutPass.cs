@@ -34,7 +34,7 @@ internal static class LayoutPass
         RectF r = w.Rect;
         float scale = parentScale * w.Scale;
         float centerX = originX + (r.CenterX * parentScale);
-        float centerY = originY + (r.CenterY * parentScale);
+        float centerY = originY + ((r.CenterY - w.LiftY) * parentScale);
         float width = r.W * scale;
         float height = r.H * scale;
         var world = new RectF(centerX - (width / 2), centerY - (height / 2), width, height);

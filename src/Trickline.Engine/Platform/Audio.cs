@@ -61,6 +61,9 @@ public sealed class AudioMixer
     /// <summary>Mutes every channel (a setting of the player's).</summary>
     public bool MuteAll { get; set; }
 
+    /// <summary>The player's volume for the game's sound effects, 0 to 1, over each channel's own.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     public IReadOnlyList<PlayedSound> Played => _played;
 
     public SoundChannel Channel(string name)
@@ -84,7 +87,7 @@ public sealed class AudioMixer
 
         if (!channel.Mute && !MuteAll)
         {
-            Backend?.Play(channel.Name, clipPath, channel.Volume);
+            Backend?.Play(channel.Name, clipPath, channel.Volume * EffectsVolume);
         }
     }
 }

@@ -75,6 +75,9 @@ public sealed class ToastOverlay : IToast
                 Align = icon is null && title is null ? HorizontalAlign.Center : HorizontalAlign.Left,
                 VerticalAlign = lines > 1 ? VerticalAlign.Top : VerticalAlign.Middle,
                 Wrap = true,
+
+                // An item's description colours its words, some darker than the box.
+                Outline = text.Contains("<color", StringComparison.Ordinal),
             },
         });
         _layer.Add(box);

@@ -46,6 +46,9 @@ public class Widget
     /// <summary>Scale about the widget's centre; applies to its children too.</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>Drawn (and tapped) this much higher than its parent's layout puts it, in the parent's units: a raised card.</summary>
+    public float LiftY { get; set; }
+
     public Rgba? Background { get; set; }
 
     public Rgba? Border { get; set; }
@@ -110,6 +113,15 @@ public class Widget
 
     /// <summary>Escape closes this panel while it is shown (the topmost such panel first).</summary>
     public bool ClosesOnEscape { get; set; }
+
+    /// <summary>
+    /// A window over the screen (a dialog, the help items' window): the screen's particle bursts are drawn under the
+    /// first such window that is open, never across it. A widget that closes on Escape is one too.
+    /// </summary>
+    public bool CoversParticles { get; set; }
+
+    /// <summary>The picture is cut to the widget's rounded corners (an avatar in its round ring), not drawn square.</summary>
+    public bool ClipsPicture { get; set; }
 
     /// <summary>What closing by Escape does; by default the panel is hidden.</summary>
     public Action? OnEscape { get; set; }

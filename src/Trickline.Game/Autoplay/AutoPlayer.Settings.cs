@@ -20,7 +20,7 @@ public sealed partial class AutoPlayer
     /// <summary>Times it went from home to the settings.</summary>
     public int SettingsVisits { get; private set; }
 
-    /// <summary>A visit to the settings: a new name, a free avatar, a free card style, then home.</summary>
+    /// <summary>A visit to the settings: a new name, a free avatar, a free card style, a look at the game options, then home.</summary>
     private enum SettingsStep
     {
         OpenName,
@@ -31,6 +31,7 @@ public sealed partial class AutoPlayer
         PickAvatar,
         OpenStyles,
         PickStyle,
+        LookAtGameOptions,
         Leave,
     }
 
@@ -57,6 +58,7 @@ public sealed partial class AutoPlayer
             ("Panel_frameAvatar", "BTN_close_frameAvatar"),
             ("Panel_cards_Style", "BTN_close_cards_Style"),
             ("Panel_frameMyName", "BTN_close_frameMyName"),
+            ("Panel_frame_game", "BTN_close_frame_game"),
         })
         {
             if (Find(scene, panel) is { } p && Find(scene, button) is { } b)
@@ -129,11 +131,15 @@ public sealed partial class AutoPlayer
                 _settingsStep = SettingsStep.PickStyle;
                 return IfTappable(Find(_scene!, "BTN_Change_style"), "open the card styles");
             case SettingsStep.PickStyle:
-                _settingsStep = SettingsStep.Leave;
+                _settingsStep = SettingsStep.LookAtGameOptions;
 
                 // a free or unlocked one: those wear no price badge
                 List<Widget> styles = _styleGrid!.Children.Where(t => CanTap(t) && !t.Children.Any(c => c.Name.StartsWith("img_dim_need", StringComparison.Ordinal) && c.ActiveSelf)).ToList();
                 return styles.Count > 0 ? (styles[_random.Next(styles.Count)], "choose a card style") : ChooseAtSettings();
+            case SettingsStep.LookAtGameOptions:
+                // a look at the game options, changing none: the games it plays keep the defaults
+                _settingsStep = SettingsStep.Leave;
+                return IfTappable(Find(_scene!, "BTN_Open_frame_game"), "look at the game options");
             default:
                 return IfTappable(_settingsHome, "leave the settings");
         }

@@ -57,6 +57,9 @@ public sealed partial class AutoPlayer
         {
             ("Panel_info", "BTN_close_info"),
             ("Panel_daily", "BTN_close_daily"),
+            ("Panel_last_trick", "BTN_close_last_trick"),
+            ("Panel_confirm_leave", "BTN_confirm_leave"),
+            ("BTN_continue", "BTN_continue"),
             ("Panel_final_win", "BTN_Next_level"),
             ("Panel_final_joker_stuck", "BTN_Reset_level"),
             ("Panel_Have2_joker", "BTN_Panel_Have2_Joker"),
@@ -281,7 +284,7 @@ public sealed partial class AutoPlayer
         {
             foreach (Widget card in holder.Children)
             {
-                if (CanTap(card) && CardFaces.TryGet(card.Name, out myListCards face))
+                if (CanTap(card) && t.IsPlayable(card) && CardFaces.TryGet(card.Name, out myListCards face))
                 {
                     playable.Add(face);
                     widgets[face.card_name] = card;

@@ -16,19 +16,29 @@ public static class LeaderboardEntry
 
     public static void AddTo(TemplateCatalogue catalogue) => catalogue.Add(Template, _ => Build());
 
+    /// <summary>
+    /// Cup, place, avatar and name on the left; the level, then the score over the round, on the right. Every text
+    /// has a cell of its own and shrinks rather than spill into the next one (a long name, a six-figure score).
+    /// </summary>
     private static Widget Build()
     {
         var row = new Widget("panel_top_10", new RectF(0, 0, Width, Height)) { Background = new Rgba(1, 1, 1, 0.07f), CornerRadius = 14 };
         row.Add(Ui.Image("img_cup", new RectF(4, 3, 40, 40), "sprite/medal"));
         Widget number = row.Add(new Widget("img_nm", new RectF(46, 3, 40, 40)));
-        number.Add(Ui.Text("Text_nm", new RectF(0, 0, 40, 40), "", 24, bold: true));
-        Widget avatar = row.Add(new Widget("img_av", new RectF(90, 3, 40, 40)) { CornerRadius = 20 });
-        avatar.Add(Ui.Text("Text_name", new RectF(46, 0, 150, 40), "", 24, align: HorizontalAlign.Left));
-        Widget panel = row.Add(new Widget("panel", new RectF(290, 0, 210, Height)));
-        panel.Add(Ui.Text("Text_level", new RectF(0, 0, 60, Height), "", 20, color: Ui.Muted));
-        panel.Add(Ui.Text("Text_score", new RectF(60, 0, 90, Height), "", 20));
-        panel.Add(Ui.Text("Text_round", new RectF(150, 0, 60, Height), "", 20, color: Ui.Muted));
+        number.Add(Fitted(Ui.Text("Text_nm", new RectF(0, 0, 40, 40), "", 24, bold: true)));
+        Widget avatar = row.Add(new Widget("img_av", new RectF(90, 3, 40, 40)) { CornerRadius = 20, ClipsPicture = true });
+        avatar.Add(Fitted(Ui.Text("Text_name", new RectF(48, 0, 172, 40), "", 24, align: HorizontalAlign.Left)));
+        Widget panel = row.Add(new Widget("panel", new RectF(318, 0, 178, Height)));
+        panel.Add(Fitted(Ui.Text("Text_level", new RectF(0, 0, 60, Height), "", 20, color: Ui.Muted, align: HorizontalAlign.Left)));
+        panel.Add(Fitted(Ui.Text("Text_score", new RectF(64, 1, 114, 22), "", 19, align: HorizontalAlign.Left)));
+        panel.Add(Fitted(Ui.Text("Text_round", new RectF(64, 23, 114, 22), "", 17, color: Ui.Muted, align: HorizontalAlign.Left)));
         return row;
+    }
+
+    private static Widget Fitted(Widget text)
+    {
+        text.TextStyle = text.TextStyle with { ShrinkToFit = true };
+        return text;
     }
 
     /// <summary>The place mark of a place (1 is first) on the top-10 screen or the daily list.</summary>

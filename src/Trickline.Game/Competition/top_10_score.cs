@@ -12,6 +12,8 @@ namespace Trickline.Game.Competition;
 public class top_10_score : Controller
 {
     public const string Script = "get_top_10_levels_v3.php";
+    public const string EmptyText = "No scores yet";
+    public const string RanksText = "The best level score each player has made at this level, of all time";
 
     public List<List_Top10> list_top10_user = [];
 
@@ -82,6 +84,8 @@ public class top_10_score : Controller
             LeaderboardEntry.Fill(row, place, entry.user_name, entry.img_av, entry.level, N(entry.tot_score), N(entry.round),
                 own: Loading.user_key.Length > 0 && entry.user_key == Loading.user_key, daily: false);
         }
+
+        W("Text_empty").SetActive(place == 0);
 
         foreach (Widget button in W("Panel_container_select_level").Children)
         {

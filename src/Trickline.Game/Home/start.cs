@@ -71,11 +71,39 @@ public partial class start : Controller
         }
     }
 
+    /// <summary>Enter plays; on the level chooser the arrows move the highlight (level 1 first) and Enter plays that level.</summary>
     public override bool OnKey(GameKey key)
     {
+        if (W("Panel_select_level").ActiveSelf)
+        {
+            return LevelChooserKey(key);
+        }
+
         if (key == GameKey.Enter)
         {
             BTN_GOTO_Game();
+            return true;
+        }
+
+        return false;
+    }
+
+    private int _keyLevel = 1;
+
+    private bool LevelChooserKey(GameKey key)
+    {
+        int step = key switch { GameKey.Left => -1, GameKey.Right => 1, GameKey.Up => -5, GameKey.Down => 5, _ => 0 };
+        if (step != 0)
+        {
+            _keyLevel = Math.Clamp(_keyLevel + step, 1, 10);
+            BTN_select_level_click(_keyLevel);
+            return true;
+        }
+
+        if (key is GameKey.Enter or GameKey.Space)
+        {
+            BTN_select_level_click(_keyLevel);
+            BTN_GOTO_Game2();
             return true;
         }
 
@@ -89,6 +117,13 @@ public partial class start : Controller
     /// <summary>Play: the level chooser the very first time, the card table after that.</summary>
     public void BTN_GOTO_Game()
     {
+        // The first PLAY says what a table costs.
+        if (Store.GetInt(StoreKeys.option_fee_explained, 0) == 0)
+        {
+            Store.SetInt(StoreKeys.option_fee_explained, 1);
+            Toast.Show("Each table costs 3 coins; each game 1 more", 5f);
+        }
+
         if (Store.GetInt(StoreKeys.isfirstTime_select_level, 0) != 0)
         {
             GoToTable();
@@ -132,6 +167,7 @@ public partial class start : Controller
         }
 
         W("Panel_select_level").SetActive(true);
+        _keyLevel = 1;
         Store.SetInt(StoreKeys.isfirstTime_select_level, 1);
     }
 
@@ -153,6 +189,9 @@ public partial class start : Controller
 
     /// <summary>Refreshes the server clock; the screen does not wait for it.</summary>
     public void Call_MySql() => ServerClock.DateTimeNow_MySQL(Runtime);
+
+    /// <summary>The Sync clock button: the same request, and a toast with the server's time or why there is none.</summary>
+    public void BTN_Sync_clock() => ServerClock.DateTimeNow_MySQL(Runtime, tell: true);
 
     public void BTN_GOTO_information() => LoadScene(SceneNames.Information);
 

@@ -39,6 +39,9 @@ public partial class Loading
 
         _answered = true;
         Panel_Need_Internet_connecation.SetActive(false);
+
+        // The service answers: results a previous run could not deliver go out now.
+        ResultOutbox.For(this);
         foreach (JsonValue user in envelope.Arr("ArrUserData").Items)
         {
             if (user.IsObject && !ApplyAccount(user))
@@ -105,8 +108,17 @@ public partial class Loading
         reg_datetime = u.Str("reg_datetime");
         update_datetime = u.Str("update_datetime");
         user_avatar = u.Int("user_avatar");
-        Level.level_num = u.Int("level");
-        Level.game_round_num = u.Int("game_round_num");
+        // The service hears of the round with the next push or result; a deal this device made since (and left
+        // unfinished) has already counted, so a lower round of the same level does not take its number back.
+        int level = u.Int("level");
+        int round = u.Int("game_round_num");
+        if (level == Store.GetInt(StoreKeys.level_num, 1))
+        {
+            round = Math.Max(round, Store.GetInt(StoreKeys.game_round_num, 0));
+        }
+
+        Level.level_num = level;
+        Level.game_round_num = round;
 
         Store.SetInt(StoreKeys.remove_ads, remove_ads);
         Store.SetInt(StoreKeys.user_avatar, user_avatar);

@@ -25,6 +25,8 @@ public partial class Loading : Controller
 
     public const string NoNetworkText = "No internet connection";
     public const string ServiceUnreachableText = "could not reach the game service";
+    public const string ConnectionTitleText = "Connection problem";
+    public const string ConnectionHintText = "Check your connection, then try again.";
 
     public Widget Loading_Start = null!;
     public Widget joker_bg = null!;
@@ -143,10 +145,10 @@ public partial class Loading : Controller
     /// </summary>
     private void BeginAccountLoad()
     {
-        if (!WebServiceAddress.IsUsable(WebMinLinkURL))
+        if (WebServiceAddress.Problem(WebMinLinkURL) is { } problem)
         {
-            Log.Warn($"account load not sent: {WebServiceAddress.Problem(WebMinLinkURL)}");
-            ShowConnectionProblem(ServiceUnreachableText);
+            Log.Warn($"account load not sent: {problem}");
+            ShowConnectionProblem(ServiceUnreachableText, $"The address {WebMinLinkURL} is refused: {problem}");
             return;
         }
 
@@ -226,13 +228,19 @@ public partial class Loading : Controller
     public void BTN_Retry_Click()
     {
         Panel_Need_Internet_connecation.SetActive(false);
+        joker_bg.SetActive(true);
         BeginAccountLoad();
     }
 
-    private void ShowConnectionProblem(string text)
+    /// <summary>The problem panel: what went wrong, and why when the game knows (a refused address). The page's Joker
+    /// picture moves into the panel meanwhile, so nothing of the page stands over it.</summary>
+    private void ShowConnectionProblem(string text, string? why = null)
     {
         Loading_Start.SetActive(false);
         _connectionText.Text = text;
+        Panel_Need_Internet_connecation.Find("box/Text_connection_hint")!.SetLiteralText(why ?? ConnectionHintText);
+        Panel_Need_Internet_connecation.Find("box/img_joker")!.Picture = joker_bg.Picture;
+        joker_bg.SetActive(false);
         Panel_Need_Internet_connecation.SetActive(true);
     }
 

@@ -77,18 +77,35 @@ public static class ServerClock
         }
     }
 
-    /// <summary>
-    /// The clock request (the home screen sends it when it opens and from its refresh button). It belongs to
-    /// no screen, so its reply is applied even after the screen that sent it was left.
-    /// </summary>
-    public static WebRequest? DateTimeNow_MySQL(GameRuntime runtime) =>
-        WebService.Post(runtime, WebScripts.get_date_time_now, new WebForm(), reply => OnDateTimeNow(runtime, reply), owner: null);
+    public const string SyncedText = "Server time: ";
+    public const string SyncFailedText = "Could not sync the clock: ";
 
-    private static void OnDateTimeNow(GameRuntime runtime, WebReply reply)
+    /// <summary>
+    /// The clock request (the home screen sends it when it opens and from its Sync clock button). It belongs to
+    /// no screen, so its reply is applied even after the screen that sent it was left. With <paramref name="tell"/>
+    /// (the button) a toast shows the server's time, or why there is none.
+    /// </summary>
+    public static WebRequest? DateTimeNow_MySQL(GameRuntime runtime, bool tell = false)
+    {
+        WebRequest? sent = WebService.Post(runtime, WebScripts.get_date_time_now, new WebForm(), reply => OnDateTimeNow(runtime, reply, tell), owner: null);
+        if (sent is null && tell)
+        {
+            runtime.Toast.Show(SyncFailedText + WebServiceAddress.Problem(Loading.WebMinLinkURL), 3f);
+        }
+
+        return sent;
+    }
+
+    private static void OnDateTimeNow(GameRuntime runtime, WebReply reply, bool tell)
     {
         if (!reply.IsSuccess)
         {
             runtime.Log.Warn($"{WebScripts.get_date_time_now} failed: {reply.Error}");
+            if (tell)
+            {
+                runtime.Toast.Show(SyncFailedText + "the game service did not answer.", 3f);
+            }
+
             return;
         }
 
@@ -97,6 +114,14 @@ public static class ServerClock
             envelope.Str("DateTimeNow") is var now && TryParse(now, out _))
         {
             Loading.DateTimeNow = now;
+            if (tell)
+            {
+                runtime.Toast.Show(SyncedText + now, 3f);
+            }
+        }
+        else if (tell)
+        {
+            runtime.Toast.Show(SyncFailedText + "the game service sent no time.", 3f);
         }
     }
 }

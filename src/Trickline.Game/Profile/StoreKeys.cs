@@ -46,6 +46,18 @@ public static class StoreKeys
     public const string datetime_wite_12Minutes = "datetime_wite_12Minutes";
     public const string show_info_all_quests = "show_info_all_quests";
 
+    /// <summary>Game results the service has not acknowledged yet (see <c>ResultOutboxStore</c>).</summary>
+    public const string result_outbox = "result_outbox";
+
+    // The player's game options (the settings' "Game" section), kept on this device only.
+    public const string option_game_speed = "option_game_speed";
+    public const string option_pause_after_trick = "option_pause_after_trick";
+    public const string option_pause_after_hand = "option_pause_after_hand";
+    public const string option_confirm_leave = "option_confirm_leave";
+    public const string option_sound_mute = "option_sound_mute";
+    public const string option_effects_volume = "option_effects_volume";
+    public const string option_fee_explained = "option_fee_explained";
+
     public static string user_avatar_open_dimav_(int n) => "user_avatar_open_dimav_" + N(n);
 
     public static string StyleCards_unlock(int n) => "StyleCards_unlock" + N(n);

@@ -11,6 +11,10 @@ public static class WebServiceAddress
     /// <summary>Every script name is appended directly to the base address, so it must end here.</summary>
     public const string RequiredEnding = "app2/";
 
+    /// <summary>Why a plain http:// address of another machine is refused, in words a player can act on.</summary>
+    public const string PlainHttpRefused =
+        "plain http:// is only allowed for a game service on this machine; the account key travels in every request, so a service elsewhere needs https://";
+
     public static bool IsUsable(string? baseAddress) => Problem(baseAddress) is null;
 
     /// <summary>Why the game must not post to this base address, or null when it may.</summary>
@@ -44,7 +48,7 @@ public static class WebServiceAddress
 
         if (uri.Scheme == Uri.UriSchemeHttp)
         {
-            return IsLoopbackHost(uri.Host) ? null : "plain http is only allowed for this machine (loopback)";
+            return IsLoopbackHost(uri.Host) ? null : PlainHttpRefused;
         }
 
         return "the base address must use https";

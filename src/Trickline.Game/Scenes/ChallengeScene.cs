@@ -37,7 +37,7 @@ public static class ChallengeScene
     private static void BuildTopBar(Widget root, challenges screen)
     {
         root.Add(Ui.Button("BTN_GOTO_HOME", new RectF(30, 24, 160, 70), "Back", Ui.ButtonBlue, screen.BTN_GOTO_HOME, 32));
-        root.Add(new Widget("img_avatar", new RectF(210, 18, 82, 82)) { CornerRadius = 41, Border = Ui.Gold, BorderWidth = 3 });
+        root.Add(new Widget("img_avatar", new RectF(210, 18, 82, 82)) { CornerRadius = 41, ClipsPicture = true, Border = Ui.Gold, BorderWidth = 3 });
         root.Add(Ui.Text("Text_title", new RectF(560, 18, 800, 84), "Challenges", 62, bold: true, color: Ui.Gold, shadow: true));
         root.Add(Ui.Button("BTN_Info", new RectF(1300, 30, 70, 64), "?", Ui.ButtonGreen, screen.BTN_Info_Click, 38));
         root.Add(Ui.Button("BTN_GOTO_Trade_items", new RectF(1384, 30, 130, 64), "Shop", Ui.ButtonGold, screen.BTN_GOTO_Trade_items, 30));

@@ -31,6 +31,12 @@ public static class InformationScene
         "You are dealt a Joker only through a help item. Keep a lone black Joker past the third trick and it loses its " +
         "power. Keep a lone red Joker until the last trick and it is stuck: the level starts again.";
 
+    private const string Keys =
+        "<color=#f4c95d>Keys</color>\n" +
+        "Enter: play (on the level chooser, the arrows pick the level). At the table: 0–8 bid, T bids 10; " +
+        "Left and Right pick a card, Enter or Space plays it; L shows the last trick; Escape goes back; " +
+        "M turns the sound off and on anywhere.";
+
     public static void Build(Scene scene)
     {
         Widget root = scene.Root;
@@ -59,7 +65,8 @@ public static class InformationScene
 
         Widget rules = root.Add(Ui.Panel("page_rules", new RectF(120, 230, 1680, 800), Ui.PanelBg, 32));
         rules.Add(Text("Text_rules", new RectF(40, 30, 780, 740), Rules));
-        rules.Add(Text("Text_jokers", new RectF(860, 30, 780, 740), Jokers));
+        rules.Add(Text("Text_jokers", new RectF(860, 30, 780, 520), Jokers));
+        rules.Add(Text("Text_keys", new RectF(860, 560, 780, 220), Keys));
 
         Widget items = root.Add(Ui.Panel("Panel_item_help_info", new RectF(120, 230, 1680, 800), Ui.PanelBg, 32));
         items.Add(new Widget("pnl_item_help_info_con", new RectF(20, 20, 1640, 760))

@@ -48,10 +48,12 @@ public static class LoadingScene
     /// <summary>No network, or no usable answer from the web service: the reason and a retry.</summary>
     private static void BuildConnectionPanel(Widget root, Loading loading)
     {
-        Ui.Modal(root, "Panel_Need_Internet_connecation", 900, 460, out Widget box).SetActive(false);
-        box.Add(Ui.Text("Text_connection", new RectF(40, 44, 820, 70), Loading.NoNetworkText, 44, bold: true, color: Ui.Gold));
-        box.Add(Ui.Text("Text_connection_hint", new RectF(70, 130, 760, 140), "Check your connection, then try again.", 32, wrap: true, color: Ui.Cream));
-        box.Add(Ui.Button("BTN_retry", new RectF(300, 320, 300, 90), "Try again", Ui.ButtonGreen, loading.BTN_Retry_Click));
+        Ui.Modal(root, "Panel_Need_Internet_connecation", 1240, 520, out Widget box).SetActive(false);
+        box.Add(new Widget("img_joker", new RectF(40, 40, 300, 440)) { Border = Ui.Gold.WithAlpha(0.8f), BorderWidth = 4, CornerRadius = 10 });
+        box.Add(Ui.Text("Text_connection_title", new RectF(380, 36, 820, 70), Loading.ConnectionTitleText, 50, bold: true, color: Ui.Gold));
+        box.Add(Ui.Text("Text_connection", new RectF(380, 110, 820, 56), Loading.NoNetworkText, 36, bold: true, color: Ui.Cream));
+        box.Add(Ui.Text("Text_connection_hint", new RectF(400, 176, 780, 200), Loading.ConnectionHintText, 28, wrap: true, color: Ui.Cream));
+        box.Add(Ui.Button("BTN_retry", new RectF(640, 396, 300, 90), "Try again", Ui.ButtonGreen, loading.BTN_Retry_Click));
     }
 
     /// <summary>This build is older than the web service accepts: the way to the download page, or out.</summary>

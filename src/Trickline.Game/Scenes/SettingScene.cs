@@ -34,6 +34,7 @@ public static class SettingScene
         SettingPanels.BuildCardStyleFrame(scene, settings);
         SettingPanels.BuildDeletePanel(scene, settings);
         SettingPanels.BuildBackgroundFrame(scene, settings);
+        GameOptionsFrame.Build(scene);
     }
 
     private static void BuildTopBar(Widget root, setting settings, AdmobAds_Interstitial interstitial)
@@ -58,7 +59,7 @@ public static class SettingScene
         card.Border = Ui.Gold.WithAlpha(0.35f);
         card.BlocksTaps = false;
         card.Add(new Widget("avatar_ring", new RectF(165, 60, 270, 270)) { Background = Ui.Gold, CornerRadius = 36 });
-        card.Add(new Widget("Player_Avatar_icon", new RectF(175, 70, 250, 250)));
+        card.Add(new Widget("Player_Avatar_icon", new RectF(175, 70, 250, 250)) { CornerRadius = 28, ClipsPicture = true });
         card.Add(Ui.Text("Text_MyName", new RectF(20, 360, 560, 80), "", 52, bold: true, color: Ui.Cream, shadow: true));
         card.Add(Ui.Text("Text_player_hint", new RectF(50, 460, 500, 120), "This is how the table and the boards show you.", 30, color: Ui.Muted, wrap: true));
         card.Add(Ui.Image("img_style_fan", new RectF(175, 590, 250, 180)));

@@ -45,6 +45,7 @@ public static class StartScene
         play.BorderWidth = 4;
         play.Border = new Rgba(1, 0.95f, 0.75f, 0.9f);
         root.Add(Ui.Button("BTN_GOTO_Game2", new RectF(760, 700, 400, 84), "Quick game", Ui.ButtonGreen, home.BTN_GOTO_Game2, 36));
+        root.Add(Ui.Text("Text_quick_game", new RectF(660, 786, 600, 40), "Straight to the table at your level", 26, color: Ui.Cream, shadow: true));
 
         Widget news = root.Add(Ui.Panel("panel_news", new RectF(1400, 250, 480, 280), Ui.PanelBg, 28));
         news.BlocksTaps = false;
@@ -82,7 +83,7 @@ public static class StartScene
         Widget card = root.Add(Ui.Panel("panel_profile", new RectF(30, 30, 760, 210), Ui.PanelBg, 32));
         card.BlocksTaps = false;
         card.Add(new Widget("avatar_ring", new RectF(20, 20, 170, 170)) { Background = Ui.Gold, CornerRadius = 85 });
-        card.Add(new Widget("Player1_Avatar_icon", new RectF(27, 27, 156, 156)) { CornerRadius = 78 });
+        card.Add(new Widget("Player1_Avatar_icon", new RectF(27, 27, 156, 156)) { CornerRadius = 78, ClipsPicture = true });
         card.Add(Ui.Text("Text_Name_player1", new RectF(210, 20, 430, 60), "", 44, bold: true, align: HorizontalAlign.Left, shadow: true));
         card.Add(Ui.Text("Text_level", new RectF(210, 84, 300, 50), "", 38, bold: true, align: HorizontalAlign.Left));
         card.Add(Ui.Image("emoji", new RectF(640, 20, 100, 100)));
@@ -158,9 +159,9 @@ public static class StartScene
             ("BTN_GOTO_top_10_scores", "Top 10", "sprite/medal2", home.BTN_GOTO_top_10_scores),
             ("BTN_GOTO_trade_items", "Shop", "items/coins", home.BTN_GOTO_trade_items),
             ("BTN_GOTO_onlin_background", "Backgrounds", "bg_index_45", home.BTN_GOTO_onlin_background),
-            ("BTN_GOTO_Setting", "Settings", "items/shield_lose_3time", home.BTN_GOTO_Setting),
+            ("BTN_GOTO_Setting", "Settings", "sprite/icon_settings", home.BTN_GOTO_Setting),
             ("BTN_GOTO_information", "How to play", "items/cards_rnd", home.BTN_GOTO_information),
-            ("BTN_Call_MySql", "Sync clock", "items/startblue", home.Call_MySql),
+            ("BTN_Call_MySql", "Sync clock", "sprite/icon_sync_clock", home.BTN_Sync_clock),
         ];
         foreach ((string name, string label, string icon, Action tap) in buttons)
         {

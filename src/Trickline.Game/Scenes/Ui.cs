@@ -8,6 +8,9 @@ public static class Ui
     public static readonly Rgba Felt = Rgba.Hex("#0f4d3a");
     public static readonly Rgba FeltDark = Rgba.Hex("#0a3327");
     public static readonly Rgba Gold = Rgba.Hex("#f4c95d");
+
+    /// <summary>The seat to play: its ring, its pointer and "Your turn".</summary>
+    public static readonly Rgba TurnGlow = Rgba.Hex("#6ff2ff");
     public static readonly Rgba Cream = Rgba.Hex("#fbf4e2");
     public static readonly Rgba Ink = Rgba.Hex("#1b1f24");
     public static readonly Rgba PanelBg = new(0.06f, 0.09f, 0.11f, 0.92f);
@@ -23,6 +26,7 @@ public static class Ui
         Background = background,
         CornerRadius = radius,
         BlocksTaps = modal || background is not null,
+        CoversParticles = modal,
     };
 
     /// <summary>A full-screen dimmer holding a centred dialog box; taps do not reach the table below.</summary>

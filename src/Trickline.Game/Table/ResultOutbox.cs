@@ -26,8 +26,9 @@ public readonly record struct ResultReply(JsonValue Envelope, JsonRecords? DayGa
 /// <summary>
 /// Sends game results and keeps each one until the web service has acknowledged it: a post that fails in
 /// transport, or whose reply cannot be read, is sent again (the same result, with the same id) after a
-/// growing delay. It lives for the whole process, so a result is not lost when the player leaves the table.
-/// A refused result (4xx) is logged and given up.
+/// growing delay. It lives for the whole process, so a result is not lost when the player leaves the table, and
+/// every waiting form is kept in the device store as well, so one the program quit before sending goes out, as it
+/// was, at the next start (<see cref="ResultOutboxStore"/>). A refused result (4xx) is logged and given up.
 /// </summary>
 public sealed class ResultOutbox : Controller
 {
@@ -54,7 +55,19 @@ public sealed class ResultOutbox : Controller
 
         ResultOutbox made = anyController.Runtime.AddController(new ResultOutbox());
         made.KeepAcrossScenes();
+        made.ResumeStored();
         return made;
+    }
+
+    /// <summary>Sends the results a previous run left waiting in the store; nobody waits for their replies any more.</summary>
+    private void ResumeStored()
+    {
+        foreach (WebForm form in ResultOutboxStore.Read(Store, Log))
+        {
+            _queue.Enqueue(new Pending(form, null, null));
+        }
+
+        SendNext();
     }
 
     /// <summary>
@@ -64,6 +77,7 @@ public sealed class ResultOutbox : Controller
     public void Send(GameResult result, Controller owner, Action<ResultOutcome, ResultReply> onDone)
     {
         _queue.Enqueue(new Pending(result.ToForm(), owner, onDone));
+        KeepInStore();
         if (_sending is null)
         {
             SendNext();
@@ -123,7 +137,8 @@ public sealed class ResultOutbox : Controller
     {
         _sending = null;
         _failures = 0;
-        if (!p.Owner.IsDestroyed)
+        KeepInStore();
+        if (p.Owner is { IsDestroyed: false } && p.OnDone is not null)
         {
             p.OnDone(outcome, first);
         }
@@ -152,5 +167,14 @@ public sealed class ResultOutbox : Controller
         return first.IsObject;
     }
 
-    private sealed record Pending(WebForm Form, Controller Owner, Action<ResultOutcome, ResultReply> OnDone);
+    /// <summary>Every form not yet acknowledged, the one being sent first, saved at once: a quit may come at any time.</summary>
+    private void KeepInStore()
+    {
+        IEnumerable<WebForm> waiting = _queue.Select(p => p.Form);
+        ResultOutboxStore.Write(Store, _sending is null ? waiting : waiting.Prepend(_sending.Form));
+        Store.Save();
+    }
+
+    /// <summary>A result on its way; one a previous run left has no owner and no reply handler.</summary>
+    private sealed record Pending(WebForm Form, Controller? Owner, Action<ResultOutcome, ResultReply>? OnDone);
 }

@@ -55,6 +55,8 @@ public partial class game_cards
             {
                 button = Scene!.Instantiate(TableNames.BidTemplate, row);
                 button.Name = BidButtonNames[k];
+                button.Find("key")!.Text = bid == 10 ? "T" : Num(bid);
+                button.Find("key")!.SetActive(_keyboardSeen);
             }
 
             SetOpen(button, bid);

@@ -9,6 +9,7 @@ namespace Trickline.Game.Table;
 public partial class game_cards
 {
     public const string DailyTopScript = "get_daily_top_30_levels_v3.php";
+    public const string NoGamesTodayText = "No games today yet";
 
     public List<List_top_30_daily> List_top30daily = [];
 
@@ -49,12 +50,8 @@ public partial class game_cards
             return;
         }
 
+        // An empty list is an answer too: a player who asks sees that nobody has played this level today.
         JsonValue entries = json.Arr("arr_daily");
-        if (entries.Count < 2)
-        {
-            return;
-        }
-
         W("BTN_show_daily").Interactable = true;
         List_top30daily.Clear();
         int nm = 0;
@@ -90,6 +87,8 @@ public partial class game_cards
                 own: entry.user_key == Loading.user_key, daily: true);
         }
 
+        W("Text_empty_daily").SetActive(place == 0);
+        W("Text_ranks").Text = "The best level score each player has made at level " + Level.level_num.ToString(CultureInfo.InvariantCulture) + " today";
         W("Text_Date").Text = Loading.date_today;
         W("Panel_daily").SetActive(true);
     }

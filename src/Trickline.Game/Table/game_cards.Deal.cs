@@ -18,6 +18,7 @@ public partial class game_cards
     /// <summary>The table comes up: panels hidden, scores and names shown, then the coin check and the first deal.</summary>
     private void SceneStart()
     {
+        ApplySpeed();
         foreach (string hidden in new[]
         {
             "Canvas_main_img_FX", "Panel_daily", "Panel_info", "Panel_Have2_joker", "Panel_final_joker_stuck",
@@ -125,6 +126,8 @@ public partial class game_cards
     public void start_rand_cars()
     {
         CancelInvoke();
+        _afterPause = null;
+        W("BTN_continue").SetActive(false);
         ClearItemBanners();
         joker_b = 0;
         joker_c = 0;
@@ -150,14 +153,20 @@ public partial class game_cards
         isShowScore = false;
         player_win = 0;
         playGameCount = 1;
+        TrickOnShow = 1;
+        SetNumber(11, "Text_playGameCount", TrickOnShow);
         isJoker_b_played = isJoker_c_played = false;
         isPlayer_1_Has2Joker = isPlayer_1_HasJoker_c = false;
         isShowJoker_b_die = false;
         List_4CarsfinalPlay.Clear();
+        ForgetHand();
 
         if (!isReload_card)
         {
+            // Kept at once, so a deal left unfinished (home, or the program quit) keeps its number.
             Level.game_round_num++;
+            Store.SetInt(StoreKeys.game_round_num, Level.game_round_num);
+            Store.Save();
         }
 
         isReload_card = false;
@@ -166,6 +175,7 @@ public partial class game_cards
             W("panel_text_Score_p" + Num(seat)).SetActive(false);
         }
 
+        _unplayable.Clear();
         foreach (Widget card in Scene!.FindAllWithTag(TableNames.CardTag))
         {
             card.Destroy();
@@ -178,6 +188,8 @@ public partial class game_cards
         DealOpponent(4, list_player4, list_player4_dim, list_player4_clv, list_player4_hrt, list_player4_sp, W("panel_player4"));
         SetPlayer_bid();
         SetSpace_Cards();
+        _handOpen = true;
+        ShowTurn();
     }
 
     /// <summary>A re-deal of the same game (a hand item was spent); refused while the score counts up.</summary>
@@ -198,6 +210,7 @@ public partial class game_cards
         list_player1_hrt.Clear();
         list_player1_sp.Clear();
         int jokersGiven = 0;
+        bool spadesGiven = false;
         while (list_player1.Count < 13)
         {
             if (Loading.is_joker_red_black)
@@ -232,8 +245,11 @@ public partial class game_cards
                 }
             }
 
-            if (Loading.is_spade_3_card && !Loading.is_spade_3_card_active)
+            // Every deal made while the item is in effect gives its spades, a re-deal by another item too:
+            // the flag that says they were given must not stop the next deal giving them again.
+            if (Loading.is_spade_3_card && !spadesGiven)
             {
+                spadesGiven = true;
                 Loading.is_spade_3_card_active = true;
                 for (int n = 0; n < 3; n++)
                 {

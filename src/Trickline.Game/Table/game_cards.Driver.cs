@@ -37,6 +37,7 @@ public partial class game_cards
         }
 
         CloseJoker();
+        ShowTurn();
         if (ItemBannerQueueIsEmpty)
         {
             W("Canvas_main_img_FX", ref _bannerCanvas).SetActive(false);
@@ -120,6 +121,11 @@ public partial class game_cards
         }
 
         emoji_Active_false();
+
+        // The count has run down: the box shows the tricks taken against the bid again, not the count's "00".
+        isShowScore = false;
+        _shown[1] = long.MinValue;
+        SetPair(1, "TXTp1_score", p1_bid_Score, Player1_bid);
         Check_Level_Score();
     }
 
@@ -140,7 +146,7 @@ public partial class game_cards
         SetScoreText(8, 2, Total_Score_Player2);
         SetScoreText(9, 3, Total_Score_Player3);
         SetScoreText(10, 4, Total_Score_Player4);
-        SetNumber(11, "Text_playGameCount", playGameCount);
+        SetNumber(11, "Text_playGameCount", TrickOnShow);
         if (Changed(12, ((long)Level.level_num << 32) | (uint)Level.game_round_num))
         {
             string levelRound = string.Format(CultureInfo.InvariantCulture, LevelRoundFormat, Level.level_num, Level.game_round_num);

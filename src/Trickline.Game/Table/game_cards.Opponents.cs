@@ -8,17 +8,41 @@ namespace Trickline.Game.Table;
 /// </summary>
 public partial class game_cards
 {
-    public void Next_player2() => OpponentTurn(2);
+    public void Next_player2()
+    {
+        OpponentTurn(2);
+        ShowTurn();
+    }
 
-    public void Next_player3() => OpponentTurn(3);
+    public void Next_player3()
+    {
+        OpponentTurn(3);
+        ShowTurn();
+    }
 
-    public void Next_player4() => OpponentTurn(4);
+    public void Next_player4()
+    {
+        OpponentTurn(4);
+        ShowTurn();
+    }
 
-    public void player2_chioce_game_card_type() => ChooseLeadSuit(2);
+    public void player2_chioce_game_card_type()
+    {
+        ChooseLeadSuit(2);
+        ShowTurn();
+    }
 
-    public void player3_chioce_game_card_type() => ChooseLeadSuit(3);
+    public void player3_chioce_game_card_type()
+    {
+        ChooseLeadSuit(3);
+        ShowTurn();
+    }
 
-    public void player4_chioce_game_card_type() => ChooseLeadSuit(4);
+    public void player4_chioce_game_card_type()
+    {
+        ChooseLeadSuit(4);
+        ShowTurn();
+    }
 
     public void player2_Spade() => PlaySpadeOrDiscard(2);
 

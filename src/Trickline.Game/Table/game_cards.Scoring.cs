@@ -29,8 +29,11 @@ public partial class game_cards
     /// <summary>The game is scored for all four seats against their bids, with every help item that changes a score.</summary>
     public void CounTotal_PlayerScore()
     {
+        _handOpen = false;
+        float[] before = LevelScores();
         ScorePlayer1();
         ScoreOpponents();
+        ShowHandSummary(before);
 
         Store.SetInt(StoreKeys.game_round_num, Level.game_round_num);
         Store.Save();
@@ -216,6 +219,8 @@ public partial class game_cards
     /// <summary>After the count-up: the level goes on, is won, or is lost.</summary>
     private void Check_Level_Score()
     {
+        // Taken before a lost level is reset, so its end can show the scores that ended it.
+        _finalScores = LevelScores();
         string levelRound;
         if (Loading.Player_Total_Level_Score < TotalGet_Priz)
         {
@@ -257,6 +262,7 @@ public partial class game_cards
     private void ShowResultPanel()
     {
         Widget panel = W("Panel_final_win");
+        ShowFinalScores();
         panel.SetActive(true);
         W("BTN_Next_level").Interactable = true;
         W("BTN_Next_Chpter").Interactable = true;
@@ -349,7 +355,8 @@ public partial class game_cards
         if (outcome == ResultOutcome.Refused)
         {
             SpendGameCoin();
-            start_rand_cars();
+            DealNextOrGoHome();
+            _homeAfterResult = false;
             return;
         }
 
@@ -369,12 +376,30 @@ public partial class game_cards
 
         SpendGameCoin();
         ApplyChallengeReply(reply);
-        start_rand_cars();
-        Get_get_daily_top_30_levels();
+        DealNextOrGoHome();
+        if (!_homeAfterResult)
+        {
+            Get_get_daily_top_30_levels();
+        }
 
         if (success.Contains("block", StringComparison.Ordinal))
         {
             Loading.DeleteStoreAndQuit(Runtime);
+        }
+
+        _homeAfterResult = false;
+    }
+
+    /// <summary>The result is in: the next game is dealt, or the table goes home if the level-end panel's Home asked for it.</summary>
+    private void DealNextOrGoHome()
+    {
+        if (_homeAfterResult)
+        {
+            BTN_GOTO_HOME();
+        }
+        else
+        {
+            DealNextLater();
         }
     }
 

@@ -13,7 +13,7 @@ public partial class game_cards
             StartRand = 2;
             CountRand_Start = 0;
             Set_pnl_FX_img("startblue");
-            W("Text_start_rand").Text = "2";
+            W("Text_start_rand").SetLiteralText(SeatName(2));
             Invoke(CancelRnd_Start, 1.9f);
             return;
         }
@@ -35,7 +35,7 @@ public partial class game_cards
     public void RndStart()
     {
         StartRand = Random.Range(1, 5);
-        W("Text_start_rand").Text = Num(StartRand);
+        W("Text_start_rand").SetLiteralText(SeatName(StartRand));
     }
 
     /// <summary>The draw is over: the drawn seat leads the first trick.</summary>
@@ -62,6 +62,8 @@ public partial class game_cards
                 Invoke(Next_player4, 1.5f);
                 break;
         }
+
+        ShowTurn();
     }
 
     /// <summary>An opponent's first lead: the suit of its first non-spade ace, else a random side suit.</summary>

@@ -5,9 +5,10 @@ namespace Trickline.Game.Table;
 
 public partial class game_cards
 {
-    private static readonly Rgba Greyed = new(0.55f, 0.55f, 0.55f);
+    // An unplayable card is tinted, never faded: a see-through card shows the faces beneath it.
+    private static readonly Rgba Greyed = new(0.5f, 0.52f, 0.58f);
     private static readonly Rgba WinnerTint = new(1f, 0.8f, 0.6f);
-    private static readonly Rgba FadedJoker = new(0.85f, 1f, 1f);
+    private static readonly Rgba FadedJoker = new(0.62f, 0.78f, 0.8f);
     private static readonly Rgba ParticleRed = new(1, 0, 0);
     private static readonly Rgba ParticleBlack = new(0, 0, 0);
 
@@ -22,6 +23,12 @@ public partial class game_cards
     {
         if (!Player1CanPlay)
         {
+            return;
+        }
+
+        if (!IsPlayable(card))
+        {
+            RefuseCard(card);
             return;
         }
 
@@ -69,6 +76,7 @@ public partial class game_cards
         }
 
         SetSpace_Cards();
+        ShowTurn();
     }
 
     private void ShowPlayedCard(int seat, string card_path)
@@ -80,11 +88,25 @@ public partial class game_cards
 
     private IEnumerable<Widget> Player1PlainCards() => W("panel_player1").Children;
 
-    private static void SetPlayable(Widget card, bool playable, float? scale = null)
+    // Player 1's cards the rules close now. They still take a tap, which is refused with the reason.
+    private readonly HashSet<Widget> _unplayable = [];
+
+    /// <summary>Whether the rules let player 1 play this card of the hand (on player 1's turn).</summary>
+    public bool IsPlayable(Widget card) => !_unplayable.Contains(card);
+
+    /// <summary>Opens or closes a card by the rules; how it looks follows from that and whose turn it is (<see cref="ShowTurn"/>).</summary>
+    private void SetPlayable(Widget card, bool playable, float? scale = null)
     {
-        card.Tint = playable ? Rgba.White : Greyed;
         card.Opacity = 1f;
-        card.Interactable = playable;
+        if (playable)
+        {
+            _unplayable.Remove(card);
+        }
+        else
+        {
+            _unplayable.Add(card);
+        }
+
         if (scale is { } s)
         {
             card.Scale = s;
@@ -123,8 +145,7 @@ public partial class game_cards
 
         foreach (Widget card in Player1PlainCards())
         {
-            bool follows = card.Name.StartsWith(game_card_type, StringComparison.Ordinal);
-            SetPlayable(card, follows, follows ? 1.45f : 1.3f);
+            SetPlayable(card, card.Name.StartsWith(game_card_type, StringComparison.Ordinal));
         }
     }
 
@@ -190,8 +211,6 @@ public partial class game_cards
         if (!empty && t >= 4 && !Cansel_corrupt_Joker && black is not null)
         {
             SetPlayable(black, true);
-            black.Tint = FadedJoker;
-            black.Opacity = 0.65f;
 
             // Held past the third trick (and not saved by an early red Joker), the black Joker dies: it is worth 0.
             if (!isShowJoker_b_die)
@@ -232,11 +251,7 @@ public partial class game_cards
         {
             if (black is not null)
             {
-                black.Interactable = true;
-                if (black.Tint == Greyed)
-                {
-                    black.Tint = Rgba.White;
-                }
+                _unplayable.Remove(black);
             }
 
             if (red is not null)
@@ -262,9 +277,10 @@ public partial class game_cards
         (int seat, string suit) = TrickWinner(List_4CarsfinalPlay, playGameCount, isPlayer_1_Has2Joker);
         playGameCount++;
         Set_Winner(seat);
+        ShowTrickWinner(seat);
         CheckPlayedCard();
         SetCardStrongColor(suit);
-        Invoke(ClearAll_cardsPlayed, 0.9f);
+        CollectTrickLater();
         CardsPlayer1_OpenSP();
     }
 
@@ -376,11 +392,20 @@ public partial class game_cards
         }
     }
 
+    /// <summary>
+    /// The trick the counter shows, 1 to 13: it moves on when a trick is collected, not when it is won
+    /// (<see cref="playGameCount"/> does, and passes 13 after the last trick).
+    /// </summary>
+    public int TrickOnShow { get; private set; } = 1;
+
     /// <summary>The trick flies to its winner, who leads next.</summary>
     public void ClearAll_cardsPlayed()
     {
+        TrickOnShow = Math.Min(13, playGameCount);
+        SetNumber(11, "Text_playGameCount", TrickOnShow);
         RestSetCardStrongColor();
         sound_cardplay.Play("sound/cardget");
+        KeepLastTrick();
         List_4CarsfinalPlay.Clear();
         string[] carried = [final_card_path1, final_card_path4, final_card_path3, final_card_path2];
         for (int copy = 1; copy <= 4; copy++)
@@ -424,6 +449,7 @@ public partial class game_cards
 
         CountPlayedCards++;
         Invoke(Setfalsefinal_card_player_anim, 1f);
+        ShowTurn();
     }
 
     /// <summary>

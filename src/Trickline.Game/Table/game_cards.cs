@@ -96,16 +96,26 @@ public partial class game_cards : Controller
 
     public override void Update() => FrameUpdate();
 
-    /// <summary>Escape leaves the table for the home screen (open panels close first).</summary>
+    /// <summary>
+    /// Escape does what the Home button does (open panels close first); L shows the last trick; Enter or Space
+    /// ends a pause; the rest is play by keyboard (bids, cards).
+    /// </summary>
     public override bool OnKey(GameKey key)
     {
-        if (key != GameKey.Escape)
+        switch (key)
         {
-            return false;
+            case GameKey.Escape:
+                BTN_Home_Click();
+                return true;
+            case GameKey.L:
+                BTN_last_trick_Click();
+                return true;
+            case GameKey.Enter or GameKey.Space when IsPaused:
+                BTN_continue_Click();
+                return true;
+            default:
+                return KeyboardPlay(key);
         }
-
-        BTN_GOTO_HOME();
-        return true;
     }
 
     // The table's widgets by name, found once: the table looks some of them up every frame.

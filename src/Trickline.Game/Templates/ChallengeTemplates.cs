@@ -80,7 +80,7 @@ public static class ChallengeTemplates
         var entry = new Widget("pnl_top_challeng_users", new RectF(0, 0, EntryW, EntryH)) { Background = new Rgba(1, 1, 1, 0.1f), CornerRadius = 30 };
         Widget nm = entry.Add(new Widget("img_nm", new RectF(16, 70, 80, 80)) { Background = Ui.Gold, CornerRadius = 40 });
         nm.Add(Ui.Text("Text_nm", new RectF(0, 0, 80, 80), "1", 44, bold: true, color: Ui.Ink));
-        Widget av = entry.Add(new Widget("img_av", new RectF(110, 20, 130, 130)) { CornerRadius = 65 });
+        Widget av = entry.Add(new Widget("img_av", new RectF(110, 20, 130, 130)) { CornerRadius = 65, ClipsPicture = true });
         av.Add(Ui.Text("Text_name", new RectF(-20, 140, 380, 56), "", 34, bold: true, color: Ui.Cream, align: HorizontalAlign.Left));
         Widget panel = entry.Add(new Widget("panel", new RectF(260, 30, 190, 100)));
         panel.Add(Ui.Text("Text_score", new RectF(0, 0, 190, 100), "", 34, bold: true, color: Ui.Cream, align: HorizontalAlign.Left, wrap: true));

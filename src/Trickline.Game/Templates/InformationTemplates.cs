@@ -31,7 +31,8 @@ public static class InformationTemplates
         Widget frame = row.Add(new Widget("img_fr", new RectF(12, 19, 112, 112)) { Background = new Rgba(0, 0, 0, 0.3f), CornerRadius = 20 });
         frame.Add(Ui.Image("img_item", new RectF(8, 8, 96, 96)));
         Widget text = row.Add(Ui.Text("txt_info", new RectF(136, 8, 432, 134), "", 21, wrap: true, align: HorizontalAlign.Left));
-        text.TextStyle = text.TextStyle with { VerticalAlign = VerticalAlign.Top };
+        // The descriptions colour their words (a black Joker is written in near-black): a halo keeps every colour legible.
+        text.TextStyle = text.TextStyle with { VerticalAlign = VerticalAlign.Top, Outline = true };
         return row;
     }
 }

@@ -40,6 +40,10 @@ public static class TableTemplates
         button.Add(Ui.Text("txt", new RectF(0, 14, 100, 96), "0", 68, bold: true, shadow: true));
         button.Add(Ui.Text("txt2", new RectF(0, 116, 100, 44), "0", 28, bold: true, color: Ui.Gold));
         button.Add(Ui.Image("lock", new RectF(18, 16, 64, 78), "sprite/lock"));
+
+        // The key that bids it, shown once the player has used the keyboard at the table.
+        Widget key = button.Add(Ui.Text("key", new RectF(60, 2, 38, 30), "", 20, bold: true, color: Ui.Cream));
+        key.SetActive(false);
         return button;
     }
 

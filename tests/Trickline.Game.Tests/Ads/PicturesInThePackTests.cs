@@ -21,6 +21,13 @@ public class PicturesInThePackTests
         { SceneNames.OnlineBackground, ["pnl_img_bacground_bg_index_42", "BTN_close_preview", "BTN_bg_next"] },
         { SceneNames.Start, ["btn_show_ads"] },
         { SceneNames.Loading, [] },
+        { SceneNames.Start, [] },
+        { SceneNames.Game, [] },
+        { SceneNames.Top10Scores, ["btn_select_level_10"] },
+        { SceneNames.Information, [] },
+        { SceneNames.TradeItems, [] },
+        { SceneNames.DailyQuests, [] },
+        { SceneNames.Challenge, [] },
     };
 
     [Theory]

@@ -36,7 +36,13 @@ public class BoardsAndStatisticsTests
         using HeadlessHost host = Open(SceneNames.Top10Scores, web => web.Reply(top_10_score.Script, sb.ToString()));
         Assert.False(host.Find("Panel_watting").ActiveSelf);
         Assert.Empty(host.Find("container_top_10").Children);
+
+        // Level 1 has nobody: the board says so, and says what it ranks.
+        Assert.True(host.Find("Text_empty").ActiveInHierarchy);
+        Assert.Equal("No scores yet", host.Find("Text_empty").PlainText);
+        Assert.Contains("best level score", host.Find("Text_ranks").PlainText, StringComparison.Ordinal);
         host.Tap("btn_select_level_2");
+        Assert.False(host.Find("Text_empty").ActiveSelf);
         IReadOnlyList<Widget> rows = host.Find("container_top_10").Children;
         Assert.Equal(12, rows.Count);
         Assert.Equal("12", rows[11].Find("img_nm/Text_nm")!.PlainText);

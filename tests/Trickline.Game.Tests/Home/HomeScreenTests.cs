@@ -101,6 +101,13 @@ public class HomeScreenTests
         host.Step();
         Assert.Equal(SceneNames.Game, host.Scene.Name);
         host.Press(GameKey.Escape);
+        Assert.True(host.Find("Panel_confirm_leave").ActiveSelf);
+        host.Press(GameKey.Escape);
+        Assert.False(host.Find("Panel_confirm_leave").ActiveSelf);
+        host.Step();
+        Assert.Equal(SceneNames.Game, host.Scene.Name);
+        host.Press(GameKey.Escape);
+        host.Tap("BTN_confirm_leave");
         host.Step();
         Assert.Equal(SceneNames.Start, host.Scene.Name);
     }

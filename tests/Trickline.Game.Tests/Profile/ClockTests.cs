@@ -94,6 +94,44 @@ public class ClockTests
     }
 
     [Theory]
+    [InlineData("[{\"DateTimeNow\":\"2024-06-02 08:30:00\"}]", 200, "Server time: 2024-06-02 08:30:00")]
+    [InlineData("[{\"DateTimeNow\":\"2024-06-02 08:30:00\"}]", 502, "Could not sync the clock: the game service did not answer.")]
+    [InlineData("[{}]", 200, "Could not sync the clock: the game service sent no time.")]
+    public void The_sync_clock_button_tells_the_server_time_or_the_failure(string reply, int status, string toast)
+    {
+        using HeadlessHost host = Open(firstScene: SceneNames.Start);
+        host.Web.ClearReplies();
+        host.Step();
+        host.Web.Reply(Clock, reply, status);
+        int toasts = host.Toasts.Count;
+
+        host.Tap("BTN_Call_MySql");
+        host.Step();
+
+        Assert.Equal(toast, Assert.Single(host.Toasts.Skip(toasts)).Text);
+    }
+
+    [Fact]
+    public void The_clock_request_the_home_screen_sends_by_itself_shows_no_toast()
+    {
+        using HeadlessHost host = Open(h => h.Web.Reply(Clock, "[{\"DateTimeNow\":\"2024-06-02 08:30:00\"}]"), firstScene: SceneNames.Start);
+        host.Seconds(2);
+
+        Assert.NotEmpty(host.Web.PostsTo(Clock));
+        Assert.DoesNotContain(host.Toasts, t => t.Text.Contains("clock", StringComparison.OrdinalIgnoreCase) || t.Text.StartsWith("Server time", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_sync_clock_button_with_a_refused_address_says_why()
+    {
+        using HeadlessHost host = Open(firstScene: SceneNames.Start, address: "http://cards.example.org/app2/");
+        host.Tap("BTN_Call_MySql");
+        host.Step();
+
+        Assert.Contains(host.Toasts, t => t.Text == "Could not sync the clock: " + WebServiceAddress.PlainHttpRefused);
+    }
+
+    [Theory]
     [InlineData("", 200)]
     [InlineData("[{}]", 200)]
     [InlineData("[{\"DateTimeNow\":\"later\"}]", 200)]

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Trickline.Engine.Hosting;
+using Trickline.Engine.Widgets;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
 using Trickline.Game.Table;
@@ -307,6 +308,25 @@ public class StartupTests
         Assert.Empty(host.Web.Posts);
         Assert.True(host.Find("Panel_Need_Internet_connecation").ActiveInHierarchy);
         Assert.Equal("could not reach the game service", host.Find("Text_connection").PlainText);
+        Assert.Equal($"The address {address} is refused: {WebServiceAddress.Problem(address)}", host.Find("Text_connection_hint").PlainText);
+    }
+
+    [Fact]
+    public void A_plain_http_address_off_this_machine_is_refused_with_its_reason_under_a_capitalised_title()
+    {
+        using HeadlessHost host = Open(address: "http://192.0.2.7:5080/app2/");
+        host.Seconds(2);
+
+        Assert.Equal("Connection problem", host.Find("Text_connection_title").PlainText);
+        Assert.Contains("plain http:// is only allowed for a game service on this machine", host.Find("Text_connection_hint").PlainText, StringComparison.Ordinal);
+
+        // The page's Joker picture is shown inside the dialog, not beside it over the dimmed page.
+        Widget joker = host.Find("Panel_Need_Internet_connecation/box/img_joker");
+        Assert.StartsWith("bg/joker_", joker.Picture, StringComparison.Ordinal);
+        Assert.False(host.Find("joker_bg").ActiveInHierarchy);
+
+        host.Tap("BTN_retry");
+        Assert.True(host.Find("joker_bg").ActiveInHierarchy == !host.Find("Panel_Need_Internet_connecation").ActiveInHierarchy);
     }
 
     [Fact]

@@ -56,14 +56,37 @@ public class DailyTopTests
     }
 
     [Fact]
-    public void A_single_entry_counts_as_no_list()
+    public void A_single_entry_is_a_list_of_one()
     {
         using TableFixture t = Table();
         t.Host.Web.Reply(game_cards.DailyTopScript, $$"""[{"arr_daily":[{{Entry("me", "Me", "7", "90")}}]}]""");
         t.Table.Get_get_daily_top_30_levels();
         t.Host.RunFor(0.1f);
-        Assert.False(t.W("BTN_show_daily").Interactable);
+        Assert.True(t.W("BTN_show_daily").Interactable);
+        Assert.True(t.W("Panel_daily").ActiveSelf);
+        Assert.Single(t.W("Panel_container_daily_top_30").Children);
+        Assert.False(t.W("Text_empty_daily").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("[{\"user_key\":\"x\",\"user_name\":\"Eve\",\"user_avatar\":\"1\",\"tot_score\":\"0\",\"round\":\"1\"}]")]
+    public void With_nobody_on_today_s_list_the_button_shows_no_games_today_yet(string entries)
+    {
+        using TableFixture t = Table();
+        t.Host.Web.Reply(game_cards.DailyTopScript, $$"""[{"arr_daily":{{entries}}}]""");
+        t.Table.Get_get_daily_top_30_levels();
+        t.Host.RunFor(0.1f);
         Assert.False(t.W("Panel_daily").ActiveSelf);
+        Assert.True(t.W("BTN_show_daily").Interactable);
+
+        t.Host.Tap("BTN_show_daily");
+        t.Host.RunFor(0.1f);
+        Assert.True(t.W("Panel_daily").ActiveSelf);
+        Assert.Empty(t.W("Panel_container_daily_top_30").Children);
+        Assert.True(t.W("Text_empty_daily").ActiveInHierarchy);
+        Assert.Equal("No games today yet", t.W("Text_empty_daily").PlainText);
+        Assert.Contains("at level " + Level.level_num.ToString(System.Globalization.CultureInfo.InvariantCulture) + " today", t.W("Text_ranks").PlainText, StringComparison.Ordinal);
     }
 
     [Theory]

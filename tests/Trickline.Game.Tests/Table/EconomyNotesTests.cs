@@ -145,6 +145,7 @@ public sealed class EconomyNotesTests
                 // the Joker's card was dealt and the lead item not used: both come back; the opponent stop stays in effect
                 Spend(host, "joker_red", "startblue", "stop_enemy");
                 host.Tap("BTN_GOTO_HOME");
+                host.Tap("BTN_confirm_leave");
                 break;
         }
 

@@ -267,15 +267,19 @@ public class HelpItemsTests
     }
 
     [Theory]
-    [InlineData("joker_red", true)]
-    [InlineData("joker_black", true)]
-    [InlineData("joker_red_black", true)]
-    [InlineData("spade_3_card", true)]
-    [InlineData("joker_red", false)]
-    [InlineData("joker_black", false)]
-    [InlineData("joker_red_black", false)]
-    [InlineData("spade_3_card", false)]
-    public void Going_back_hands_back_a_hand_item_whose_cards_were_dealt(string key, bool dealt)
+    [InlineData("joker_red", true, false)]
+    [InlineData("joker_black", true, false)]
+    [InlineData("joker_red_black", true, false)]
+    [InlineData("spade_3_card", true, false)]
+    [InlineData("joker_red", false, false)]
+    [InlineData("joker_black", false, false)]
+    [InlineData("joker_red_black", false, false)]
+    [InlineData("spade_3_card", false, false)]
+    [InlineData("joker_red", true, true)]
+    [InlineData("joker_red_black", true, true)]
+    [InlineData("spade_3_card", true, true)]
+    [InlineData("joker_black", false, true)]
+    public void Going_back_hands_back_a_hand_item_whose_cards_were_dealt(string key, bool dealt, bool byEscape)
     {
         using var t = new TableFixture(3);
         int count = Count(key);
@@ -293,7 +297,7 @@ public class HelpItemsTests
         }
 
         int uses = Uses(key);
-        t.Host.Tap("BTN_GOTO_HOME");
+        Leave(t, byEscape);
 
         Assert.Equal(dealt ? count : count - 1, Count(key));
         Assert.False(Flag(key));
@@ -301,8 +305,10 @@ public class HelpItemsTests
         Assert.Equal(uses, Uses(key));
     }
 
-    [Fact]
-    public void Going_back_hands_back_unused_score_and_lead_items_and_keeps_the_rest_in_effect()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Going_back_hands_back_unused_score_and_lead_items_and_keeps_the_rest_in_effect(bool byEscape)
     {
         using var t = new TableFixture(8);
         string[] givenBack = ["add_bid_all", "zero_stop", "startblue", "add_bid_all_win"];
@@ -314,7 +320,7 @@ public class HelpItemsTests
             t.Host.Tap(Button(t, key));
         }
 
-        t.Host.Tap("BTN_GOTO_HOME");
+        Leave(t, byEscape);
 
         Assert.All(givenBack, k => Assert.Equal((before[k], false, 1), (Count(k), Flag(k), Uses(k))));
         Assert.All(kept, k => Assert.Equal((before[k] - 1, true, 1), (Count(k), Flag(k), Uses(k))));
@@ -494,6 +500,33 @@ public class HelpItemsTests
     }
 
     private static void Open(TableFixture t) => t.Host.Tap("BTN_open_help_items");
+
+    /// <summary>Leaves the table for the home screen by its Home button or by Escape, which must do the same.</summary>
+    private static void Leave(TableFixture t, bool byEscape)
+    {
+        t.LeaveForHome(byEscape);
+        Assert.Equal(Scenes.SceneNames.Start, t.Host.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData("joker_red", 4)]
+    [InlineData("cards_rnd", 4)]
+    [InlineData("joker_red", 7)]
+    [InlineData("cards_rnd", 11)]
+    public void Three_spades_are_dealt_by_every_deal_while_the_item_is_in_effect(string second, int seed)
+    {
+        using var t = new TableFixture(seed);
+        Open(t);
+        t.Host.Tap(Button(t, "spade_3_card"));
+        Assert.True(t.Table.list_player1_sp.Count >= 3);
+
+        t.Host.Tap(Button(t, second));
+
+        Assert.True(t.Table.list_player1_sp.Count >= 3, $"player 1 holds {t.Table.list_player1_sp.Count} spades after the second deal");
+        Assert.Equal(second == "joker_red", t.Table.list_player1.Any(c => c.card_name == "joker_c"));
+        Assert.Equal(13, t.Table.list_player1.Count);
+        Assert.True(Loading.is_spade_3_card_active);
+    }
 
     private static Widget Button(TableFixture t, string key) => t.W("btn_help_" + key);
 

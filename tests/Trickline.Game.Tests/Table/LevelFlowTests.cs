@@ -35,7 +35,7 @@ public class LevelFlowTests
         Loading.coins = 10;
         int round = Level.game_round_num;
         ScoreGame(t, 3, 4);
-        Assert.Equal("00", t.W("TXTp1_score").PlainText);
+        Assert.Equal("4/3", t.W("TXTp1_score").PlainText);
         Assert.True(g.IsInvoking(g.save_all));
         t.Host.RunUntil(() => t.Host.Web.PostsTo(ResultOutbox.Script).Count == 1, 3, "the result post");
         PostedForm post = t.Host.Web.PostsTo(ResultOutbox.Script)[0];

@@ -16,7 +16,7 @@ public class PlayerOneCardsTests
         g.game_card_type = c.card_type;
     }
 
-    private static bool Playable(TableFixture t, string joker) => t.W("panel_player1_joker").ChildNamed(joker)!.Interactable;
+    private static bool Playable(TableFixture t, string joker) => t.Table.IsPlayable(t.W("panel_player1_joker").ChildNamed(joker)!);
 
     [Fact]
     public void A_lone_black_joker_cannot_lead_in_trick_2_but_follows_any_lead()
@@ -45,7 +45,8 @@ public class PlayerOneCardsTests
         Assert.False(g.isPlayer_1_Has2Joker);
         Assert.Single(t.W("panel_player1_joker_b_die").Children);
         Widget black = t.W("panel_player1_joker").ChildNamed("joker_b")!;
-        Assert.Equal(0.65f, black.Opacity);
+        Assert.Equal(1f, black.Opacity);
+        Assert.NotEqual(Rgba.White, black.Tint);
 
         g.Player1CanPlay = true;
         t.Host.Tap(black);
@@ -106,12 +107,12 @@ public class PlayerOneCardsTests
             foreach (Widget card in t.W("panel_player1").Children)
             {
                 bool heart = card.Name.StartsWith("hrt", StringComparison.Ordinal);
-                Assert.Equal(heart, card.Interactable);
-                Assert.Equal(heart ? 1.45f : 1.3f, card.Scale);
+                Assert.Equal(heart, g.IsPlayable(card));
+                Assert.Equal(1f, card.Opacity);
             }
 
             g.CardsPlayer1_OpenSP();
-            Assert.All(t.W("panel_player1").Children, c => Assert.True(c.Interactable && c.Scale == 1.3f));
+            Assert.All(t.W("panel_player1").Children, c => Assert.True(g.IsPlayable(c) && c.Scale == 1.3f));
             return;
         }
 

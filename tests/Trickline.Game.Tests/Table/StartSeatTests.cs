@@ -36,7 +36,8 @@ public class StartSeatTests
 
         Assert.InRange(t.Table.StartRand, 1, 4);
         Assert.Equal(1, t.W("fm_start_rnd").TriggerCount("anim_" + t.Table.StartRand));
-        Assert.Equal(t.Table.StartRand.ToString(System.Globalization.CultureInfo.InvariantCulture), t.W("Text_start_rand").PlainText);
+        Assert.Equal(t.Table.SeatName(t.Table.StartRand), t.W("Text_start_rand").PlainText);
+        Assert.Equal(t.W("Text_Name_bar_player" + t.Table.StartRand).PlainText, t.W("Text_start_rand").PlainText);
     }
 
     [Fact]
@@ -49,7 +50,7 @@ public class StartSeatTests
         Assert.Equal(0, t.Table.CountRand_Start);
         Assert.Equal(2, t.Table.StartRand);
         Assert.False(Loading.is_startblue);
-        Assert.Equal("2", t.W("Text_start_rand").PlainText);
+        Assert.Equal(t.Table.SeatName(2), t.W("Text_start_rand").PlainText);
         Assert.True(t.Table.IsInvoking(t.Table.CancelRnd_Start));
         t.Host.RunFor(1.85f);
         Assert.Equal(0, t.W("fm_start_rnd").TriggerCount("anim_2"));
@@ -104,7 +105,7 @@ public class StartSeatTests
             foreach (var card in t.W("panel_player1").Children)
             {
                 bool spade = card.Name.StartsWith("sp", StringComparison.Ordinal);
-                Assert.Equal(!spade, card.Interactable);
+                Assert.Equal(!spade, t.Table.IsPlayable(card));
             }
 
             return;

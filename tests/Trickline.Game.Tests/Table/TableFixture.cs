@@ -41,5 +41,22 @@ internal sealed class TableFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Leaves the table by its Home button or by Escape, answering "Leave" to the question that comes.</summary>
+    public void LeaveForHome(bool byEscape = false)
+    {
+        if (byEscape)
+        {
+            Host.Press(GameKey.Escape);
+        }
+        else
+        {
+            Host.Tap("BTN_GOTO_HOME");
+        }
+
+        Assert.True(W("Panel_confirm_leave").ActiveSelf, "the table did not ask before leaving the hand");
+        Host.Tap("BTN_confirm_leave");
+        Host.Step();
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -39,7 +39,7 @@ public class WholeHandTests
 
     internal static IEnumerable<Widget> LegalCards(TableFixture t) =>
         t.W("panel_player1").Children.Concat(t.W("panel_player1_joker").Children)
-            .Where(c => t.Host.WhyNotTappable(c) is null);
+            .Where(c => t.Host.WhyNotTappable(c) is null && t.Table.IsPlayable(c));
 
     [Theory]
     [InlineData(1)]
@@ -69,5 +69,46 @@ public class WholeHandTests
             (int winner, _) = game_cards.TrickWinner(tricks[i - 1], i, false);
             Assert.Equal(winner, tricks[i][0].player_nm);
         }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_trick_counter_runs_1_to_13_and_moves_on_when_the_trick_is_collected(int seed)
+    {
+        using var t = new TableFixture(seed, () => Loading.WebMinLinkURL = "http://127.0.0.1:1/app2/");
+        t.Host.Web.Reply(ResultOutbox.Script, """[{"success":"addsuccessfully","list_daily_user_single_game":[],"challenge_end":0}]""");
+        game_cards g = t.Table;
+        t.BidAndDraw(3);
+        int collected = 0;
+        int lastCount = 0;
+        var shown = new List<int>();
+        t.Host.RunUntil(() =>
+        {
+            int count = g.List_4CarsfinalPlay.Count;
+            if (lastCount == 4 && count == 0)
+            {
+                collected++;
+            }
+
+            lastCount = count;
+            int counter = int.Parse(t.W("Text_playGameCount").PlainText, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(counter, 1, 13);
+            Assert.Equal(Math.Min(13, collected + 1), counter);
+            if (shown.Count == 0 || shown[^1] != counter)
+            {
+                shown.Add(counter);
+            }
+
+            if (g.Player1CanPlay && LegalCards(t).FirstOrDefault() is { } card)
+            {
+                t.Host.Tap(card);
+            }
+
+            return collected == 13 && g.ScoreTime <= 0 && g.IsInvoking(g.save_all);
+        }, 120, "the hand and its count-up");
+
+        Assert.Equal(Enumerable.Range(1, 13), shown);
+        Assert.Equal($"{g.p1_bid_Score}/{g.Player1_bid}", t.W("TXTp1_score").PlainText);
     }
 }
