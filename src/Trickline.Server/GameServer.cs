@@ -21,6 +21,8 @@ namespace Trickline.Server;
 /// </summary>
 public static class GameServer
 {
+    private const string StorageLog = "Trickline.Server.Storage";
+
     /// <summary>The path every script lives under; a base address ends with it.</summary>
     public const string ScriptsPath = ScriptRoutes.BasePath;
 
@@ -66,7 +68,8 @@ public static class GameServer
                 }
                 else
                 {
-                    logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+                    // and the store's notes, such as a database made by this start
+                    logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning).AddFilter(StorageLog, LogLevel.Information);
                 }
                 logging.QuietConnectionRefusals();
             });
@@ -77,7 +80,7 @@ public static class GameServer
             app = builder.Build();
             var store = app.Services.GetRequiredService<IGameStore>();
             var log = app.Services.GetRequiredService<ILoggerFactory>();
-            (store as SqliteGameStore)?.UseLogger(log.CreateLogger("Trickline.Server.Storage"));
+            (store as SqliteGameStore)?.UseLogger(log.CreateLogger(StorageLog));
             var context = new ScriptContext(store, clock, settings)
             {
                 Faults = new ScriptFaults(log.CreateLogger("Trickline.Server.Scripts"), options.Clock),

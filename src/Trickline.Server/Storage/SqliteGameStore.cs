@@ -61,7 +61,8 @@ internal sealed class SqliteGameStore : IGameStore
         checkpointer.Logger = logger;
         if (Database.Created)
         {
-            logger.LogWarning("no database was in the data directory: a new one is made at {Path}", Database.Path);
+            // a note, not a warning: every first start makes one (the embedded server's on a player's first run)
+            logger.LogInformation("no database was in the data directory: a new one is made at {Path}", Database.Path);
         }
     }
 
