@@ -61,7 +61,14 @@ public sealed class BrokenRequestTests : IAsyncLifetime
         var reply = client.StatusAsync();
         for (var i = 0; i < form.Length && !reply.IsCompleted; i++)
         {
-            await client.SendAsync(form[i..(i + 1)]);
+            try
+            {
+                await client.SendAsync(form[i..(i + 1)]);
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                break; // the service has answered and closed meanwhile
+            }
             await Task.WhenAny(reply, Task.Delay(500));
         }
 
