@@ -77,11 +77,12 @@ public static class GameServer
 
             // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
             builder.Services.AddSingleton<IGameStore>(_ => opening.GetAwaiter().GetResult());
+            builder.Services.AddSingleton(_ => new RequestLimits(settings.RateLimits, clock));
             app = builder.Build();
             var store = app.Services.GetRequiredService<IGameStore>();
             var log = app.Services.GetRequiredService<ILoggerFactory>();
             (store as SqliteGameStore)?.UseLogger(log.CreateLogger(StorageLog));
-            var context = new ScriptContext(store, clock, settings)
+            var context = new ScriptContext(store, clock, settings, app.Services.GetRequiredService<RequestLimits>())
             {
                 Faults = new ScriptFaults(log.CreateLogger("Trickline.Server.Scripts"), options.Clock),
             };

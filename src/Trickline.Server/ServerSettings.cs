@@ -41,6 +41,9 @@ public sealed class ServerSettings
     /// <summary>The challenges the service runs by itself: a daily and a weekly one.</summary>
     public ChallengeSettings Challenges { get; init; } = new();
 
+    /// <summary>How much one client may ask of the service (see <see cref="RateLimitSettings"/>).</summary>
+    public RateLimitSettings RateLimits { get; init; } = new();
+
     private static readonly JsonSerializerOptions FileFormat = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -83,6 +86,10 @@ public sealed class ServerSettings
         if (problem is not null)
         {
             throw new InvalidOperationException($"{FileName}: Challenges: {problem}");
+        }
+        if ((RateLimits is null ? "leave it out for the defaults" : RateLimits.Problem()) is { } limits)
+        {
+            throw new InvalidOperationException($"{FileName}: RateLimits: {limits}");
         }
         if ((Connections is null ? "leave it out for the defaults" : Connections.Problem()) is { } connections)
         {

@@ -13,6 +13,9 @@ public sealed class StoppedServers : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
+        // one account posting far more results than a player does in a minute
+        File.WriteAllText(Path.Combine(Killed, ServerSettings.FileName), """{ "RateLimits": { "ResultsPerAccountPerMinute": 2147483647 } }""");
+        File.WriteAllText(Path.Combine(Clean, ServerSettings.FileName), """{ "RateLimits": { "ResultsPerAccountPerMinute": 2147483647 } }""");
         using (var killed = await StandaloneServer.StartAsync(Killed))
         {
             await PostResultsAsync(killed.BaseAddress, 50);

@@ -18,11 +18,14 @@ public sealed class DiskFullTests
     private const string Result = "all_single_game_v7.php";
     private const string ScriptsLog = "Trickline.Server.Scripts";
 
+    // one account posts hundreds of results at once
+    private static readonly ServerSettings Unlimited = new() { RateLimits = RateLimitSettings.None };
+
     [Fact]
     public async Task A_full_database_answers_503_notes_it_once_a_minute_and_takes_writes_again_once_there_is_room()
     {
         var log = new LogRecord();
-        await using var host = await ServiceHost.StartAsync(log: log);
+        await using var host = await ServiceHost.StartAsync(log: log, settings: Unlimited);
         var (key, device) = await host.NewAccountAsync();
         var store = (SqliteGameStore)host.Services.GetRequiredService<IGameStore>();
         var acknowledged = 0;
@@ -80,7 +83,8 @@ public sealed class DiskFullTests
         using var small = SmallFileSystem.TryMount(megabytes: 8);
         Skip.If(small is null, SmallFileSystem.WhyNot);
         var log = new LogRecord();
-        var host = await ServiceHost.StartAsync(dataDirectory: Directory.CreateDirectory(Path.Combine(small.Path, "data")).FullName, log: log);
+        var host = await ServiceHost.StartAsync(dataDirectory: Directory.CreateDirectory(Path.Combine(small.Path, "data")).FullName,
+            log: log, settings: Unlimited);
         try
         {
             var (key, device) = await host.NewAccountAsync();

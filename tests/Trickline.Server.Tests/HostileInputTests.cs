@@ -128,15 +128,15 @@ public sealed class HostileInputTests : IAsyncLifetime
     [InlineData("0", 0)]
     [InlineData("-0", 0)]
     [InlineData("007", 7)]
-    [InlineData("-30", -30)]
+    [InlineData("2147483647", 2147483647)]
     public async Task A_number_of_digits_after_an_optional_minus_sign_is_read(string sent, long stored)
     {
-        var form = Encode(Forms.Result(key, device, resultId: "digits-" + sent)).Replace("total_level_score=30", "total_level_score=" + sent);
+        var form = Encode(Forms.Result(key, device, resultId: "digits-" + sent)).Replace("diamond=20", "diamond=" + sent);
 
         using var reply = await host.Http.PostAsync("all_single_game_v7.php", Raw(form));
 
         Assert.Contains("addsuccessfully", await reply.Content.ReadAsStringAsync());
-        Assert.Equal(stored, host.Count($"SELECT total_level_score FROM results WHERE result_id = 'digits-{sent}'"));
+        Assert.Equal(stored, host.Count($"SELECT diamond FROM results WHERE result_id = 'digits-{sent}'"));
     }
 
     private HttpContent Content(string script, string change)

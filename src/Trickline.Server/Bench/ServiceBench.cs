@@ -45,7 +45,11 @@ public static class ServiceBench
             {
                 DataDirectory = data,
                 // every client of the load comes from this machine's one address: the cap per address is raised to the total
-                Settings = new ServerSettings { Connections = new() { MaxConnectionsPerAddress = Hosting.ConnectionSettings.MostConnections } },
+                Settings = new ServerSettings
+                {
+                    RateLimits = RateLimitSettings.None,
+                    Connections = new() { MaxConnectionsPerAddress = Hosting.ConnectionSettings.MostConnections },
+                },
                 DurableCommits = options.DurableCommits,
             },
             endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok")));

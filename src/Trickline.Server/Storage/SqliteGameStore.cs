@@ -83,7 +83,7 @@ internal sealed class SqliteGameStore : IGameStore
     public Task<int[]?> ReadCountsAsync(long accountId) =>
         Read(s => AccountSql.ReadCounts(s, accountId));
 
-    public async Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account)
+    public async Task<DeviceAccount> FindOrCreateForDeviceAsync(NewAccount account)
     {
         var found = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, account)).ConfigureAwait(false);
         if (found.Created)
