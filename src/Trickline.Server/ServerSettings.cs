@@ -41,6 +41,9 @@ public sealed class ServerSettings
     /// <summary>Allows plain http on an address that is not loopback, for a service behind a proxy that speaks HTTPS.</summary>
     public bool AllowPlainHttp { get; init; }
 
+    /// <summary>The caps on connections and the timeouts for slow clients (see Hosting).</summary>
+    public Hosting.ConnectionSettings Connections { get; init; } = new();
+
     /// <summary>The challenges the service runs by itself: a daily and a weekly one.</summary>
     public ChallengeSettings Challenges { get; init; } = new();
 
@@ -93,6 +96,10 @@ public sealed class ServerSettings
         if ((RateLimits is null ? "leave it out for the defaults" : RateLimits.Problem()) is { } limits)
         {
             throw new InvalidOperationException($"{FileName}: RateLimits: {limits}");
+        }
+        if ((Connections is null ? "leave it out for the defaults" : Connections.Problem()) is { } connections)
+        {
+            throw new InvalidOperationException($"{FileName}: Connections: {connections}");
         }
     }
 

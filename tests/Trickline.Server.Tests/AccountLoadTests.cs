@@ -92,8 +92,12 @@ public abstract class AccountLoadTests(StoreBackend backend) : IAsyncLifetime
     [SkippableFact]
     public async Task New_keys_are_never_equal()
     {
-        // three hundred new devices from one address: more than its hour allows
-        await using var busy = await ServiceHost.StartAsync(settings: new ServerSettings { RateLimits = RateLimitSettings.None }, backend: backend);
+        // three hundred new devices from one address at once: more than its hour allows, and more connections than
+        // one address may hold
+        await using var busy = await ServiceHost.StartAsync(settings: new ServerSettings
+        {
+            RateLimits = RateLimitSettings.None, Connections = new() { MaxConnectionsPerAddress = 1000 },
+        }, backend: backend);
         var keys = await Task.WhenAll(Enumerable.Range(0, 300).Select(async _ => (await busy.NewAccountAsync()).Key));
 
         Assert.Equal(keys.Length, keys.Distinct().Count());

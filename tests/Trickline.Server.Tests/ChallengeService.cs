@@ -48,7 +48,7 @@ internal sealed class ChallengeService : IAsyncDisposable
         };
         var data = Directory.CreateTempSubdirectory("trickline-challenge-test-").FullName;
         await File.WriteAllTextAsync(Path.Combine(data, ServerSettings.FileName), JsonSerializer.Serialize(settings));
-        return new(await ServiceHost.StartAsync(Start, settings, data, backend));
+        return new(await ServiceHost.StartAsync(Start, settings, data, backend: backend));
     }
 
     /// <summary>A new account whose stored balances are the given ones (the game pushed them).</summary>

@@ -12,18 +12,20 @@ namespace Trickline.Server.Tests;
 internal sealed class ServiceHost : IAsyncDisposable
 {
     private readonly ServerSettings settings;
+    private readonly LogRecord? log;
     private RunningServer server;
 
     private readonly StoreBackend backend;
     // the first instance over a database drops it at the end; a second one beside it leaves it
     private readonly bool ownsDatabase = true;
 
-    private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock, ServerSettings settings, StoreBackend backend,
-        string? database, bool ownsDatabase = true)
+    private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock, ServerSettings settings, LogRecord? log,
+        StoreBackend backend, string? database, bool ownsDatabase = true)
     {
         this.ownsDatabase = ownsDatabase;
         this.server = server;
         this.settings = settings;
+        this.log = log;
         this.backend = backend;
         Database = database;
         DataDirectory = dataDirectory;
@@ -47,9 +49,10 @@ internal sealed class ServiceHost : IAsyncDisposable
 
     /// <summary>Starts the service on a new temporary data directory, or on the given one (which it then owns and
     /// removes at the end), over the backend's new database (SQLite by default). The data directory's settings file
-    /// names that database, so the administrator's commands given --data work on it.</summary>
+    /// names that database, so the administrator's commands given --data work on it. With a <paramref name="log"/>,
+    /// every line the service logs goes there.</summary>
     public static async Task<ServiceHost> StartAsync(DateTime? utcNow = null, ServerSettings? settings = null,
-        string? dataDirectory = null, StoreBackend? backend = null)
+        string? dataDirectory = null, LogRecord? log = null, StoreBackend? backend = null)
     {
         backend ??= StoreBackend.Sqlite;
         var database = await backend.NewDatabaseAsync();
@@ -60,7 +63,7 @@ internal sealed class ServiceHost : IAsyncDisposable
         }
         var clock = new ManualClock(utcNow ?? new DateTime(2024, 5, 1, 10, 0, 0));
         settings ??= new ServerSettings { FileInfo = "Welcome to the table" };
-        return new ServiceHost(await StartServerAsync(data, clock, settings, database), data, clock, settings, backend, database);
+        return new ServiceHost(await StartServerAsync(data, clock, settings, log, database), data, clock, settings, log, backend, database);
     }
 
     private static void NameDatabaseInSettingsFile(string data, string database)
@@ -77,7 +80,8 @@ internal sealed class ServiceHost : IAsyncDisposable
     {
         var data = Directory.CreateTempSubdirectory("trickline-server-test-").FullName;
         NameDatabaseInSettingsFile(data, Database ?? throw new InvalidOperationException("instances share PostgreSQL only"));
-        return new ServiceHost(await StartServerAsync(data, Clock, settings, Database), data, Clock, settings, backend, Database, ownsDatabase: false);
+        return new ServiceHost(await StartServerAsync(data, Clock, settings, log, Database), data, Clock, settings, log, backend, Database,
+            ownsDatabase: false);
     }
 
     /// <summary>Stops the service and starts it again on the same file and clock (on another port).</summary>
@@ -85,12 +89,17 @@ internal sealed class ServiceHost : IAsyncDisposable
     {
         Http.Dispose();
         await server.DisposeAsync();
-        server = await StartServerAsync(DataDirectory, Clock, settings, Database);
+        server = await StartServerAsync(DataDirectory, Clock, settings, log, Database);
         Http = new HttpClient { BaseAddress = server.BaseAddress };
     }
 
-    private static Task<RunningServer> StartServerAsync(string data, ManualClock clock, ServerSettings settings, string? database) =>
-        GameServer.StartAsync(new ServerOptions { DataDirectory = data, Clock = clock, Settings = settings, Database = database });
+    private static Task<RunningServer> StartServerAsync(string data, ManualClock clock, ServerSettings settings, LogRecord? log,
+        string? database) =>
+        GameServer.StartAsync(new ServerOptions
+        {
+            DataDirectory = data, Clock = clock, Settings = settings, ConfigureLogging = log is null ? null : log.Attach,
+            Database = database,
+        });
 
     public async Task<(HttpStatusCode Status, string Text)> PostAsync(string script, Dictionary<string, string> fields)
     {

@@ -51,7 +51,14 @@ public static class ServiceBench
                 servers.Add(await GameServer.StartAsync(
                     new ServerOptions
                     {
-                        DataDirectory = data, Settings = new ServerSettings { RateLimits = RateLimitSettings.None }, DurableCommits = options.DurableCommits,
+                        DataDirectory = data,
+                        // every client of the load comes from this machine's one address: the cap per address is raised to the total
+                        Settings = new ServerSettings
+                        {
+                            RateLimits = RateLimitSettings.None,
+                            Connections = new() { MaxConnectionsPerAddress = Hosting.ConnectionSettings.MostConnections },
+                        },
+                        DurableCommits = options.DurableCommits,
                         Database = options.Database,
                     },
                     endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok"))));

@@ -18,13 +18,6 @@ internal static class Replies
     /// <summary>A request the account may not make (a blocked account's entry).</summary>
     public static Task Forbidden(HttpContext http, string reason) => Plain(http, StatusCodes.Status403Forbidden, reason);
 
-    /// <summary>The service cannot serve the request now (its database is away); the game may send it again later.</summary>
-    public static Task Unavailable(HttpContext http, string reason, int retryAfterSeconds)
-    {
-        http.Response.Headers.RetryAfter = retryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Plain(http, StatusCodes.Status503ServiceUnavailable, reason);
-    }
-
     /// <summary>A request over one of the rate limits: tried again after <paramref name="retryAfter"/>, nothing was done.</summary>
     public static Task TooMany(HttpContext http, TimeSpan retryAfter, string reason)
     {

@@ -13,6 +13,9 @@ internal sealed class ScriptContext(IGameStore store, ServerClock clock, ServerS
     public RequestLimits Limits { get; } = limits;
     public ChallengeUpkeep Challenges { get; } = new(store, clock, settings.Challenges);
 
+    /// <summary>What answers a broken request or a failing disk (see <see cref="ScriptFaults"/>).</summary>
+    public ScriptFaults Faults { get; init; } = ScriptFaults.Silent;
+
     /// <summary>What a presented account key stands for; an empty key stands for no account. A key no account ever had
     /// counts against its client's address (see <see cref="RequestLimits.FailedKeyLookups"/>).</summary>
     public async Task<KeyLookup> LookUpAsync(HttpContext http, string accountKey)

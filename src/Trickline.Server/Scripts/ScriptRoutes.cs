@@ -30,9 +30,9 @@ internal static class ScriptRoutes
     private static void Map(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
         app.MapPost(BasePath + script, http =>
             c.Limits.FailedKeyLookups.HasRoom(RequestLimits.Address(http), out var retryAfter)
-                ? handle(http, c)
+                ? c.Faults.RunAsync(http, handle, c)
                 : Replies.TooMany(http, retryAfter, "too many unknown user_key from this address"));
 
     private static void MapUnkeyed(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
-        app.MapPost(BasePath + script, http => handle(http, c));
+        app.MapPost(BasePath + script, http => c.Faults.RunAsync(http, handle, c));
 }

@@ -337,8 +337,8 @@ internal static class Schema
             isDeterministic: true);
         if (version > Steps.Length)
         {
-            throw new InvalidOperationException(
-                $"the database is of a newer server (schema {version}, this server knows {Steps.Length})");
+            throw new DatabaseUnusableException(
+                $"the database is of a newer server (schema {version}, this server knows {Steps.Length}): run that server, or restore a backup of this one's");
         }
         for (var step = version; step < Steps.Length; step++)
         {
