@@ -94,6 +94,25 @@ public sealed class PostgresStoreTests(PostgresCluster cluster)
         Assert.DoesNotContain("hunter2", errors.ToString());
     }
 
+    [Theory]
+    [InlineData("check")]
+    [InlineData("backup")]
+    public async Task The_sqlite_files_check_and_backup_are_refused_for_a_postgresql_database(string command)
+    {
+        var data = Directory.CreateTempSubdirectory("trickline-pg-check-").FullName;
+        try
+        {
+            string[] args = command == "backup" ? [command, Path.Combine(data, "copy.db")] : [command];
+
+            Assert.Equal(2, await Program.Main([.. args, "--data", data, "--database", "postgres://game@127.0.0.1:1/trickline"]));
+            Assert.False(File.Exists(Path.Combine(data, "copy.db")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static async Task<List<object>> ScalarsAsync(string database, string sql)
     {
         await using var connection = new NpgsqlConnection(database);
