@@ -46,8 +46,7 @@ public static class HandRecordStore
     /// <summary>The stored hand, if there is one of this build that reads whole; anything else is cleared.</summary>
     public static HandRecord? Load(IDeviceStore store)
     {
-        string text = store.GetString(StoreKeys.hand_record, "");
-        if (text.Length == 0)
+        if (!store.HasKey(StoreKeys.hand_record))
         {
             return null;
         }
@@ -55,7 +54,7 @@ public static class HandRecordStore
         HandRecord? record = null;
         try
         {
-            record = JsonSerializer.Deserialize<HandRecord>(text, Json);
+            record = JsonSerializer.Deserialize<HandRecord>(store.GetString(StoreKeys.hand_record, ""), Json);
         }
         catch (JsonException)
         {
