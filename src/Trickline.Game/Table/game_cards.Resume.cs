@@ -1,6 +1,7 @@
 using Trickline.Engine.Platform;
 using Trickline.Engine.Widgets;
 using Trickline.Game.Assets;
+using Trickline.Game.Competition;
 using Trickline.Game.Profile;
 
 namespace Trickline.Game.Table;
@@ -21,8 +22,9 @@ public partial class game_cards
     /// <summary>The table waits for player 1: the hand as it stands is written to the device store.</summary>
     private void KeepHand()
     {
-        // A deal the coin wait holds was not paid for: there is no hand to offer back.
-        if (CoinWaitHoldsBids?.Invoke() == true)
+        // A deal the coin wait holds was not paid for: there is no hand to offer back. A challenge's selection
+        // lasts only for the run, so a challenge hand resumed later would be posted outside its challenge.
+        if (CoinWaitHoldsBids?.Invoke() == true || challenges.IsChallengeSelected)
         {
             return;
         }

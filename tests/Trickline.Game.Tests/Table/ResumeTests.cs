@@ -196,6 +196,15 @@ public sealed class ResumeTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_hand_played_for_a_challenge_is_not_kept()
+    {
+        string data = Path.Combine(_root, "challenge");
+        using HeadlessHost host = Start(data, 31, SceneNames.Game, () => Trickline.Game.Competition.challenges.Challenge_key_selected = "daily-2026-12-28");
+        new Player(host, null).PlayUntil(() => Reached(host, Cut.MidTrick));
+        Assert.False(host.Store.HasKey(StoreKeys.hand_record));
+    }
+
     private static bool Reached(HeadlessHost host, Cut cut)
     {
         game_cards g = host.Scene.FindController<game_cards>()!;
