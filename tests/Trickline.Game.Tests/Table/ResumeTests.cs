@@ -196,6 +196,32 @@ public sealed class ResumeTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("BTN_GOTO_HOME", "BTN_confirm_leave")]
+    [InlineData("BTN_GOTO_Trade_items", null)]
+    [InlineData("BTN_GOTO_Setting", null)]
+    public void A_hand_left_from_the_table_is_not_offered_back(string button, string? confirm)
+    {
+        string data = Path.Combine(_root, "gone");
+        using (HeadlessHost host = Table(data, 41, null))
+        {
+            new Player(host, null).PlayUntil(() => Reached(host, Cut.MidTrick));
+            host.Tap(button);
+            if (confirm is not null)
+            {
+                host.Tap(confirm);
+            }
+
+            host.Step();
+            Assert.NotEqual(SceneNames.Game, host.Scene.Name);
+        }
+
+        using (HeadlessHost host = Home(data, 41))
+        {
+            Assert.False(host.Find("Panel_resume").ActiveSelf);
+        }
+    }
+
     [Fact]
     public void A_hand_played_for_a_challenge_is_not_kept()
     {
