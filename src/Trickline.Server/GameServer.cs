@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Trickline.Server.Domain;
+using Trickline.Server.Hosting;
 using Trickline.Server.Scripts;
 using Trickline.Server.Storage;
 
@@ -20,6 +21,8 @@ namespace Trickline.Server;
 /// </summary>
 public static class GameServer
 {
+    private const string StorageLog = "Trickline.Server.Storage";
+
     /// <summary>The path every script lives under; a base address ends with it.</summary>
     public const string ScriptsPath = ScriptRoutes.BasePath;
 
@@ -47,6 +50,7 @@ public static class GameServer
             });
             builder.WebHost.UseKestrelCore();
             builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+            ServiceConnections.Configure(builder, settings.Connections, options.Clock);
             builder.WebHost.UseUrls([.. options.Urls]);
             if (settings.CertificatePath is { } certificatePath)
             {
@@ -64,15 +68,24 @@ public static class GameServer
                 }
                 else
                 {
-                    logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+                    // and the store's notes, such as a database made by this start
+                    logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning).AddFilter(StorageLog, LogLevel.Information);
                 }
+                logging.QuietConnectionRefusals();
             });
             configureHost?.Invoke(builder);
 
             // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
             builder.Services.AddSingleton<IGameStore>(_ => opening.GetAwaiter().GetResult());
+            builder.Services.AddSingleton(_ => new RequestLimits(settings.RateLimits, clock));
             app = builder.Build();
-            var context = new ScriptContext(app.Services.GetRequiredService<IGameStore>(), clock, settings);
+            var store = app.Services.GetRequiredService<IGameStore>();
+            var log = app.Services.GetRequiredService<ILoggerFactory>();
+            (store as SqliteGameStore)?.UseLogger(log.CreateLogger(StorageLog));
+            var context = new ScriptContext(store, clock, settings, app.Services.GetRequiredService<RequestLimits>())
+            {
+                Faults = new ScriptFaults(log.CreateLogger("Trickline.Server.Scripts"), options.Clock),
+            };
             app.UseRouting();
             ScriptRoutes.Map(app, context);
             mapMore?.Invoke(app);

@@ -18,6 +18,7 @@ internal static class Program
                                                                --disk-sync answers a write only once the disk has it
           Trickline.Server block USER_KEY --data DIR          block the account of USER_KEY ("-" reads it from standard input)
           Trickline.Server unblock USER_KEY --data DIR        lift the block
+        {StorageCommands.Usage}
         {ChallengeCommands.Usage}
           Trickline.Server bench [--clients N] [--seconds S] [--accounts N] [--disk-sync] [--data DIR]
                                                                requests per second of the result script against a
@@ -35,6 +36,8 @@ internal static class Program
             {
                 "block" => await SetBlockedAsync(args, blocked: true),
                 "unblock" => await SetBlockedAsync(args, blocked: false),
+                "check" => StorageCommands.Check(DataOption(args), Console.Out, Console.Error),
+                "backup" => StorageCommands.Backup(DataOption(args), Argument(args, "FILE"), Console.Out, Console.Error),
                 "challenge" => await ChallengeCommands.RunAsync(args, TimeProvider.System, Console.Out, Console.Error),
                 "bench" => await BenchAsync(args),
                 "--help" or "-h" or "help" => PrintUsage(0),
@@ -46,14 +49,33 @@ internal static class Program
             await Console.Error.WriteLineAsync(e.Message);
             return PrintUsage(2);
         }
+        catch (DatabaseUnusableException e)
+        {
+            // a plain reason and exit code 1, never an abort: the operator restores or moves the files
+            await Console.Error.WriteLineAsync(e.Message);
+            return 1;
+        }
     }
 
     private static async Task<int> ServeAsync(string[] args)
     {
         var data = Option(args, "--data") ?? throw new ArgumentException("--data DIR is required");
         var urls = (Option(args, "--urls") ?? "http://127.0.0.1:5080").Split(';', StringSplitOptions.RemoveEmptyEntries);
-        await using var server = await GameServer.StartAsync(
-            new ServerOptions { DataDirectory = data, Urls = urls, DurableCommits = args.Contains("--disk-sync") });
+        RunningServer server;
+        try
+        {
+            server = await GameServer.StartAsync(
+                new ServerOptions { DataDirectory = data, Urls = urls, DurableCommits = args.Contains("--disk-sync") });
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException
+            or System.Security.Cryptography.CryptographicException)
+        {
+            // settings that cannot be served, a database that must not be, an address taken, a certificate that does not
+            // open: said plainly, exit code 1
+            await Console.Error.WriteLineAsync("the service cannot start: " + e.Message);
+            return 1;
+        }
+        await using var running = server;
         foreach (var address in server.BaseAddresses)
         {
             Console.WriteLine($"Trickline web service at {address}");
@@ -107,6 +129,12 @@ internal static class Program
         Console.WriteLine(figures);
         return figures.Errors == 0 && figures.Stored >= figures.Acknowledged ? 0 : 1;
     }
+
+    private static string DataOption(string[] args) => Option(args, "--data") ?? throw new ArgumentException("--data DIR is required");
+
+    // the word after the command's name
+    private static string Argument(string[] args, string name) =>
+        args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : throw new ArgumentException($"{name} is missing");
 
     /// <summary>The value after an option's name, or null when the option is not given.</summary>
     internal static string? Option(string[] args, string name)

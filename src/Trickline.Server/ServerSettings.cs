@@ -35,8 +35,14 @@ public sealed class ServerSettings
     /// <summary>Allows plain http on an address that is not loopback, for a service behind a proxy that speaks HTTPS.</summary>
     public bool AllowPlainHttp { get; init; }
 
+    /// <summary>The caps on connections and the timeouts for slow clients (see Hosting).</summary>
+    public Hosting.ConnectionSettings Connections { get; init; } = new();
+
     /// <summary>The challenges the service runs by itself: a daily and a weekly one.</summary>
     public ChallengeSettings Challenges { get; init; } = new();
+
+    /// <summary>How much one client may ask of the service (see <see cref="RateLimitSettings"/>).</summary>
+    public RateLimitSettings RateLimits { get; init; } = new();
 
     private static readonly JsonSerializerOptions FileFormat = new()
     {
@@ -80,6 +86,14 @@ public sealed class ServerSettings
         if (problem is not null)
         {
             throw new InvalidOperationException($"{FileName}: Challenges: {problem}");
+        }
+        if ((RateLimits is null ? "leave it out for the defaults" : RateLimits.Problem()) is { } limits)
+        {
+            throw new InvalidOperationException($"{FileName}: RateLimits: {limits}");
+        }
+        if ((Connections is null ? "leave it out for the defaults" : Connections.Problem()) is { } connections)
+        {
+            throw new InvalidOperationException($"{FileName}: Connections: {connections}");
         }
     }
 

@@ -92,7 +92,13 @@ public sealed class AccountLoadTests : IAsyncLifetime
     [Fact]
     public async Task New_keys_are_never_equal()
     {
-        var keys = await Task.WhenAll(Enumerable.Range(0, 300).Select(async _ => (await host.NewAccountAsync()).Key));
+        // three hundred new devices from one address at once: more than its hour allows, and more connections than
+        // one address may hold
+        await using var busy = await ServiceHost.StartAsync(settings: new ServerSettings
+        {
+            RateLimits = RateLimitSettings.None, Connections = new() { MaxConnectionsPerAddress = 1000 },
+        });
+        var keys = await Task.WhenAll(Enumerable.Range(0, 300).Select(async _ => (await busy.NewAccountAsync()).Key));
 
         Assert.Equal(keys.Length, keys.Distinct().Count());
         Assert.All(keys, k => Assert.Matches("^[0-9a-f]{64}$", k));

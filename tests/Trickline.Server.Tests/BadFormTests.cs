@@ -149,7 +149,7 @@ public sealed class BadFormTests : IAsyncLifetime
 
         var (status, text) = await host.PostAsync(Result, form);
 
-        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, status);
         Assert.Contains("64 KB", text);
         Assert.Equal(before, host.Snapshot());
     }

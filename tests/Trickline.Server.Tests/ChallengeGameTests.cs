@@ -18,15 +18,12 @@ public sealed class ChallengeGameTests : IAsyncLifetime
     public async Task DisposeAsync() => await service.DisposeAsync();
 
     [Theory]
-    [InlineData("30", 1, 30)]
-    [InlineData("30", 0, -30)]
-    [InlineData("160", 0, -160)]
-    [InlineData("500", 1, 500)]
-    [InlineData("0", 1, 0)]
-    [InlineData("35", 1, 0)]   // the table scores in whole tens
-    [InlineData("30.5", 1, 0)]
-    [InlineData("510", 1, 0)]  // no game scores more than a made bid of 10
-    public async Task A_game_moves_its_entrants_score_by_what_the_table_can_score(string gameScore, int winLoss, int score)
+    [InlineData(30, 1, 30)]
+    [InlineData(30, 0, -30)]
+    [InlineData(160, 0, -160)]
+    [InlineData(500, 1, 500)]
+    [InlineData(0, 1, 0)]
+    public async Task A_game_moves_its_entrants_score_by_what_the_table_can_score(int gameScore, int winLoss, int score)
     {
         await service.EnteredAsync(player.Key);
 
@@ -35,6 +32,21 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         Assert.Equal(0, reply.GetProperty("challenge_end").GetInt32());
         Assert.Contains("addsuccessfully", reply.GetProperty("success").GetString());
         Assert.Equal(score, Assert.Single(await service.EntrantsAsync(player.Key)).GetProperty("Score").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("35")]    // the table scores in whole tens
+    [InlineData("30.5")]
+    [InlineData("510")]   // no game scores more than a made bid of 10
+    public async Task A_game_the_table_cannot_score_is_refused_and_moves_no_score(string gameScore)
+    {
+        await service.EnteredAsync(player.Key);
+
+        var (status, _) = await service.Host.PostAsync(ChallengeService.Result, Forms.Result(player.Key, player.Device)
+            .With("game_score", gameScore).With("Challenge_key_selected", ChallengeService.Today));
+
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, status);
+        Assert.Equal(0, Assert.Single(await service.EntrantsAsync(player.Key)).GetProperty("Score").GetInt32());
     }
 
     [Theory]
@@ -50,7 +62,7 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         }
         var before = ChallengeRows();
 
-        var reply = await service.PlayAsync(player, challengeKey, gameScore: "500");
+        var reply = await service.PlayAsync(player, challengeKey, gameScore: 500);
 
         Assert.Equal(1, reply.GetProperty("challenge_end").GetInt32());
         Assert.Equal(0, reply.GetProperty("instant_prizes_count").GetInt32());
@@ -66,7 +78,7 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         await ChallengeCommands.RunAsync(["challenge", "close", ChallengeService.Today, "--data", service.Host.DataDirectory],
             service.Clock, output, output);
 
-        var reply = await service.PlayAsync(player, gameScore: "30");
+        var reply = await service.PlayAsync(player, gameScore: 30);
 
         Assert.Equal(1, reply.GetProperty("challenge_end").GetInt32());
         Assert.Equal(0, Assert.Single(await service.EntrantsAsync(player.Key)).GetProperty("Score").GetInt32());
@@ -80,7 +92,7 @@ public sealed class ChallengeGameTests : IAsyncLifetime
         await service.EnteredAsync(player.Key);
         var before = ChallengeRows();
 
-        var reply = await service.PlayAsync(player, noChallenge, gameScore: "500");
+        var reply = await service.PlayAsync(player, noChallenge, gameScore: 500);
 
         Assert.Equal((0, 0, 0, ""), InstantPrize(reply));
         Assert.Equal(before, ChallengeRows());
@@ -91,9 +103,9 @@ public sealed class ChallengeGameTests : IAsyncLifetime
     {
         await service.EnteredAsync(player.Key);
         var stored = await service.StoredAsync(player.Key);
-        var games = new (string Score, int WinLoss)[]
+        var games = new (int Score, int WinLoss)[]
         {
-            ("160", 1), ("160", 1), ("160", 1), ("40", 1), ("100", 0), ("500", 1), ("500", 1), ("500", 1), ("500", 1),
+            (160, 1), (160, 1), (160, 1), (40, 1), (100, 0), (500, 1), (500, 1), (500, 1), (500, 1),
         };
 
         var prizes = new List<(int, int, int, string?)>();
@@ -119,8 +131,8 @@ public sealed class ChallengeGameTests : IAsyncLifetime
     {
         await service.EnteredAsync(player.Key);
 
-        var first = await service.PlayAsync(player, gameScore: "500");
-        var second = await service.PlayAsync(player, gameScore: "0");
+        var first = await service.PlayAsync(player, gameScore: 500);
+        var second = await service.PlayAsync(player, gameScore: 0);
 
         Assert.Equal((0, 15, 250, "coins"), InstantPrize(first));
         Assert.Equal((0, 1, 500, "joker_red"), InstantPrize(second));
@@ -130,13 +142,13 @@ public sealed class ChallengeGameTests : IAsyncLifetime
     public async Task A_repeated_post_is_scored_once_and_answered_with_the_instant_prize_its_first_reply_carried()
     {
         await service.EnteredAsync(player.Key);
-        await service.PlayAsync(player, gameScore: "160", resultId: "game-1");
-        var first = await service.PlayAsync(player, gameScore: "160", resultId: "game-2");
+        await service.PlayAsync(player, gameScore: 160, resultId: "game-1");
+        var first = await service.PlayAsync(player, gameScore: 160, resultId: "game-2");
         var stored = await service.StoredAsync(player.Key);
         var before = ChallengeRows();
 
-        var again = await service.PlayAsync(player, gameScore: "160", resultId: "game-2");
-        var repeatOfAPlainGame = await service.PlayAsync(player, gameScore: "160", resultId: "game-1");
+        var again = await service.PlayAsync(player, gameScore: 160, resultId: "game-2");
+        var repeatOfAPlainGame = await service.PlayAsync(player, gameScore: 160, resultId: "game-1");
 
         Assert.Equal((0, 15, 250, "coins"), InstantPrize(first));
         Assert.Equal(InstantPrize(first), InstantPrize(again));

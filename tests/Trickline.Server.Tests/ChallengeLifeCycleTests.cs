@@ -31,16 +31,16 @@ public sealed class ChallengeLifeCycleTests : IAsyncLifetime
         }
         Assert.Equal((150, 8), Wallet(await service.StoredAsync(alice.Key)));
 
-        await service.PlayAsync(alice, gameScore: "30");
-        await service.PlayAsync(bob, gameScore: "160");
-        await service.PlayAsync(bob, gameScore: "40", winLoss: 0);
-        await service.PlayAsync(carol, gameScore: "20", winLoss: 0);
+        await service.PlayAsync(alice, gameScore: 30);
+        await service.PlayAsync(bob, gameScore: 160);
+        await service.PlayAsync(bob, gameScore: 40, winLoss: 0);
+        await service.PlayAsync(carol, gameScore: 20, winLoss: 0);
         var ranked = await service.EntrantsAsync(alice.Key);
         Assert.Equal([("bob", 120), ("alice", 30), ("carol", -20)], ranked.Select(Entrant));
 
         // midnight: the day's challenge is over, a game for it counts nothing, and the next day's runs
         service.MoveTo(new DateTime(2024, 5, 2, 0, 0, 0));
-        var late = await service.PlayAsync(alice, gameScore: "500");
+        var late = await service.PlayAsync(alice, gameScore: 500);
         var list = await service.ListAsync(alice.Key);
         var ended = Challenge(list, ChallengeService.Today);
         Assert.Equal(1, late.GetProperty("challenge_end").GetInt32());
@@ -78,7 +78,7 @@ public sealed class ChallengeLifeCycleTests : IAsyncLifetime
         var late = await service.AccountAsync("late");
         await service.EnteredAsync(early.Key);
         await service.EnteredAsync(late.Key);
-        await service.PlayAsync(early, gameScore: "30");
+        await service.PlayAsync(early, gameScore: 30);
         var end = new DateTime(2024, 5, 2, 0, 0, 0);
 
         service.MoveTo(end.AddDays(20).AddSeconds(-1));

@@ -48,9 +48,9 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
             await service.EnteredAsync(entrant.Key);
         }
         await service.EnteredAsync(alice.Key, ChallengeService.ThisWeek);
-        await service.PlayAsync(alice, gameScore: "30");
-        await service.PlayAsync(carol, gameScore: "90");
-        await service.PlayAsync(bob, gameScore: "20", winLoss: 0);
+        await service.PlayAsync(alice, gameScore: 30);
+        await service.PlayAsync(carol, gameScore: 90);
+        await service.PlayAsync(bob, gameScore: 20, winLoss: 0);
 
         var (status, text) = await service.Host.PostAsync(ChallengeService.List, new() { ["user_key"] = bob.Key });
         using var reply = JsonDocument.Parse(text);
@@ -80,10 +80,10 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
         await service.EnteredAsync(idle.Key);
 
         // "second" entered later but reaches 60 first; "idle" holds its 0 since its entry
-        await service.PlayAsync(second, gameScore: "60");
-        await service.PlayAsync(first, gameScore: "30");
-        await service.PlayAsync(first, gameScore: "40");
-        await service.PlayAsync(first, gameScore: "10", winLoss: 0);
+        await service.PlayAsync(second, gameScore: 60);
+        await service.PlayAsync(first, gameScore: 30);
+        await service.PlayAsync(first, gameScore: 40);
+        await service.PlayAsync(first, gameScore: 10, winLoss: 0);
         var ranked = (await service.EntrantsAsync(idle.Key)).Select(e => Text(e, "user_name"));
 
         Assert.Equal(["second", "first", "idle"], ranked);
@@ -96,7 +96,7 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
         var honest = await service.AccountAsync("honest");
         await service.EnteredAsync(cheat.Key);
         await service.EnteredAsync(honest.Key);
-        await service.PlayAsync(cheat, gameScore: "500");
+        await service.PlayAsync(cheat, gameScore: 500);
         Assert.Equal(0, await Program.Main(["block", cheat.Key, "--data", service.Host.DataDirectory]));
 
         var listed = await service.EntrantsAsync(honest.Key);
@@ -133,7 +133,7 @@ public sealed partial class ChallengeListTests : IAsyncLifetime
         foreach (var entrant in new[] { leaver, stayer })
         {
             await service.EnteredAsync(entrant.Key);
-            await service.PlayAsync(entrant, gameScore: "500");
+            await service.PlayAsync(entrant, gameScore: 500);
         }
         service.MoveTo(new DateTime(2024, 5, 2, 8, 0, 0));
         await service.ListAsync(stayer.Key);

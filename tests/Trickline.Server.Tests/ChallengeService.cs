@@ -78,10 +78,10 @@ internal sealed class ChallengeService : IAsyncDisposable
     public Task<JsonElement> ListAsync(string key) => Host.PostJsonAsync(List, new() { ["user_key"] = key });
 
     /// <summary>One game's result posted for a challenge; its reply's envelope.</summary>
-    public Task<JsonElement> PlayAsync((string Key, string Device) account, string challengeKey = Today, string gameScore = "30",
+    public Task<JsonElement> PlayAsync((string Key, string Device) account, string challengeKey = Today, int gameScore = 30,
         int winLoss = 1, string? resultId = null) =>
-        Host.PostJsonAsync(Result, Forms.Result(account.Key, account.Device, winLoss: winLoss, resultId: resultId)
-            .With("game_score", gameScore).With("round_score", gameScore).With("Challenge_key_selected", challengeKey));
+        Host.PostJsonAsync(Result, Forms.Result(account.Key, account.Device, resultId: resultId)
+            .Scored(gameScore, winLoss).With("Challenge_key_selected", challengeKey));
 
     public async Task<JsonElement[]> RewardsAsync(string key) =>
         [.. (await Host.PostJsonAsync(Rewards, new() { ["user_key"] = key })).GetProperty("All_Challenge").EnumerateArray()];

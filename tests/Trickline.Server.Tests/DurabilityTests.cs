@@ -12,6 +12,8 @@ public sealed class DurabilityTests
     public async Task Every_acknowledged_result_is_still_there_after_the_server_is_killed_and_started_again(bool diskSync)
     {
         var data = Directory.CreateTempSubdirectory("trickline-kill-").FullName;
+        // one account posting as fast as 16 clients can: far past the results a player posts in a minute
+        File.WriteAllText(Path.Combine(data, ServerSettings.FileName), """{ "RateLimits": { "ResultsPerAccountPerMinute": 2147483647 } }""");
         try
         {
             var acknowledged = new System.Collections.Concurrent.ConcurrentBag<string>();
@@ -90,9 +92,9 @@ public sealed class DurabilityTests
             // a result posted before the restart, posted again
             var repeated = await PostScoreAsync(again, key, device, 2);
 
-            Assert.Equal([1, 2, 3], reply.GetProperty("list_daily_user_single_game").EnumerateArray()
+            Assert.Equal([10, 20, 30], reply.GetProperty("list_daily_user_single_game").EnumerateArray()
                 .Select(r => r.GetProperty("game_score").GetInt32()));
-            Assert.Equal([1, 2, 3], repeated.GetProperty("list_daily_user_single_game").EnumerateArray()
+            Assert.Equal([10, 20, 30], repeated.GetProperty("list_daily_user_single_game").EnumerateArray()
                 .Select(r => r.GetProperty("game_score").GetInt32()));
         }
         finally
@@ -111,7 +113,7 @@ public sealed class DurabilityTests
     private static async Task<JsonElement> PostScoreAsync(HttpClient http, string key, string device, int score)
     {
         using var reply = await http.PostAsync("all_single_game_v7.php", new FormUrlEncodedContent(
-            Forms.Result(key, device, resultId: $"game-{score}").With("game_score", score.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+            Forms.Result(key, device, bid: score, resultId: $"game-{score}")));
         using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
         return json.RootElement[0].Clone();
     }

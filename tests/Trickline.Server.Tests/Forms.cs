@@ -36,27 +36,55 @@ internal static class Forms
         return form;
     }
 
+    /// <summary>A result as the table scores it: the score of the bid (made when <paramref name="winLoss"/> is 1), unless
+    /// <paramref name="gameScore"/> says otherwise.</summary>
     public static Dictionary<string, string> Result(string key, string deviceId, int level = 1, int round = 1,
-        long levelScore = 30, int bid = 3, int tricks = 4, int winLoss = 1, string? resultId = null)
+        long levelScore = 30, int bid = 3, int? tricks = null, int winLoss = 1, string? resultId = null, int? gameScore = null)
     {
+        var score = Text(gameScore ?? BidScore(bid));
+        // a bid made takes a trick more than it bid, one missed a trick fewer
+        tricks ??= winLoss == 1 ? Math.Min(bid + 1, 13) : bid - 1;
         var form = new Dictionary<string, string>
         {
             ["user_key"] = key, ["diamond"] = "20", ["total_coins"] = "197", ["level"] = Text(level),
-            ["game_round_num"] = Text(round), ["game_score"] = "30", ["deviceid"] = deviceId, ["device_type"] = "3",
+            ["game_round_num"] = Text(round), ["game_score"] = score, ["deviceid"] = deviceId, ["device_type"] = "3",
             ["total_level_score"] = Text(levelScore), ["diamond_bid_open"] = "0", ["joker_b"] = "1", ["joker_c"] = "0",
-            ["win_loss"] = Text(winLoss), ["bid"] = Text(bid), ["bid_score"] = Text(tricks),
+            ["win_loss"] = Text(winLoss), ["bid"] = Text(bid), ["bid_score"] = Text(tricks.Value),
         };
         foreach (var item in ItemKeys)
         {
             form[item] = "0";
         }
-        form["round_score"] = "30";
+        form["round_score"] = score;
         form["Challenge_key_selected"] = "";
         if (resultId is not null)
         {
             form["result_id"] = resultId;
         }
         return form;
+    }
+
+    /// <summary>What a bid scores without help items, made or missed.</summary>
+    public static int BidScore(int bid) => bid switch { 8 => 160, 10 => 500, _ => 10 * bid };
+
+    /// <summary>A bid and tricks the table scores <paramref name="score"/> for (made or missed), with the help items'
+    /// uses that give it.</summary>
+    public static Dictionary<string, string> Scored(this Dictionary<string, string> form, int score, int winLoss)
+    {
+        var (bid, tricks, item) = (score, winLoss) switch
+        {
+            (500, 1) => (10, 10, null),
+            (160, _) => (8, winLoss == 1 ? 8 : 5, null),
+            (0, 0) => (3, 2, "stop_deduct"),
+            (<= 70, 1) => (score / 10, score / 10, null),
+            (<= 70, 0) => (score / 10, score / 10 - 1, null),
+            (<= 100, 0) => (10, 9, (string?)null),
+            (<= 130, 1) => (0, score / 10, "add_bid_all_win"),
+            _ => throw new ArgumentOutOfRangeException(nameof(score), $"{score} is no score this helper makes"),
+        };
+        var scored = form.With("bid", Text(bid)).With("bid_score", Text(tricks)).With("win_loss", Text(winLoss))
+            .With("game_score", Text(score)).With("round_score", Text(score));
+        return item is null ? scored : scored.With(item, "1");
     }
 
     public static Dictionary<string, string> Collect(string key, int listId) => new()

@@ -14,6 +14,7 @@ public sealed class MigrationTests : IAsyncLifetime
 
     private readonly (string Key, string Device) alice = (Credentials.NewAccountKey(), Forms.NewDeviceId());
     private readonly (string Key, string Device) bob = (Credentials.NewAccountKey(), Forms.NewDeviceId());
+    private readonly (string Key, string Device) mallory = (Credentials.NewAccountKey(), Forms.NewDeviceId());
     private ServiceHost host = null!;
 
     public async Task InitializeAsync()
@@ -23,11 +24,15 @@ public sealed class MigrationTests : IAsyncLifetime
         {
             var a = old.AddAccount(alice.Key, alice.Device, "alice");
             var b = old.AddAccount(bob.Key, bob.Device, "bob");
-            old.AddResult(id: 5, a, "2024-04-30", "old-0", gameScore: 10, level: 1, levelScore: 10);
-            old.AddResult(id: 7, a, Today, "old-1", gameScore: 11, level: 2, levelScore: 50);
+            var m = old.AddAccount(mallory.Key, mallory.Device, "mallory");
+            old.AddResult(id: 5, a, "2024-04-30", "old-0", gameScore: 30, level: 1, levelScore: 10);
+            old.AddResult(id: 7, a, Today, "old-1", gameScore: 40, level: 2, levelScore: 50);
             // the same id from another account is another result
-            old.AddResult(id: 8, b, Today, "old-1", gameScore: 21, level: 2, levelScore: 50);
-            old.AddResult(id: 9, a, Today, null, gameScore: 12, level: 1, levelScore: 5);
+            old.AddResult(id: 8, b, Today, "old-1", gameScore: 80, level: 2, levelScore: 50);
+            old.AddResult(id: 9, a, Today, null, gameScore: 60, level: 1, levelScore: 20);
+            // stored before the service checked results: a level score no game leaves, and a score no bid of 3 makes
+            old.AddResult(id: 10, m, Today, null, gameScore: 30, level: 2, levelScore: 1_000_000_000);
+            old.AddResult(id: 11, m, Today, null, gameScore: 500, level: 1, levelScore: 500);
         }
         host = await ServiceHost.StartAsync(new DateTime(2024, 5, 1, 10, 0, 0), dataDirectory: data);
     }
@@ -49,19 +54,19 @@ public sealed class MigrationTests : IAsyncLifetime
         var reply = await host.PostJsonAsync(Result, Forms.Result(alice.Key, alice.Device, resultId: resultId));
 
         Assert.Contains("addsuccessfully", reply.GetProperty("success").GetString());
-        Assert.Equal([11, 12], GameScores(reply));
-        Assert.Equal(4, host.Count("SELECT COUNT(*) FROM results"));
+        Assert.Equal([40, 60], GameScores(reply));
+        Assert.Equal(6, host.Count("SELECT COUNT(*) FROM results"));
     }
 
     [Fact]
     public async Task New_results_follow_the_old_ones_in_the_day_list()
     {
         var reply = await host.PostJsonAsync(Result,
-            Forms.Result(alice.Key, alice.Device, resultId: "new-1").With("game_score", "13"));
+            Forms.Result(alice.Key, alice.Device, resultId: "new-1").Scored(70, winLoss: 1));
         var load = await host.PostJsonAsync("get_load_user_data_v7.php", Forms.Load(alice.Key, alice.Device));
 
-        Assert.Equal([11, 12, 13], GameScores(reply));
-        Assert.Equal([11, 12, 13], GameScores(load));
+        Assert.Equal([40, 60, 70], GameScores(reply));
+        Assert.Equal([40, 60, 70], GameScores(load));
         Assert.All(reply.GetProperty(ResultJson.ListName).EnumerateArray(),
             r => Assert.Equal(Today, r.GetProperty("date_row").GetString()));
     }
@@ -77,6 +82,20 @@ public sealed class MigrationTests : IAsyncLifetime
 
         Assert.Equal(["alice", "bob"], top.GetProperty("arr_lv2").EnumerateArray().Select(e => e.GetProperty("user_name").GetString()));
         Assert.Equal(["alice", "bob"], daily.GetProperty("arr_daily").EnumerateArray().Select(e => e.GetProperty("user_name").GetString()));
+    }
+
+    [Fact]
+    public async Task Results_the_table_cannot_have_scored_are_kept_but_take_no_place()
+    {
+        var top = await host.PostJsonAsync("get_top_10_levels_v3.php", new() { ["user_key"] = alice.Key });
+        var daily = await host.PostJsonAsync("get_daily_top_30_levels_v3.php", new() { ["user_key"] = alice.Key, ["level"] = "1" });
+
+        Assert.Equal(["alice"], top.GetProperty("arr_lv1").EnumerateArray().Select(e => e.GetProperty("user_name").GetString()));
+        Assert.Equal(["alice", "bob"], top.GetProperty("arr_lv2").EnumerateArray().Select(e => e.GetProperty("user_name").GetString()));
+        Assert.Equal(["alice"], daily.GetProperty("arr_daily").EnumerateArray().Select(e => e.GetProperty("user_name").GetString()));
+        Assert.Equal(2, host.Count("SELECT COUNT(*) FROM results WHERE seq IN (10, 11)"));
+        Assert.Equal(0, host.Count("SELECT COUNT(*) FROM level_best WHERE reached_id IN (10, 11)")
+            + host.Count("SELECT COUNT(*) FROM daily_best WHERE reached_id IN (10, 11)"));
     }
 
     [Fact]

@@ -61,12 +61,15 @@ public sealed class QuestTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_total_score_counts_each_game_as_the_whole_number_the_game_reads_back()
+    public async Task A_total_score_counts_every_game_of_the_day_won_or_lost()
     {
-        // ten games of 985.5 make 9855 as decimals, but 9850 in whole numbers: quest 13's goal is 9853
-        await PostGamesAsync(10, gameScore: "985.5");
+        // quest 13's goal is 9853: 19 games of 500, two of 160 (one of them missed) and one of 30 make 9850
+        await PostGamesAsync(19, gameScore: 500);
+        await PostGamesAsync(1, gameScore: 160);
+        await PostGamesAsync(1, winLoss: 0, gameScore: 160);
+        await PostGamesAsync(1, gameScore: 30);
         var (shortOfGoal, _) = await CollectAsync(13);
-        await PostGamesAsync(1, gameScore: "3.9");
+        await PostGamesAsync(1, gameScore: 10);
 
         var (status, text) = await CollectAsync(13);
 
@@ -206,12 +209,12 @@ public sealed class QuestTests : IAsyncLifetime
         Assert.True(after[1].Id > before.Id);
     }
 
-    private async Task PostGamesAsync(int count, int winLoss = 1, int jokerC = 0, string gameScore = "30",
+    private async Task PostGamesAsync(int count, int winLoss = 1, int jokerC = 0, int gameScore = 30,
         (string Key, string Device)? account = null)
     {
         var (k, d) = account ?? (key, device);
-        var form = Forms.Result(k, d, winLoss: winLoss).With("joker_c", jokerC.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            .With("game_score", gameScore);
+        var form = Forms.Result(k, d).Scored(gameScore, winLoss)
+            .With("joker_c", jokerC.ToString(System.Globalization.CultureInfo.InvariantCulture));
         for (var i = 0; i < count; i++)
         {
             await host.PostJsonAsync(Result, form);

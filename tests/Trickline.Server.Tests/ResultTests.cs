@@ -124,16 +124,6 @@ public sealed class ResultTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_fractional_score_is_kept()
-    {
-        var (key, device) = await host.NewAccountAsync();
-
-        var reply = await host.PostJsonAsync(Result, Forms.Result(key, device).With("game_score", "70.5"));
-
-        Assert.Equal(70.5, reply.GetProperty("list_daily_user_single_game")[0].GetProperty("game_score").GetDouble());
-    }
-
-    [Fact]
     public async Task The_clock_script_answers_the_servers_now()
     {
         var (status, text) = await host.PostAsync("get_date_time_now.php", []);

@@ -8,12 +8,14 @@ namespace Trickline.Server.Tests;
 internal sealed class ServiceHost : IAsyncDisposable
 {
     private readonly ServerSettings settings;
+    private readonly LogRecord? log;
     private RunningServer server;
 
-    private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock, ServerSettings settings)
+    private ServiceHost(RunningServer server, string dataDirectory, ManualClock clock, ServerSettings settings, LogRecord? log)
     {
         this.server = server;
         this.settings = settings;
+        this.log = log;
         DataDirectory = dataDirectory;
         Clock = clock;
         Http = new HttpClient { BaseAddress = server.BaseAddress };
@@ -31,14 +33,14 @@ internal sealed class ServiceHost : IAsyncDisposable
     public string DatabasePath => Path.Combine(DataDirectory, "trickline-server.db");
 
     /// <summary>Starts the service on a new temporary data directory, or on the given one (which it then owns and
-    /// removes at the end).</summary>
+    /// removes at the end). With a <paramref name="log"/>, every line the service logs goes there.</summary>
     public static async Task<ServiceHost> StartAsync(DateTime? utcNow = null, ServerSettings? settings = null,
-        string? dataDirectory = null)
+        string? dataDirectory = null, LogRecord? log = null)
     {
         var data = dataDirectory ?? Directory.CreateTempSubdirectory("trickline-server-test-").FullName;
         var clock = new ManualClock(utcNow ?? new DateTime(2024, 5, 1, 10, 0, 0));
         settings ??= new ServerSettings { FileInfo = "Welcome to the table" };
-        return new ServiceHost(await StartServerAsync(data, clock, settings), data, clock, settings);
+        return new ServiceHost(await StartServerAsync(data, clock, settings, log), data, clock, settings, log);
     }
 
     /// <summary>Stops the service and starts it again on the same file and clock (on another port).</summary>
@@ -46,12 +48,15 @@ internal sealed class ServiceHost : IAsyncDisposable
     {
         Http.Dispose();
         await server.DisposeAsync();
-        server = await StartServerAsync(DataDirectory, Clock, settings);
+        server = await StartServerAsync(DataDirectory, Clock, settings, log);
         Http = new HttpClient { BaseAddress = server.BaseAddress };
     }
 
-    private static Task<RunningServer> StartServerAsync(string data, ManualClock clock, ServerSettings settings) =>
-        GameServer.StartAsync(new ServerOptions { DataDirectory = data, Clock = clock, Settings = settings });
+    private static Task<RunningServer> StartServerAsync(string data, ManualClock clock, ServerSettings settings, LogRecord? log) =>
+        GameServer.StartAsync(new ServerOptions
+        {
+            DataDirectory = data, Clock = clock, Settings = settings, ConfigureLogging = log is null ? null : log.Attach,
+        });
 
     public async Task<(HttpStatusCode Status, string Text)> PostAsync(string script, Dictionary<string, string> fields)
     {

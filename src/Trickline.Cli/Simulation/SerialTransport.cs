@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Trickline.Engine.Web;
+using Trickline.Game.Profile;
 
 namespace Trickline.Cli.Simulation;
 
@@ -16,6 +18,7 @@ internal sealed class SerialTransport : IWebTransport
     private long _ticks;
     private long _inlineTicks;
     private long _posts;
+    private readonly ConcurrentQueue<string> _refusals = new();
 
     public SerialTransport(IWebTransport inner) => _inner = inner;
 
@@ -54,12 +57,32 @@ internal sealed class SerialTransport : IWebTransport
         }
     }
 
+    /// <summary>The posts the service held back (429) or the results it refused (4xx) since last asked, each as
+    /// "script: status reason": an honest game meets neither.</summary>
+    public IReadOnlyList<string> TakeRefusals()
+    {
+        var taken = new List<string>();
+        while (_refusals.TryDequeue(out string? refusal))
+        {
+            taken.Add(refusal);
+        }
+
+        return taken;
+    }
+
     private async Task<WebResponse> SendAsync(string url, IReadOnlyList<KeyValuePair<string, string>> fields, CancellationToken cancellationToken)
     {
         long start = Stopwatch.GetTimestamp();
         try
         {
-            return await _inner.PostFormAsync(url, fields, cancellationToken).ConfigureAwait(false);
+            WebResponse response = await _inner.PostFormAsync(url, fields, cancellationToken).ConfigureAwait(false);
+            string script = url[(url.LastIndexOf('/') + 1)..];
+            if (response.Status == 429 || (response.Status is >= 400 and < 500 && script == WebScripts.all_single_game_v7))
+            {
+                _refusals.Enqueue($"{script}: {response.Status} {response.Body}");
+            }
+
+            return response;
         }
         finally
         {

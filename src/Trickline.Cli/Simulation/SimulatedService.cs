@@ -55,7 +55,13 @@ internal sealed class SimulatedService : IAsyncDisposable
             DataDirectory = data,
             Clock = clock,
             DurableCommits = false,
-            Settings = new ServerSettings { TimeZone = "UTC" },
+            // every simulated player is a new device from the same address, far more than a real address makes an hour;
+            // the other limits stay as a hosted service has them, since each player plays no faster than a real one
+            Settings = new ServerSettings
+            {
+                TimeZone = "UTC",
+                RateLimits = new RateLimitSettings { NewAccountsPerAddressPerHour = int.MaxValue },
+            },
             ConfigureLogging = logging => logging
                 .AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace)
                 .SetMinimumLevel(LogLevel.Warning),
@@ -115,6 +121,19 @@ internal sealed class SimulatedService : IAsyncDisposable
         return JsonValue.TryParse(reply.Body, out JsonValue json)
             ? json[0].Arr("arr_all")[0].Long("total_game_round_num")
             : -1;
+    }
+
+    /// <summary>Every level score the all-time boards of the ten levels rank, as the service lists them to this account.</summary>
+    public async Task<List<long>> BoardScoresAsync(string userKey)
+    {
+        WebResponse reply = await Transport.PostFormAsync(BaseAddress + WebScripts.get_top_10_levels_v3,
+            [new("user_key", userKey)], CancellationToken.None).ConfigureAwait(false);
+        if (!JsonValue.TryParse(reply.Body, out JsonValue json))
+        {
+            return [];
+        }
+
+        return [.. Enumerable.Range(1, 10).SelectMany(level => json[0].Arr("arr_lv" + level).Items.Select(e => e.Long("tot_score")))];
     }
 
     /// <summary>Every challenge's entrants as the service lists them to this account, in its order.</summary>

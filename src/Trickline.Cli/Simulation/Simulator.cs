@@ -7,6 +7,7 @@ using Trickline.Game.Autoplay;
 using Trickline.Game.Competition;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
+using Trickline.Server.Domain;
 
 namespace Trickline.Cli.Simulation;
 
@@ -225,6 +226,12 @@ internal sealed class Simulator
             _failures.Add($"player {player}: {failure}");
         }
 
+        // an honest game's results are all accepted and it is never held back; the boards rank what the table can score
+        foreach (string refusal in service.Transport.TakeRefusals())
+        {
+            _failures.Add($"player {player}: the service refused an honest post ({refusal})");
+        }
+
         // a game left after its bid is already a failure of its own, and posted nothing
         int played = recorder.Finished.Count(g => g.Outcome != GameOutcomes.Abandoned);
         if (played > 0 && Loading.user_key.Length > 0)
@@ -233,6 +240,14 @@ internal sealed class Simulator
             if (GameChecks.CheckStored(player, played, stored) is { } failure)
             {
                 _failures.Add(failure);
+            }
+
+            foreach (long score in service.BoardScoresAsync(Loading.user_key).GetAwaiter().GetResult())
+            {
+                if (score > TableScoring.HighestLevelScore || score % TableScoring.ScoreStep != 0)
+                {
+                    _failures.Add($"player {player}: a board ranks the level score {score}, which no game leaves");
+                }
             }
 
             List<ListedEntrant> entrants = service.ChallengeEntrantsAsync(Loading.user_key).GetAwaiter().GetResult();

@@ -10,7 +10,7 @@ public enum ResultOutcome
     /// <summary>The service answered with a reply the table can read.</summary>
     Stored,
 
-    /// <summary>The service refused the result (a 4xx status); it will not be sent again.</summary>
+    /// <summary>The service refused the result (a 4xx status other than 429); it will not be sent again.</summary>
     Refused,
 }
 
@@ -28,12 +28,14 @@ public readonly record struct ResultReply(JsonValue Envelope, JsonRecords? DayGa
 /// transport, or whose reply cannot be read, is sent again (the same result, with the same id) after a
 /// growing delay. It lives for the whole process, so a result is not lost when the player leaves the table, and
 /// every waiting form is kept in the device store as well, so one the program quit before sending goes out, as it
-/// was, at the next start (<see cref="ResultOutboxStore"/>). A refused result (4xx) is logged and given up.
+/// was, at the next start (<see cref="ResultOutboxStore"/>). A refused result (4xx, but 429: too many at once) is
+/// logged and given up.
 /// </summary>
 public sealed class ResultOutbox : Controller
 {
     public const string Script = "all_single_game_v7.php";
     private static readonly float[] RetryDelays = [2f, 4f, 8f, 15f, 30f];
+    private const int TooManyRequests = 429;
 
     private readonly Queue<Pending> _queue = new();
     private Pending? _sending;
@@ -108,7 +110,8 @@ public sealed class ResultOutbox : Controller
     private void OnReply(WebReply reply)
     {
         Pending p = _sending!;
-        if (reply.Status is >= 400 and < 500)
+        // too many posts at once (429) is the service's "later", not a refusal: the result waits like any failed post
+        if (reply.Status is >= 400 and < 500 and not TooManyRequests)
         {
             Log.Warn($"the game service refused a game result ({reply.Error})");
             Toast.Show("The game service did not accept this game's result.", 3f);

@@ -41,7 +41,17 @@ public static class ServiceBench
         var ownDirectory = options.DataDirectory is null;
         var data = options.DataDirectory ?? Directory.CreateTempSubdirectory("trickline-bench-").FullName;
         var server = await GameServer.StartAsync(
-            new ServerOptions { DataDirectory = data, Settings = new ServerSettings(), DurableCommits = options.DurableCommits },
+            new ServerOptions
+            {
+                DataDirectory = data,
+                // every client of the load comes from this machine's one address: the cap per address is raised to the total
+                Settings = new ServerSettings
+                {
+                    RateLimits = RateLimitSettings.None,
+                    Connections = new() { MaxConnectionsPerAddress = Hosting.ConnectionSettings.MostConnections },
+                },
+                DurableCommits = options.DurableCommits,
+            },
             endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok")));
         try
         {

@@ -26,4 +26,8 @@ internal static class Limits
     public const double MaxGameScore = 1_000;
     public const long MaxTotalScore = 1_000_000_000_000;
     public const long MaxLevelScore = 1_000_000_000;
+
+    /// <summary>The newest games of the day a reply lists and the quests count: more than any quest's goal needs, so
+    /// a busy account's replies stop growing.</summary>
+    public const int DayListGames = 200;
 }

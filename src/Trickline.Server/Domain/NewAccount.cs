@@ -9,4 +9,7 @@ internal sealed class NewAccount
     public required string PublicId { get; init; }
     public required AccountData Data { get; init; }
     public required string Now { get; init; }
+
+    /// <summary>Whether the account may be made if the device has none (false once its address made too many).</summary>
+    public bool MayCreate { get; init; } = true;
 }

@@ -25,16 +25,16 @@ internal static class QuestCounters
 
     public static IReadOnlyCollection<string> Names => Fields.Keys;
 
-    /// <summary>The counter's value over the day's results.</summary>
+    /// <summary>The counter's value over the day's newest results, those the game is sent and counts too.</summary>
     public static long Count(string counter, IReadOnlyList<StoredResult> ofDay)
     {
         var field = Fields.TryGetValue(counter, out var known)
             ? known
             : throw new ArgumentException($"no quest counter is named {counter}", nameof(counter));
         long sum = 0;
-        foreach (var stored in ofDay)
+        for (var i = Math.Max(0, ofDay.Count - Limits.DayListGames); i < ofDay.Count; i++)
         {
-            sum += field(stored.Result);
+            sum += field(ofDay[i].Result);
         }
         return sum;
     }

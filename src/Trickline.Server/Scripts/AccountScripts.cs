@@ -29,7 +29,13 @@ internal static class AccountScripts
         var accountKey = key;
         if (account is null)
         {
-            (account, accountKey) = await DeviceAccountAsync(c, data, deviceId, ServerClock.DateTimeText(now)).ConfigureAwait(false);
+            var mayCreate = c.Limits.NewAccounts.TryTake(RequestLimits.Address(http), out var retryAfter);
+            (account, accountKey) = await DeviceAccountAsync(c, data, deviceId, ServerClock.DateTimeText(now), mayCreate).ConfigureAwait(false);
+            if (account is null)
+            {
+                await Replies.TooMany(http, retryAfter, "too many new accounts from this address").ConfigureAwait(false);
+                return;
+            }
         }
         var today = ServerClock.DateText(now);
         IReadOnlyList<StoredResult> results = account.Blocked ? [] : await c.Store.ResultsOfDayAsync(account.Id, today).ConfigureAwait(false);
@@ -64,7 +70,7 @@ internal static class AccountScripts
             await Replies.BadRequest(http, error).ConfigureAwait(false);
             return;
         }
-        var found = await c.LookUpAsync(key).ConfigureAwait(false);
+        var found = await c.LookUpAsync(http, key).ConfigureAwait(false);
         if (found.State == KeyState.Live)
         {
             var outcome = await c.Store.UpdateAccountAsync(found.AccountId, Credentials.HashKey(key), data,
@@ -75,7 +81,7 @@ internal static class AccountScripts
                 return;
             }
             // blocked or deleted while the push waited; the store has forgotten what it knew of the key
-            found = await c.LookUpAsync(key).ConfigureAwait(false);
+            found = await c.LookUpAsync(http, key).ConfigureAwait(false);
         }
         await (found.State switch
         {
@@ -96,7 +102,7 @@ internal static class AccountScripts
             await Replies.BadRequest(http, error).ConfigureAwait(false);
             return;
         }
-        var found = await c.LookUpAsync(key).ConfigureAwait(false);
+        var found = await c.LookUpAsync(http, key).ConfigureAwait(false);
         if (found.State == KeyState.Unknown)
         {
             await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
@@ -111,14 +117,15 @@ internal static class AccountScripts
         await Replies.Text(http, "Delete_OK").ConfigureAwait(false);
     }
 
-    private static async Task<(StoredAccount Account, string Key)> DeviceAccountAsync(
-        ScriptContext c, AccountData data, string deviceId, string now)
+    // null when the device has no account and none may be made now (too many from its address)
+    private static async Task<(StoredAccount? Account, string Key)> DeviceAccountAsync(
+        ScriptContext c, AccountData data, string deviceId, string now, bool mayCreate)
     {
         // the device's account may be deleted between finding and reading it; then the next round makes a new one
         for (var attempt = 0; ; attempt++)
         {
             var newKey = Credentials.NewAccountKey();
-            var (id, created) = await c.Store.FindOrCreateForDeviceAsync(new NewAccount
+            var found = await c.Store.FindOrCreateForDeviceAsync(new NewAccount
             {
                 KeyHash = Credentials.HashKey(newKey),
                 DeviceHash = Credentials.HashDevice(deviceId),
@@ -126,11 +133,20 @@ internal static class AccountScripts
                 PublicId = Credentials.NewPublicId(),
                 Data = data,
                 Now = now,
+                MayCreate = mayCreate,
             }).ConfigureAwait(false);
-            var account = await c.Store.ReadAccountAsync(id).ConfigureAwait(false);
+            switch (found.State)
+            {
+                case DeviceAccountState.NotCreated:
+                    return (null, "");
+                case DeviceAccountState.DeviceBlocked:
+                    // the device's blocked account was deleted: it is answered as blocked, with no account and no key
+                    return (StoredAccount.BlockedDevice, "");
+            }
+            var account = await c.Store.ReadAccountAsync(found.AccountId).ConfigureAwait(false);
             if (account is not null)
             {
-                var key = created ? newKey : Credentials.UnsealKey(account.SealedKey, deviceId);
+                var key = found.Created ? newKey : Credentials.UnsealKey(account.SealedKey, deviceId);
                 return (account, key ?? throw new InvalidOperationException("a device's account key could not be unsealed"));
             }
             if (attempt == 2)

@@ -22,7 +22,7 @@ internal static class ChallengeEntryScript
             await Replies.BadRequest(http, error).ConfigureAwait(false);
             return;
         }
-        var found = await c.LookUpAsync(key).ConfigureAwait(false);
+        var found = await c.LookUpAsync(http, key).ConfigureAwait(false);
         if (!found.HasAccount)
         {
             await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);

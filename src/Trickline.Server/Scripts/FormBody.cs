@@ -1,6 +1,8 @@
 using System.Buffers;
+using System.Text;
+using System.Text.Unicode;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Primitives;
 using Microsoft.Net.Http.Headers;
 using Trickline.Server.Domain;
@@ -8,21 +10,25 @@ using Trickline.Server.Domain;
 namespace Trickline.Server.Scripts;
 
 /// <summary>
-/// Reads a posted form, URL-encoded or multipart, but never more than 64 KB of it: a bigger request is refused
-/// before it is parsed.
+/// Reads a posted form, URL-encoded or multipart, but never more than 64 KB of it: a bigger request is refused (413)
+/// before it is parsed. Every value is strict UTF-8; a form with other bytes is refused.
 /// </summary>
 internal static class FormBody
 {
+    private const string TooLarge = "request larger than 64 KB";
+
+    /// <summary>The form; a body too large, too slow or malformed in its framing throws
+    /// <see cref="BadHttpRequestException"/> with the status to answer (see <see cref="ScriptFaults"/>).</summary>
     public static async Task<FormFields> ReadAsync(HttpRequest request)
     {
         if (request.ContentLength > Limits.MaxRequestBytes)
         {
-            return FormFields.Refused("request larger than 64 KB");
+            throw new BadHttpRequestException(TooLarge, StatusCodes.Status413PayloadTooLarge);
         }
         var (body, length) = await ReadBoundedAsync(request.Body, request.ContentLength).ConfigureAwait(false);
         if (body is null)
         {
-            return FormFields.Refused("request larger than 64 KB");
+            throw new BadHttpRequestException(TooLarge, StatusCodes.Status413PayloadTooLarge);
         }
         try
         {
@@ -44,8 +50,12 @@ internal static class FormBody
             }
             if (mediaType.MediaType.Equals("multipart/form-data", StringComparison.OrdinalIgnoreCase))
             {
-                return await ReadMultipartAsync(request, body.AsSpan(0, length).ToArray()).ConfigureAwait(false);
+                return await ReadMultipartAsync(mediaType, body, length).ConfigureAwait(false);
             }
+        }
+        catch (InvalidDataException e) when (e.Data.Contains(FormReason))
+        {
+            return FormFields.Refused(e.Message);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or FormatException)
         {
@@ -65,19 +75,52 @@ internal static class FormBody
         && (contentType.Length == "application/x-www-form-urlencoded".Length
             || contentType.AsSpan("application/x-www-form-urlencoded".Length).TrimStart() is [';', ..] or []);
 
-    private static async Task<FormFields> ReadMultipartAsync(HttpRequest request, byte[] body)
+    // marks a refusal whose message is the reason to answer with
+    internal const string FormReason = "form reason";
+
+    internal static InvalidDataException Refusal(string reason)
     {
-        request.Body = new MemoryStream(body, writable: false);
-        var feature = new FormFeature(request, new FormOptions { BufferBody = false, ValueCountLimit = Limits.MaxFieldCount + 1 });
-        var form = await feature.ReadFormAsync(CancellationToken.None).ConfigureAwait(false);
-        if (form.Files.Count > 0)
+        var refusal = new InvalidDataException(reason);
+        refusal.Data[FormReason] = true;
+        return refusal;
+    }
+
+    // each part's value read as bytes and decoded strictly: the framework's reader would put U+FFFD for bytes that
+    // are not UTF-8, and make values that differ there equal
+    private static async Task<FormFields> ReadMultipartAsync(MediaTypeHeaderValue mediaType, byte[] body, int length)
+    {
+        var boundary = HeaderUtilities.RemoveQuotes(mediaType.Boundary).Value;
+        if (string.IsNullOrEmpty(boundary))
         {
-            return FormFields.Refused("files are not accepted");
+            return FormFields.Refused("malformed form");
         }
+        var reader = new MultipartReader(boundary, new MemoryStream(body, 0, length, writable: false)) { BodyLengthLimit = Limits.MaxRequestBytes };
         var fields = new Dictionary<string, StringValues>(StringComparer.Ordinal);
-        foreach (var (name, values) in form)
+        var count = 0;
+        while (await reader.ReadNextSectionAsync().ConfigureAwait(false) is { } section)
         {
-            fields[name] = values;
+            if (!ContentDispositionHeaderValue.TryParse(section.ContentDisposition, out var disposition)
+                || !disposition.DispositionType.Equals("form-data", StringComparison.OrdinalIgnoreCase))
+            {
+                return FormFields.Refused("malformed form");
+            }
+            if (disposition.IsFileDisposition())
+            {
+                return FormFields.Refused("files are not accepted");
+            }
+            if (++count > Limits.MaxFieldCount)
+            {
+                return FormFields.Refused($"too many fields (at most {Limits.MaxFieldCount})");
+            }
+            var name = HeaderUtilities.RemoveQuotes(disposition.Name).Value ?? "";
+            using var value = new MemoryStream();
+            await section.Body.CopyToAsync(value).ConfigureAwait(false);
+            if (!Utf8.IsValid(value.GetBuffer().AsSpan(0, (int)value.Length)))
+            {
+                return FormFields.Refused($"{FormFields.Shown(name)}: not UTF-8");
+            }
+            var text = Encoding.UTF8.GetString(value.GetBuffer(), 0, (int)value.Length);
+            fields[name] = fields.TryGetValue(name, out var earlier) ? StringValues.Concat(earlier, text) : new StringValues(text);
         }
         return new FormFields(fields);
     }

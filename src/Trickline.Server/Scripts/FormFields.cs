@@ -54,7 +54,7 @@ internal sealed class FormFields
         {
             return min;
         }
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        if (!IsWholeNumber(text) || !long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
             Fail($"{name}: not a whole number");
             return min;
@@ -75,7 +75,7 @@ internal sealed class FormFields
             return min;
         }
         const NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-        if (!double.TryParse(text, style, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
+        if (!IsDecimalNumber(text) || !double.TryParse(text, style, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
         {
             Fail($"{name}: not a number");
             return min;
@@ -86,6 +86,36 @@ internal sealed class FormFields
             return min;
         }
         return value;
+    }
+
+    // .NET's parsers also take a plus sign, white space and trailing NULs; a number here is only digits after an
+    // optional minus sign, so one value has one spelling
+    internal static bool IsWholeNumber(ReadOnlySpan<char> text)
+    {
+        var digits = text is ['-', .. var rest] ? rest : text;
+        return !digits.IsEmpty && !digits.ContainsAnyExceptInRange('0', '9');
+    }
+
+    // a whole number, then a point and digits, then an exponent, as the game writes a float ("30", "12.5", "1E-05")
+    internal static bool IsDecimalNumber(ReadOnlySpan<char> text)
+    {
+        var exponent = text.IndexOfAny('e', 'E');
+        var mantissa = exponent < 0 ? text : text[..exponent];
+        var point = mantissa.IndexOf('.');
+        if (!IsWholeNumber(point < 0 ? mantissa : mantissa[..point]))
+        {
+            return false;
+        }
+        if (point >= 0 && (mantissa[(point + 1)..] is var fraction) && (fraction.IsEmpty || fraction.ContainsAnyExceptInRange('0', '9')))
+        {
+            return false;
+        }
+        if (exponent < 0)
+        {
+            return true;
+        }
+        var power = text[(exponent + 1)..];
+        return IsWholeNumber(power is ['+', .. var unsigned] ? unsigned : power);
     }
 
     /// <summary>A text field that must be present; it may be empty. Its length counts characters, not bytes.</summary>
@@ -141,6 +171,6 @@ internal sealed class FormFields
     }
 
     // a reason names the field only while the name is short and plain, so a reply never echoes a hostile name
-    private static string Shown(string name) =>
+    internal static string Shown(string name) =>
         name.Length <= 40 && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_') ? name : "a field";
 }

@@ -18,6 +18,13 @@ internal static class Replies
     /// <summary>A request the account may not make (a blocked account's entry).</summary>
     public static Task Forbidden(HttpContext http, string reason) => Plain(http, StatusCodes.Status403Forbidden, reason);
 
+    /// <summary>A request over one of the rate limits: tried again after <paramref name="retryAfter"/>, nothing was done.</summary>
+    public static Task TooMany(HttpContext http, TimeSpan retryAfter, string reason)
+    {
+        http.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(retryAfter.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Plain(http, StatusCodes.Status429TooManyRequests, reason);
+    }
+
     public static Task Text(HttpContext http, string text) => Plain(http, StatusCodes.Status200OK, text);
 
     /// <summary>Writes the JSON form the game reads: an array whose one element, an object, is the envelope.</summary>

@@ -12,8 +12,10 @@ internal static class ResultJson
     public static void WriteDayList(Utf8JsonWriter json, IReadOnlyList<StoredResult> results)
     {
         json.WriteStartArray(ListName);
-        foreach (var stored in results)
+        // the newest games of the day only, the same the quests are counted on
+        for (var i = Math.Max(0, results.Count - Limits.DayListGames); i < results.Count; i++)
         {
+            var stored = results[i];
             // two replies may render the same record at once; they make the same bytes
             json.WriteRawValue(stored.Rendered ??= Render(stored), skipInputValidation: true);
         }

@@ -23,10 +23,21 @@ internal static class ResultScript
             await Replies.BadRequest(http, error).ConfigureAwait(false);
             return;
         }
-        var found = await c.LookUpAsync(key).ConfigureAwait(false);
+        // a result the table cannot have scored is a modified game's: it is neither stored nor ranked
+        if (TableScoring.Problem(result) is { } impossible)
+        {
+            await Replies.BadRequest(http, impossible).ConfigureAwait(false);
+            return;
+        }
+        var found = await c.LookUpAsync(http, key).ConfigureAwait(false);
         if (!found.HasAccount)
         {
             await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
+            return;
+        }
+        if (!c.Limits.Results.TryTake(found.AccountId, out var retryAfter))
+        {
+            await Replies.TooMany(http, retryAfter, "too many results from this account").ConfigureAwait(false);
             return;
         }
         var now = c.Clock.Now();

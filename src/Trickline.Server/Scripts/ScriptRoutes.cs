@@ -11,10 +11,11 @@ internal static class ScriptRoutes
 
     public static void Map(IEndpointRouteBuilder app, ScriptContext c)
     {
-        Map(app, "get_load_user_data_v7.php", AccountScripts.LoadAsync, c);
+        // the load and the clock look up no key of their own: the address's failed lookups do not hold them up
+        MapUnkeyed(app, "get_load_user_data_v7.php", AccountScripts.LoadAsync, c);
         Map(app, "update_all_user_data_v2.php", AccountScripts.UpdateAsync, c);
         Map(app, "user_delete_account.php", AccountScripts.DeleteAsync, c);
-        Map(app, "get_date_time_now.php", ClockScript.NowAsync, c);
+        MapUnkeyed(app, "get_date_time_now.php", ClockScript.NowAsync, c);
         Map(app, "all_single_game_v7.php", ResultScript.PostAsync, c);
         Map(app, "get_top_10_levels_v3.php", BoardScripts.TopTenAsync, c);
         Map(app, "get_daily_top_30_levels_v3.php", BoardScripts.DailyTopAsync, c);
@@ -25,6 +26,13 @@ internal static class ScriptRoutes
         Map(app, "get_challenge_rewards.php", ChallengeRewardScript.RewardsAsync, c);
     }
 
+    // an address that presented too many keys no account ever had waits before it may present more
     private static void Map(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
-        app.MapPost(BasePath + script, http => handle(http, c));
+        app.MapPost(BasePath + script, http =>
+            c.Limits.FailedKeyLookups.HasRoom(RequestLimits.Address(http), out var retryAfter)
+                ? c.Faults.RunAsync(http, handle, c)
+                : Replies.TooMany(http, retryAfter, "too many unknown user_key from this address"));
+
+    private static void MapUnkeyed(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
+        app.MapPost(BasePath + script, http => c.Faults.RunAsync(http, handle, c));
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text;
+using System.Text.Unicode;
 using Microsoft.Extensions.Primitives;
 
 namespace Trickline.Server.Scripts;
@@ -8,7 +9,8 @@ namespace Trickline.Server.Scripts;
 /// Parses an application/x-www-form-urlencoded body straight from its bytes: pairs split at '&amp;', a name from its
 /// value at the first '=', '+' read as a space and %XX as a byte, then UTF-8. A pair without '=' is a name with an
 /// empty value; empty pairs are skipped; a malformed escape stays as it was sent. A name sent more than once keeps
-/// every value, so the form's checks can refuse it.
+/// every value, so the form's checks can refuse it. Bytes that are not UTF-8 refuse the form
+/// (see <see cref="FormBody.Refusal"/>): replacing them would make different values equal.
 /// </summary>
 internal static class UrlEncodedForm
 {
@@ -29,8 +31,10 @@ internal static class UrlEncodedForm
                     continue;
                 }
                 var equals = pair.IndexOf((byte)'=');
-                var name = Decode(equals < 0 ? pair : pair[..equals], rented);
-                var value = equals < 0 ? "" : Decode(pair[(equals + 1)..], rented);
+                var name = Decode(equals < 0 ? pair : pair[..equals], rented)
+                    ?? throw FormBody.Refusal("a field name is not UTF-8");
+                var value = equals < 0 ? "" : Decode(pair[(equals + 1)..], rented)
+                    ?? throw FormBody.Refusal($"{FormFields.Shown(name)}: not UTF-8");
                 fields[name] = fields.TryGetValue(name, out var earlier) ? StringValues.Concat(earlier, value) : new StringValues(value);
             }
         }
@@ -41,11 +45,12 @@ internal static class UrlEncodedForm
         return fields;
     }
 
-    private static string Decode(ReadOnlySpan<byte> encoded, byte[] scratch)
+    // null when the bytes are not UTF-8
+    private static string? Decode(ReadOnlySpan<byte> encoded, byte[] scratch)
     {
         if (encoded.IndexOfAny((byte)'+', (byte)'%') < 0)
         {
-            return Encoding.UTF8.GetString(encoded);
+            return Strict(encoded);
         }
         var length = 0;
         for (var i = 0; i < encoded.Length; i++)
@@ -63,8 +68,10 @@ internal static class UrlEncodedForm
             }
             scratch[length++] = b;
         }
-        return Encoding.UTF8.GetString(scratch, 0, length);
+        return Strict(scratch.AsSpan(0, length));
     }
+
+    private static string? Strict(ReadOnlySpan<byte> bytes) => Utf8.IsValid(bytes) ? Encoding.UTF8.GetString(bytes) : null;
 
     private static int HexValue(byte b) => b switch
     {

@@ -108,13 +108,22 @@ internal static class AccountSql
         }
     }
 
-    public static (long AccountId, bool Created) FindOrCreateForDevice(SqlSession session, NewAccount account)
+    public static DeviceAccount FindOrCreateForDevice(SqlSession session, NewAccount account)
     {
         var existing = session.Command("SELECT id FROM accounts WHERE device_hash = $d")
             .With("$d", account.DeviceHash).ExecuteScalar();
         if (existing is long id)
         {
-            return (id, false);
+            return new DeviceAccount(id, DeviceAccountState.Found);
+        }
+        // a block outlives the blocked account's deletion: the device gets no fresh account
+        if (session.Command("SELECT 1 FROM blocked_devices WHERE device_hash = $d").With("$d", account.DeviceHash).ExecuteScalar() is not null)
+        {
+            return new DeviceAccount(0, DeviceAccountState.DeviceBlocked);
+        }
+        if (!account.MayCreate)
+        {
+            return new DeviceAccount(0, DeviceAccountState.NotCreated);
         }
         var command = session.Command(InsertSql)
             .With("$key_hash", account.KeyHash)
@@ -123,7 +132,7 @@ internal static class AccountSql
             .With("$public_id", account.PublicId)
             .With("$now", account.Now);
         BindData(command, account.Data);
-        return ((long)command.ExecuteScalar()!, true);
+        return new DeviceAccount((long)command.ExecuteScalar()!, DeviceAccountState.Created);
     }
 
     /// <summary>Stores the account's data; <paramref name="shownChanged"/> tells whether the name or picture that the
@@ -173,6 +182,13 @@ internal static class AccountSql
     {
         session.Command("INSERT OR IGNORE INTO deleted_keys (key_hash, deleted_at) VALUES ($h, $now)")
             .With("$h", keyHash).With("$now", now).ExecuteNonQuery();
+        // a blocked account's device stays blocked without it
+        session.Command(
+                """
+                INSERT OR IGNORE INTO blocked_devices (device_hash, key_hash, blocked_at)
+                SELECT device_hash, key_hash, $now FROM accounts WHERE id = $id AND blocked = 1 AND device_hash IS NOT NULL
+                """)
+            .With("$id", accountId).With("$now", now).ExecuteNonQuery();
         // its results, their ids, its board places, its collected quests and its challenge entries and prizes go with it
         foreach (var sql in DeleteSql)
         {
@@ -180,9 +196,16 @@ internal static class AccountSql
         }
     }
 
-    public static bool SetBlocked(SqlSession session, byte[] keyHash, bool blocked) =>
-        session.Command("UPDATE accounts SET blocked = $b WHERE key_hash = $h")
+    /// <summary>Blocks or unblocks the account of the key; an unblock also lifts the block of the device whose blocked
+    /// account of this key was deleted. False when neither is there.</summary>
+    public static bool SetBlocked(SqlSession session, byte[] keyHash, bool blocked)
+    {
+        var account = session.Command("UPDATE accounts SET blocked = $b WHERE key_hash = $h")
             .With("$b", blocked ? 1 : 0).With("$h", keyHash).ExecuteNonQuery() == 1;
+        var device = !blocked && session.Command("DELETE FROM blocked_devices WHERE key_hash = $h")
+            .With("$h", keyHash).ExecuteNonQuery() > 0;
+        return account || device;
+    }
 
     private static void BindData(SqliteCommand command, AccountData data)
     {

@@ -19,8 +19,9 @@ internal interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<int[]?> ReadCountsAsync(long accountId);
 
-    /// <summary>The live account of the device, or the new account made for it now; never two for one device.</summary>
-    Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account);
+    /// <summary>The account of the device, or the new account made for it now (unless the account may not be made, or the
+    /// device's blocked account was deleted); never two for one device.</summary>
+    Task<DeviceAccount> FindOrCreateForDeviceAsync(NewAccount account);
 
     /// <summary>Stores the whole account, unless it is blocked or no longer exists.</summary>
     Task<UpdateOutcome> UpdateAccountAsync(long accountId, byte[] keyHash, AccountData data, string now);

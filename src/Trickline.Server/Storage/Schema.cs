@@ -292,15 +292,53 @@ internal static class Schema
         ) WITHOUT ROWID;
         CREATE INDEX challenge_rewards_account ON challenge_rewards(account_id);
         """,
+
+        // 5: what the service no longer believes.
+        // - a blocked account's device stays blocked when the account is deleted (with the key that was blocked, so
+        //   the administrator's unblock of that key lifts it);
+        // - the boards are made again from the results the table can have scored (table_can_score, the service's
+        //   TableScoring, see Migrate), so no place of a result stored before the rule came in outranks the honest
+        //   ones; the results themselves are kept as they were stored.
+        """
+        CREATE TABLE blocked_devices (
+            device_hash BLOB PRIMARY KEY,
+            key_hash BLOB NOT NULL,
+            blocked_at TEXT NOT NULL
+        ) WITHOUT ROWID;
+        CREATE INDEX blocked_devices_key ON blocked_devices(key_hash);
+
+        DELETE FROM level_best;
+        INSERT INTO level_best (account_id, level, tot_score, round, reached_id)
+            SELECT account_id, level, total_level_score, game_round_num, seq FROM (
+                SELECT account_id, level, total_level_score, game_round_num, seq, ROW_NUMBER() OVER (
+                    PARTITION BY account_id, level ORDER BY total_level_score DESC, game_round_num, seq) AS place
+                FROM results
+                WHERE table_can_score(bid, bid_score, win_loss, game_score, total_level_score, game_round_num))
+            WHERE place = 1;
+
+        DELETE FROM daily_best;
+        INSERT INTO daily_best (day, level, account_id, tot_score, round, reached_id)
+            SELECT day, level, account_id, total_level_score, game_round_num, seq FROM (
+                SELECT day, level, account_id, total_level_score, game_round_num, seq, ROW_NUMBER() OVER (
+                    PARTITION BY day, level, account_id ORDER BY total_level_score DESC, game_round_num, seq) AS place
+                FROM results
+                WHERE table_can_score(bid, bid_score, win_loss, game_score, total_level_score, game_round_num))
+            WHERE place = 1;
+        """,
     ];
 
     public static void Migrate(SqlSession session)
     {
         var version = Convert.ToInt32(session.Command("PRAGMA user_version").ExecuteScalar());
+        // the table's scoring, for the steps that keep only what it can produce
+        session.Connection.CreateFunction("table_can_score",
+            (long bid, long tricks, long winLoss, double gameScore, long levelScore, long round) =>
+                TableScoring.Problem((int)bid, (int)tricks, (int)winLoss, gameScore, levelScore, (int)round) is null,
+            isDeterministic: true);
         if (version > Steps.Length)
         {
-            throw new InvalidOperationException(
-                $"the database is of a newer server (schema {version}, this server knows {Steps.Length})");
+            throw new DatabaseUnusableException(
+                $"the database is of a newer server (schema {version}, this server knows {Steps.Length}): run that server, or restore a backup of this one's");
         }
         for (var step = version; step < Steps.Length; step++)
         {

@@ -25,12 +25,19 @@ internal sealed class SqliteDatabase
     /// <see cref="CommitSync"/>); otherwise it is safe against a crash of the process but not of the machine.</summary>
     public bool Durable => durable;
 
-    /// <summary>Opens (and creates or migrates) the database in a data directory.</summary>
+    /// <summary>Whether this start made the database (the data directory had none).</summary>
+    public bool Created { get; private init; }
+
+    /// <summary>Opens (and creates or migrates) the database in a data directory. A database that cannot be served as
+    /// it is (see <see cref="DatabaseFiles"/>, a failed quick check, a newer schema, not a database) throws
+    /// <see cref="DatabaseUnusableException"/>.</summary>
     /// <param name="durable">See <see cref="Durable"/>.</param>
     public static SqliteDatabase Open(string dataDirectory, bool durable)
     {
         Directory.CreateDirectory(dataDirectory);
         var path = System.IO.Path.Combine(dataDirectory, FileName);
+        var files = new DatabaseFiles(path);
+        var created = files.CheckBeforeOpen();
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -38,18 +45,62 @@ internal sealed class SqliteDatabase
             // the server keeps its own sessions; a closed one lets the file go at once
             Pooling = false,
         };
-        var database = new SqliteDatabase(builder.ToString(), durable) { Path = path };
-        using var session = database.OpenWriter();
-        var mode = session.Command("PRAGMA journal_mode = WAL").ExecuteScalar() as string;
-        // every commit's safety rests on the log (see CommitSync)
-        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+        var database = new SqliteDatabase(builder.ToString(), durable) { Path = path, Created = created };
+        var companions = files.Companions();
+        try
         {
-            throw new InvalidOperationException($"the database cannot keep a write-ahead log here (journal mode {mode})");
+            using var session = database.OpenWriter();
+            var mode = session.Command("PRAGMA journal_mode = WAL").ExecuteScalar() as string;
+            // every commit's safety rests on the log (see CommitSync)
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new InvalidOperationException($"the database cannot keep a write-ahead log here (journal mode {mode})");
+            }
+            if (!created)
+            {
+                CheckPages(session);
+            }
+            // a log that was started over is cut back to this size (64 MB, see Checkpointer)
+            session.Execute("PRAGMA journal_size_limit = 67108864");
+            Schema.Migrate(session);
         }
-        // a log that was started over is cut back to this size (64 MB, see Checkpointer)
-        session.Execute("PRAGMA journal_size_limit = 67108864");
-        Schema.Migrate(session);
+        catch (SqliteException e)
+        {
+            files.RemoveMadeByOpening(companions);
+            throw new DatabaseUnusableException($"the database {path} {Unusable(e)} ({e.Message}): restore it from a backup, or move it away", e);
+        }
+        catch (DatabaseUnusableException e)
+        {
+            files.RemoveMadeByOpening(companions);
+            throw new DatabaseUnusableException($"{path}: {e.Message}", e);
+        }
+        files.Mark(Schema.Steps.Length);
         return database;
+    }
+
+    internal static string Unusable(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SQLitePCL.raw.SQLITE_CORRUPT => "is damaged",
+        SQLitePCL.raw.SQLITE_NOTADB => "is not a database, or its header is damaged",
+        _ => "cannot be opened",
+    };
+
+    // the structure of every page, once at start: a damaged file is refused rather than served
+    private static void CheckPages(SqlSession session)
+    {
+        var problems = new List<string>();
+        using (var reader = session.Command("PRAGMA quick_check(5)").ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                problems.Add(reader.GetString(0));
+            }
+        }
+        if (problems is not ["ok"])
+        {
+            throw new DatabaseUnusableException(
+                $"the database is damaged ({string.Join("; ", problems)}): restore it from a backup");
+        }
     }
 
     /// <summary>The connection that all writes go through.</summary>

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Trickline.Server.Domain;
 
 namespace Trickline.Server.Storage;
@@ -29,8 +30,41 @@ internal sealed class SqliteGameStore : IGameStore
 
     public SqliteDatabase Database { get; }
 
-    public static SqliteGameStore Open(string dataDirectory, bool durable) =>
-        new(SqliteDatabase.Open(dataDirectory, durable));
+    /// <summary>Opens the data directory's database; one that cannot be served as it is throws
+    /// <see cref="DatabaseUnusableException"/> (see <see cref="SqliteDatabase.Open"/>).</summary>
+    public static SqliteGameStore Open(string dataDirectory, bool durable)
+    {
+        var database = SqliteDatabase.Open(dataDirectory, durable);
+        try
+        {
+            return new(database);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            throw new DatabaseUnusableException(
+                $"the database {database.Path} {SqliteDatabase.Unusable(e)} ({e.Message}): restore it from a backup, or move it away", e);
+        }
+    }
+
+    /// <summary>Runs work on the writer's connection in a transaction of the writer (a setting of that connection, for one).</summary>
+    internal Task RunOnWriterAsync(Action<SqlSession> work) =>
+        writer.Enqueue(s =>
+        {
+            work(s);
+            return true;
+        });
+
+    /// <summary>Where the store notes what goes wrong in the background (the checkpoints); a database made by this
+    /// start is noted there at once.</summary>
+    public void UseLogger(ILogger logger)
+    {
+        checkpointer.Logger = logger;
+        if (Database.Created)
+        {
+            // a note, not a warning: every first start makes one (the embedded server's on a player's first run)
+            logger.LogInformation("no database was in the data directory: a new one is made at {Path}", Database.Path);
+        }
+    }
 
     public async Task<KeyLookup> FindKeyAsync(byte[] keyHash)
     {
@@ -49,7 +83,7 @@ internal sealed class SqliteGameStore : IGameStore
     public Task<int[]?> ReadCountsAsync(long accountId) =>
         Read(s => AccountSql.ReadCounts(s, accountId));
 
-    public async Task<(long AccountId, bool Created)> FindOrCreateForDeviceAsync(NewAccount account)
+    public async Task<DeviceAccount> FindOrCreateForDeviceAsync(NewAccount account)
     {
         var found = await writer.Enqueue(s => AccountSql.FindOrCreateForDevice(s, account)).ConfigureAwait(false);
         if (found.Created)

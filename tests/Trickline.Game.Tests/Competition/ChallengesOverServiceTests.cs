@@ -69,7 +69,7 @@ public sealed class ChallengesOverServiceTests : IAsyncLifetime
             Assert.True(host.Find("pnl_show_challeng_title").ActiveSelf);
 
             // A won game, posted as the table posts it, counts for the challenge.
-            var result = new GameResult(level: 1, game_round_num: 1, game_score: 300, total_level_score: 300, joker_b: 0, joker_c: 0, win_loss: 1, bid: 3, bid_score: 3);
+            var result = new GameResult(level: 1, game_round_num: 1, game_score: 160, total_level_score: 160, joker_b: 0, joker_c: 0, win_loss: 1, bid: 8, bid_score: 8);
             WebResponse reply = await new HttpWebTransport(reachable: () => true).PostFormAsync(_server!.BaseAddress + WebScripts.all_single_game_v7, result.ToForm().Fields, CancellationToken.None);
             Assert.Contains("\"challenge_end\":0", reply.Body, StringComparison.Ordinal);
             host.Until(() => host.Runtime.Web.InFlight == 0, "the table's posts");

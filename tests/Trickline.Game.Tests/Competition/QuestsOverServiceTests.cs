@@ -49,7 +49,7 @@ public sealed class QuestsOverServiceTests : IAsyncLifetime
         return host;
     }
 
-    /// <summary>Ten won games, each as the table posts it, with a score whose fraction the game drops and a few items used.</summary>
+    /// <summary>Ten won games of a made bid of 8, each as the table posts it, with a few items used.</summary>
     private async Task PlayTenGames()
     {
         var transport = new HttpWebTransport(reachable: () => true);
@@ -60,7 +60,7 @@ public sealed class QuestsOverServiceTests : IAsyncLifetime
             Loading.use_add_bid_all = 2;
             Loading.use_spade_3_card = 5;
             Loading.use_startblue = 1;
-            var result = new GameResult(level: 1, game_round_num: i + 1, game_score: 985.5f, total_level_score: 100, joker_b: 1, joker_c: 1, win_loss: 1, bid: 4, bid_score: 5);
+            var result = new GameResult(level: 1, game_round_num: i + 1, game_score: 160, total_level_score: 160, joker_b: 1, joker_c: 1, win_loss: 1, bid: 8, bid_score: 9);
             WebResponse reply = await transport.PostFormAsync(url, result.ToForm().Fields, CancellationToken.None);
             Assert.Equal(200, reply.Status);
         }
@@ -86,7 +86,7 @@ public sealed class QuestsOverServiceTests : IAsyncLifetime
             all_quests quests = host.Scene.FindController<all_quests>()!;
             completed = [.. quests.list_all_quests.Where(q => q.isCompleted == 1).Select(q => q.id)];
 
-            // Ten wins, 9850 points (the fractions dropped: 9853 is not reached), 20 of two items, 50 of a third.
+            // Ten wins, 1600 points (1450 is reached, 2855 is not), 20 of two items, 50 of a third.
             Assert.Equal([1, 4, 8, 9, 11, 16], completed);
             foreach (int id in completed)
             {

@@ -169,6 +169,24 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_result_held_back_as_too_many_is_sent_again_later_not_given_up()
+    {
+        using TableFixture t = Table();
+        t.Host.Web.ClearReplies();
+        t.Host.Web.ReplyOnce(ResultOutbox.Script, "too many results from this account", 429);
+        t.Host.Web.ReplyOnce(ResultOutbox.Script, "too many results from this account", 429);
+        t.Host.Web.Reply(ResultOutbox.Script, Stored);
+        int round = Level.game_round_num;
+        t.Table.All_single_game_MySQL();
+        t.Host.RunUntil(() => Level.game_round_num == round + 1, 30, "the next deal");
+        IReadOnlyList<PostedForm> posts = t.Host.Web.PostsTo(ResultOutbox.Script);
+        Assert.Equal(3, posts.Count);
+        Assert.Single(posts.Select(p => p["result_id"]).Distinct());
+        Assert.DoesNotContain(t.Host.Toasts, m => m.Text.Contains("did not accept", StringComparison.Ordinal));
+        Assert.Single(Loading.list_daily_single_game);
+    }
+
+    [Fact]
     public void A_refused_result_is_not_sent_again_and_the_next_game_is_dealt()
     {
         using TableFixture t = Table();
