@@ -10,6 +10,7 @@ public static class ProcessState
     {
         Profile.Loading.ResetProfile();
         Table.Level.ResetState();
+        Table.HandRecordStore.ResetState();
         Competition.challenges.ResetSelection();
         Competition.all_quests.ResetState();
         Progression.items_help_info.ResetState();

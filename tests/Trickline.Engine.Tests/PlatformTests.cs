@@ -69,6 +69,34 @@ public class PlatformTests
         Assert.Equal(3, x.Range(3, 3));
     }
 
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(7, 1)]
+    [InlineData(-3, 250)]
+    [InlineData(int.MaxValue, 5000)]
+    public void A_stream_moved_to_a_seed_and_a_count_of_draws_goes_on_with_the_same_numbers(int seed, int drawn)
+    {
+        // mixed ranges and reals, and empty ranges, which draw nothing
+        var first = new SeededRandom(seed);
+        for (int i = 0; i < drawn; i++)
+        {
+            _ = (i % 3) switch { 0 => first.Range(0, 2), 1 => first.Range(1, 247), _ => (int)(first.Value() * 100) };
+            _ = first.Range(4, 4);
+        }
+
+        Assert.Equal(drawn, first.Draws);
+        var other = new SeededRandom(seed + 1);
+        other.Range(0, 10);
+        other.MoveTo(first.Seed, first.Draws);
+        Assert.Equal((seed, (long)drawn), (other.Seed, other.Draws));
+        for (int i = 0; i < 200; i++)
+        {
+            Assert.Equal(first.Range(1, 5), other.Range(1, 5));
+            Assert.Equal(first.Value(), other.Value());
+            Assert.Equal(first.Range(0, 1_000_000), other.Range(0, 1_000_000));
+        }
+    }
+
     [Fact]
     public void Sounds_are_recorded_per_channel_and_a_muted_channel_reaches_no_speaker()
     {

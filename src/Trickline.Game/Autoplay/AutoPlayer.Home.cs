@@ -72,9 +72,11 @@ public sealed partial class AutoPlayer
         var answers = new List<(Widget, Widget)>();
         if (scene is not null)
         {
+            // The offer of an interrupted hand is always given up: the player's runs are scripted from a fresh
+            // deal, and a resumed hand would be a game its recorder never saw dealt.
             foreach ((string panel, string button) in new[]
             {
-                ("Panel_map_prize", "BTN_close_map_prize"), ("Panel_rand_priz", "BTN_close_rand_priz"), ("Panel_reward_ads", "BTN_close_reward_ads"),
+                ("Panel_resume", "BTN_resume_decline"), ("Panel_map_prize", "BTN_close_map_prize"), ("Panel_rand_priz", "BTN_close_rand_priz"), ("Panel_reward_ads", "BTN_close_reward_ads"),
             })
             {
                 if (Find(scene, panel) is { } p && Find(scene, button) is { } b)

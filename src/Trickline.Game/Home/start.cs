@@ -41,6 +41,7 @@ public partial class start : Controller
         W("Text_quests_ready").Text = Num(quests);
         Update();
         Call_MySql();
+        OfferResume();
     }
 
     private int _shownCoins = int.MinValue;
@@ -74,6 +75,11 @@ public partial class start : Controller
     /// <summary>Enter plays; on the level chooser the arrows move the highlight (level 1 first) and Enter plays that level.</summary>
     public override bool OnKey(GameKey key)
     {
+        if (W("Panel_resume").ActiveSelf)
+        {
+            return ResumeKey(key);
+        }
+
         if (W("Panel_select_level").ActiveSelf)
         {
             return LevelChooserKey(key);

@@ -49,6 +49,9 @@ public static class StoreKeys
     /// <summary>Game results the service has not acknowledged yet (see <c>ResultOutboxStore</c>).</summary>
     public const string result_outbox = "result_outbox";
 
+    /// <summary>The hand on the table, kept as it goes so a quit or a crash can offer it back (see <c>HandRecordStore</c>).</summary>
+    public const string hand_record = "hand_record";
+
     // The player's game options (the settings' "Game" section), kept on this device only.
     public const string option_game_speed = "option_game_speed";
     public const string option_pause_after_trick = "option_pause_after_trick";

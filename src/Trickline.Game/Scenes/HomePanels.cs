@@ -1,5 +1,6 @@
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
+using Trickline.Game.Home;
 using Trickline.Game.Progression;
 using Trickline.Game.Templates;
 
@@ -62,5 +63,17 @@ public static class HomePanels
         SetActiveFalse_gameobject popupCloser = scene.AddController(new SetActiveFalse_gameobject(), popup);
         pbox.Add(Ui.Button("BTN_close_map_prize", new RectF(200, 440, 300, 90), "Collect", Ui.ButtonGold, popupCloser.Set_Active_False_gameobject, 38));
         popup.SetActive(false);
+    }
+
+    /// <summary>The offer of a hand a quit or a crash interrupted: only its two answers close it.</summary>
+    public static void BuildResumeOffer(Scene scene, start home)
+    {
+        Widget panel = Ui.Modal(scene.Root, "Panel_resume", 900, 420, out Widget box);
+        panel.ClosesOnEscape = false;
+        box.Add(Ui.Text("Text_resume_title", new RectF(40, 40, 820, 80), "Resume your hand?", 50, bold: true, color: Ui.Gold, shadow: true));
+        box.Add(Ui.Text("Text_resume_hand", new RectF(40, 140, 820, 110), "", 32, color: Ui.Cream, wrap: true));
+        box.Add(Ui.Button("BTN_resume_hand", new RectF(110, 290, 320, 90), "Resume", Ui.ButtonGreen, home.BTN_resume_hand_Click, 38));
+        box.Add(Ui.Button("BTN_resume_decline", new RectF(470, 290, 320, 90), "Give it up", Ui.ButtonRed, home.BTN_resume_decline_Click, 38));
+        panel.SetActive(false);
     }
 }

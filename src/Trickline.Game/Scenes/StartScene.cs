@@ -59,6 +59,7 @@ public static class StartScene
         HomePanels.BuildMap(scene, map);
         HomePanels.BuildBag(scene, catalogue);
         HomePanels.BuildPrizePanels(scene);
+        HomePanels.BuildResumeOffer(scene, home);
         BuildDownloadPanel(root);
     }
 

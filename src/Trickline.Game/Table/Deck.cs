@@ -43,6 +43,11 @@ public static class Deck
     /// <summary>Every card code of the game, in deck order (for pictures and checks).</summary>
     public static IEnumerable<string> AllCodes() => Build().Select(c => c.card_name);
 
+    private static readonly HashSet<string> Codes = [.. AllCodes()];
+
+    /// <summary>Whether a text names a card of the game.</summary>
+    public static bool IsCardName(string? code) => code is not null && Codes.Contains(code);
+
     public static bool IsJoker(myListCards card) => card.card_type.StartsWith("joker", StringComparison.Ordinal);
 
     private static void AddSuit(List<myListCards> deck, string suit, int lowest)

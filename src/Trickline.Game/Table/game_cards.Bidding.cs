@@ -138,6 +138,7 @@ public partial class game_cards
         Loading.diamond -= di;
         Economy.Note(EconomySources.bid_lock, ItemKeys.diamond, -di);
         Add_Panel_main_bid();
+        KeepItems();
     }
 
     /// <summary>Player 1 bids <paramref name="i"/>; the start-seat draw follows.</summary>

@@ -109,9 +109,19 @@ public partial class game_cards
         return n;
     }
 
-    /// <summary>The coin check charges the game or starts the wait; the deal follows either way.</summary>
+    /// <summary>
+    /// The coin check charges the game or starts the wait; the deal follows either way. A hand the player chose
+    /// to resume was paid for when it was dealt: it comes back with no check and no deal.
+    /// </summary>
     public void Check_has_coinwaitTime()
     {
+        if (HandRecordStore.Accepted is { } resumed)
+        {
+            HandRecordStore.Accepted = null;
+            RestoreHand(resumed);
+            return;
+        }
+
         CoinWaitCheck?.Invoke();
         start_rand_cars();
     }
@@ -124,6 +134,23 @@ public partial class game_cards
 
     /// <summary>A new game: the table is reset and the four hands are dealt.</summary>
     public void start_rand_cars()
+    {
+        ResetForDeal(countRound: !isReload_card);
+        isReload_card = false;
+        List_AllCards = Deck.Build();
+        DealPlayer1();
+        DealOpponent(2, list_player2, list_player2_dim, list_player2_clv, list_player2_hrt, list_player2_sp, W("panel_player2"));
+        DealOpponent(3, list_player3, list_player3_dim, list_player3_clv, list_player3_hrt, list_player3_sp, W("panel_player3"));
+        DealOpponent(4, list_player4, list_player4_dim, list_player4_clv, list_player4_hrt, list_player4_sp, W("panel_player4"));
+        SetPlayer_bid();
+        SetSpace_Cards();
+        _handOpen = true;
+        ShowTurn();
+        KeepHand();
+    }
+
+    /// <summary>The table as a deal finds it: no bids, no tricks, no Jokers, no cards; a counted deal takes the next round number.</summary>
+    private void ResetForDeal(bool countRound)
     {
         CancelInvoke();
         _afterPause = null;
@@ -161,7 +188,7 @@ public partial class game_cards
         List_4CarsfinalPlay.Clear();
         ForgetHand();
 
-        if (!isReload_card)
+        if (countRound)
         {
             // Kept at once, so a deal left unfinished (home, or the program quit) keeps its number.
             Level.game_round_num++;
@@ -169,7 +196,6 @@ public partial class game_cards
             Store.Save();
         }
 
-        isReload_card = false;
         for (int seat = 1; seat <= 4; seat++)
         {
             W("panel_text_Score_p" + Num(seat)).SetActive(false);
@@ -180,16 +206,6 @@ public partial class game_cards
         {
             card.Destroy();
         }
-
-        List_AllCards = Deck.Build();
-        DealPlayer1();
-        DealOpponent(2, list_player2, list_player2_dim, list_player2_clv, list_player2_hrt, list_player2_sp, W("panel_player2"));
-        DealOpponent(3, list_player3, list_player3_dim, list_player3_clv, list_player3_hrt, list_player3_sp, W("panel_player3"));
-        DealOpponent(4, list_player4, list_player4_dim, list_player4_clv, list_player4_hrt, list_player4_sp, W("panel_player4"));
-        SetPlayer_bid();
-        SetSpace_Cards();
-        _handOpen = true;
-        ShowTurn();
     }
 
     /// <summary>A re-deal of the same game (a hand item was spent); refused while the score counts up.</summary>
@@ -288,14 +304,7 @@ public partial class game_cards
         W("panel_player1_joker").SetActive(list_player1.Any(Deck.IsJoker));
         foreach (myListCards card in list_player1)
         {
-            Widget holder = Deck.IsJoker(card) ? W("panel_player1_joker") : W("panel_player1");
-            Widget w = Scene!.Instantiate(TableNames.CardTemplate, holder);
-            w.Name = card.card_name;
-            w.Tag = TableNames.CardTag;
-            w.Picture = bg_index_addressables.Get_Card(all_cards_path, card.card_path);
-            w.Scale = 1.3f;
-            myListCards tapped = card;
-            w.OnClick(() => Player_Choice_card_click(tapped.card_nm, tapped.card_path, tapped.card_type, tapped.card_name, w));
+            ShowPlayer1Card(card);
             if (card.card_type == Deck.BlackJoker)
             {
                 if (joker_b == 1 || joker_c == 1)
@@ -316,6 +325,28 @@ public partial class game_cards
                 joker_c = 1;
             }
         }
+    }
+
+    /// <summary>A card of player 1's hand on the table, face up, played by a tap.</summary>
+    private void ShowPlayer1Card(myListCards card)
+    {
+        Widget holder = Deck.IsJoker(card) ? W("panel_player1_joker") : W("panel_player1");
+        Widget w = Scene!.Instantiate(TableNames.CardTemplate, holder);
+        w.Name = card.card_name;
+        w.Tag = TableNames.CardTag;
+        w.Picture = bg_index_addressables.Get_Card(all_cards_path, card.card_path);
+        w.Scale = 1.3f;
+        myListCards tapped = card;
+        w.OnClick(() => Player_Choice_card_click(tapped.card_nm, tapped.card_path, tapped.card_type, tapped.card_name, w));
+    }
+
+    /// <summary>A card of an opponent's hand on the table, face down.</summary>
+    private void ShowOpponentCard(myListCards card, Widget area)
+    {
+        Widget w = Scene!.Instantiate(TableNames.CardTemplate, area);
+        w.Name = card.card_name;
+        w.Tag = TableNames.CardTag;
+        w.Picture = bg_index_addressables.Get_Card(all_cards_path, "back");
     }
 
     /// <summary>Hands a Joker item's card to player 1 if it is still in the deck.</summary>
@@ -358,10 +389,7 @@ public partial class game_cards
         hand.Sort();
         foreach (myListCards card in hand)
         {
-            Widget w = Scene!.Instantiate(TableNames.CardTemplate, area);
-            w.Name = card.card_name;
-            w.Tag = TableNames.CardTag;
-            w.Picture = bg_index_addressables.Get_Card(all_cards_path, "back");
+            ShowOpponentCard(card, area);
         }
     }
 

@@ -284,9 +284,19 @@ public partial class game_cards
         }
     }
 
-    public void BTN_GOTO_Setting() => LoadScene(SceneNames.Setting);
+    /// <summary>The settings: a hand still open is given up, so it is not offered back at the next start.</summary>
+    public void BTN_GOTO_Setting()
+    {
+        ForgetKeptHand();
+        LoadScene(SceneNames.Setting);
+    }
 
     public void BTN_GOTO_HOME() => LoadScene(SceneNames.Start);
 
-    public void BTN_GOTO_Trade_items() => LoadScene(SceneNames.TradeItems);
+    /// <summary>The shop: a hand still open is given up, as on the way to the settings.</summary>
+    public void BTN_GOTO_Trade_items()
+    {
+        ForgetKeptHand();
+        LoadScene(SceneNames.TradeItems);
+    }
 }

@@ -289,6 +289,7 @@ public partial class game_cards
                 Player1CanPlay = true;
                 CardsPlayer1_setActive();
                 emoji_Active_false();
+                KeepHand();
                 break;
         }
     }

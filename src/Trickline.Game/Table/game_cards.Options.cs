@@ -95,6 +95,7 @@ public partial class game_cards
     /// <summary>The items not yet used are handed back, then the home screen.</summary>
     private void LeaveTable()
     {
+        ForgetKeptHand();
         game_play_help_items.Of(Scene!)?.BTN_Back_Click();
         BTN_GOTO_HOME();
     }

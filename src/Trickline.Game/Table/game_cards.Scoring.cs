@@ -30,6 +30,7 @@ public partial class game_cards
     public void CounTotal_PlayerScore()
     {
         _handOpen = false;
+        ForgetKeptHand();
         float[] before = LevelScores();
         ScorePlayer1();
         ScoreOpponents();

@@ -48,6 +48,7 @@ public partial class game_cards
                 Player1CanPlay = true;
                 CardsPlayer1_CloseSP();
                 emoji_Active_false();
+                KeepHand();
                 break;
             case 2:
                 Get_Start_gameFromCard14(list_player2);

@@ -450,6 +450,10 @@ public partial class game_cards
         CountPlayedCards++;
         Invoke(Setfalsefinal_card_player_anim, 1f);
         ShowTurn();
+        if (Player1CanPlay)
+        {
+            KeepHand();
+        }
     }
 
     /// <summary>
@@ -463,6 +467,7 @@ public partial class game_cards
             Player1CanPlay = false;
             W("Panel_final_joker_stuck").SetActive(true);
             W("BTN_Reset_level").Interactable = true;
+            ForgetKeptHand();
             Restart_Level_Click();
         }
     }

@@ -6,7 +6,7 @@ namespace Trickline.Game.Table;
 
 /// <summary>
 /// The card table's controller: the deal, the course of a game, the bids, the tricks and the scoring.
-/// One class split by concern: Deal, Driver, Bidding, StartSeat, Tricks, Opponents, Scoring, ItemBanners.
+/// One class split by concern: Deal, Driver, Bidding, StartSeat, Tricks, Opponents, Scoring, ItemBanners, Resume.
 /// </summary>
 public partial class game_cards : Controller
 {

@@ -45,6 +45,11 @@ public partial class game_play_help_items
 
         HelpItemFields.Uses(item_type)++;
         Set_btns_help_items();
+
+        // The spend reaches the service at once, as a trade does: a hand resumed after a crash must not find
+        // the item back in the account and use it a second time.
+        _table?.KeepItems();
+        Loading.UpdateAll_UserData_MySQL(this);
     }
 
     /// <summary>Asks the card table to deal again without counting a new game (it refuses while the score counts up).</summary>
@@ -57,6 +62,13 @@ public partial class game_play_help_items
     /// level shield stay in effect for the next game.
     /// </summary>
     public void BTN_Back_Click()
+    {
+        HandBackUnused();
+        Set_btns_help_items();
+    }
+
+    /// <summary>The rule of <see cref="BTN_Back_Click"/> over the items in effect, with or without a table (a declined resume).</summary>
+    public static void HandBackUnused()
     {
         if (Loading.is_spade_3_card_active)
         {
@@ -97,7 +109,5 @@ public partial class game_play_help_items
 
             inEffect = false;
         }
-
-        Set_btns_help_items();
     }
 }

@@ -1,0 +1,229 @@
+using Trickline.Engine.Platform;
+using Trickline.Engine.Widgets;
+using Trickline.Game.Assets;
+using Trickline.Game.Competition;
+using Trickline.Game.Profile;
+
+namespace Trickline.Game.Table;
+
+/// <summary>
+/// A hand interrupted by a quit or a crash is offered back at the next start. The table keeps a saved table state
+/// rather than a log of taps to replay: a replay would have to run the table's timed steps again between taps,
+/// in a window as well as on the headless clock, and a tap that came between two steps (an item spent while an
+/// opponent plays) would land elsewhere. The state is written every time the table waits for player 1 — after
+/// the deal, whenever player 1 is to play a card, after an item is spent — so nothing is ever mid-step in it and
+/// a crash loses at most the last tap. With it go the game's random stream's seed and count of draws, so the
+/// resumed hand draws the very numbers (start seat, opponents' coin flips) the uninterrupted one would have.
+/// </summary>
+public partial class game_cards
+{
+    private HandRecord? _keptHand;
+
+    /// <summary>The table waits for player 1: the hand as it stands is written to the device store.</summary>
+    private void KeepHand()
+    {
+        // A deal the coin wait holds was not paid for: there is no hand to offer back. A challenge's selection
+        // lasts only for the run, so a challenge hand resumed later would be posted outside its challenge.
+        if (CoinWaitHoldsBids?.Invoke() == true || challenges.IsChallengeSelected)
+        {
+            return;
+        }
+
+        SeededRandom? stream = Runtime.Random as SeededRandom;
+        _keptHand = new HandRecord
+        {
+            Format = HandRecord.CurrentFormat,
+            Build = HandRecordStore.Build,
+            Level = Level.level_num,
+            Round = Level.game_round_num,
+            Bidding = !Player1CanPlay,
+            RandomSeed = stream?.Seed,
+            RandomDraws = stream?.Draws ?? 0,
+            Hands = [.. Enumerable.Range(1, 4).Select(seat => Names(Hand(seat)))],
+            Suits = [.. Enumerable.Range(1, 4).Select(seat => SuitOrder.ToDictionary(suit => suit, suit => Names(SuitList(seat, suit))))],
+            Shown =
+            [
+                [.. W("panel_player1").Children.Concat(W("panel_player1_joker").Children).Where(IsLiveCard).Select(c => c.Name)],
+                .. Enumerable.Range(2, 3).Select(seat => W("panel_player" + Num(seat)).Children.Where(IsLiveCard).Select(c => c.Name).ToArray()),
+            ],
+            DealtOrder = [.. Enumerable.Range(1, 4).Select(seat => _dealtOrder[seat])],
+            Trick = [.. List_4CarsfinalPlay.Select(Played)],
+            LastTrick = [.. _lastTrick.Select(Played)],
+            LastTrickWinner = _lastTrickWinner,
+            PlayedPaths = [final_card_path1, final_card_path2, final_card_path3, final_card_path4],
+            Bids = [Player1_bid, Player2_bid, Player3_bid, Player4_bid],
+            Tricks = [p1_bid_Score, p2_bid_Score, p3_bid_Score, p4_bid_Score],
+            LeadSuit = game_card_type,
+            StartSeat = StartRand,
+            TrickNumber = playGameCount,
+            TrickOnShow = TrickOnShow,
+            TricksCollected = CountPlayedCards,
+            TrickWinner = player_win,
+            SpadesBroken = W("Text_SpadesBroken").ActiveSelf,
+            JokerB = joker_b,
+            JokerC = joker_c,
+            HasRedJoker = isPlayer_1_HasJoker_c,
+            HasBothJokers = isPlayer_1_Has2Joker,
+            BlackJokerPlayed = isJoker_b_played,
+            RedJokerPlayed = isJoker_c_played,
+            RedJokerSavesBlack = Cansel_corrupt_Joker,
+            BlackJokerDead = isShowJoker_b_die,
+        };
+        KeepItems();
+    }
+
+    /// <summary>An item was spent or a bid lock opened: the kept hand takes the items now in effect.</summary>
+    public void KeepItems()
+    {
+        if (_keptHand is not { } hand || !_handOpen)
+        {
+            return;
+        }
+
+        hand.Switches = [.. ItemKeys.HelpItems.Select(kind => HelpItemFields.Switch(kind))];
+        hand.Uses = [.. ItemKeys.HelpItems.Select(kind => HelpItemFields.Uses(kind))];
+        hand.DealtMarks = [Loading.is_spade_3_card_active, Loading.is_joker_red_black_active, Loading.is_joker_red_active, Loading.is_joker_black_active];
+        hand.DiamondBidOpen = Loading.diamond_bid_open;
+        HandRecordStore.Save(Store, hand);
+    }
+
+    /// <summary>The hand is scored or given up: nothing is left to offer back.</summary>
+    private void ForgetKeptHand()
+    {
+        _keptHand = null;
+        HandRecordStore.Clear(Store);
+    }
+
+    /// <summary>
+    /// The table comes back to a kept hand: no fee, no round number and no item is taken again; the cards, bids,
+    /// tricks, items in effect and the random stream are as they were when the table last waited for player 1.
+    /// </summary>
+    private void RestoreHand(HandRecord hand)
+    {
+        RestoreItems(hand);
+        ResetForDeal(countRound: false);
+        Level.game_round_num = hand.Round;
+        Dictionary<string, myListCards> cards = Deck.Build().ToDictionary(c => c.card_name, StringComparer.Ordinal);
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            Refill(Hand(seat), hand.Hands[seat - 1], cards);
+            foreach (string suit in SuitOrder)
+            {
+                Refill(SuitList(seat, suit), hand.Suits[seat - 1].GetValueOrDefault(suit) ?? [], cards);
+            }
+
+            _dealtOrder[seat] = hand.DealtOrder[seat - 1];
+        }
+
+        foreach (string name in hand.Shown[0])
+        {
+            ShowPlayer1Card(cards[name]);
+        }
+
+        for (int seat = 2; seat <= 4; seat++)
+        {
+            foreach (string name in hand.Shown[seat - 1])
+            {
+                ShowOpponentCard(cards[name], W("panel_player" + Num(seat)));
+            }
+        }
+
+        W("panel_player1_joker").SetActive(W("panel_player1_joker").Children.Count > 0);
+        (Player1_bid, Player2_bid, Player3_bid, Player4_bid) = (hand.Bids[0], hand.Bids[1], hand.Bids[2], hand.Bids[3]);
+        (p1_bid_Score, p2_bid_Score, p3_bid_Score, p4_bid_Score) = (hand.Tricks[0], hand.Tricks[1], hand.Tricks[2], hand.Tricks[3]);
+        (final_card_path1, final_card_path2, final_card_path3, final_card_path4) = (hand.PlayedPaths[0], hand.PlayedPaths[1], hand.PlayedPaths[2], hand.PlayedPaths[3]);
+        game_card_type = hand.LeadSuit;
+        StartRand = hand.StartSeat;
+        playGameCount = hand.TrickNumber;
+        TrickOnShow = hand.TrickOnShow;
+        CountPlayedCards = hand.TricksCollected;
+        player_win = hand.TrickWinner;
+        joker_b = hand.JokerB;
+        joker_c = hand.JokerC;
+        isPlayer_1_HasJoker_c = hand.HasRedJoker;
+        isPlayer_1_Has2Joker = hand.HasBothJokers;
+        isJoker_b_played = hand.BlackJokerPlayed;
+        isJoker_c_played = hand.RedJokerPlayed;
+        Cansel_corrupt_Joker = hand.RedJokerSavesBlack;
+        isShowJoker_b_die = hand.BlackJokerDead;
+        _lastTrick.AddRange(hand.LastTrick.Select(Played));
+        _lastTrickWinner = hand.LastTrickWinner;
+        List_4CarsfinalPlay.AddRange(hand.Trick.Select(Played));
+        foreach (myListFinale4Cards played in List_4CarsfinalPlay)
+        {
+            ShowPlayedCard(played.player_nm, played.card_path);
+        }
+
+        W("Text_SpadesBroken").SetActive(hand.SpadesBroken);
+        if (isShowJoker_b_die)
+        {
+            Widget die = Scene!.Instantiate(TableNames.JokerDieTemplate, W("panel_player1_joker_b_die"));
+            die.Picture = bg_index_addressables.Get_Card(all_cards_path, Deck.BlackJoker);
+        }
+
+        if (!hand.Bidding)
+        {
+            // player 1 is to play: the bids are made and the leader drawn
+            W("Panel_main_bid").SetActive(false);
+            for (int seat = 1; seat <= 4; seat++)
+            {
+                W("panel_text_Score_p" + Num(seat)).SetActive(true);
+            }
+
+            Widget frame = W("fm_start_rnd");
+            frame.SetActive(true);
+            W("Text_start_rand").SetLiteralText(SeatName(StartRand));
+            frame.SetTrigger("anim_" + Num(StartRand));
+            Player1CanPlay = true;
+            CardsPlayer1_OpenSP();
+            if (List_4CarsfinalPlay.Count == 0)
+            {
+                CardsPlayer1_CloseSP();
+            }
+            else
+            {
+                CardsPlayer1_setActive();
+            }
+        }
+
+        SetSpace_Cards();
+        _handOpen = true;
+        _keptHand = hand;
+        if (hand.RandomSeed is { } seed && Runtime.Random is SeededRandom stream)
+        {
+            stream.MoveTo(seed, hand.RandomDraws);
+        }
+
+        ShowTurn();
+    }
+
+    /// <summary>The items in effect in a kept hand are in effect again; their counts are not touched (they were paid).</summary>
+    internal static void RestoreItems(HandRecord hand)
+    {
+        for (int i = 0; i < ItemKeys.HelpItems.Count; i++)
+        {
+            HelpItemFields.Switch(ItemKeys.HelpItems[i]) = hand.Switches[i];
+            HelpItemFields.Uses(ItemKeys.HelpItems[i]) = hand.Uses[i];
+        }
+
+        (Loading.is_spade_3_card_active, Loading.is_joker_red_black_active, Loading.is_joker_red_active, Loading.is_joker_black_active) =
+            (hand.DealtMarks[0], hand.DealtMarks[1], hand.DealtMarks[2], hand.DealtMarks[3]);
+        Loading.diamond_bid_open = hand.DiamondBidOpen;
+    }
+
+    private static readonly string[] SuitOrder = [Deck.Diamonds, Deck.Clubs, Deck.Hearts, Deck.Spades];
+
+    private static string[] Names(List<myListCards> list) => [.. list.Select(c => c.card_name)];
+
+    private static bool IsLiveCard(Widget w) => !w.IsDestroyed && w.Tag == TableNames.CardTag;
+
+    private static HandRecord.PlayedCard Played(myListFinale4Cards c) => new(c.card_nm, c.card_path, c.card_type, c.card_name, c.player_nm);
+
+    private static myListFinale4Cards Played(HandRecord.PlayedCard c) => new(c.Number, c.Path, c.Suit, c.Name, c.Seat);
+
+    private static void Refill(List<myListCards> list, string[] names, Dictionary<string, myListCards> cards)
+    {
+        list.Clear();
+        list.AddRange(names.Select(n => cards[n]));
+    }
+}
