@@ -90,3 +90,7 @@ public sealed class HandRecord
     /// <summary>A card in a trick and the seat that played it.</summary>
     public sealed record PlayedCard(int Number, string Path, string Suit, string Name, int Seat);
 }
+
+/// <summary>The hand record's JSON, made at build time: it is written every time the table waits for player 1.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(HandRecord))]
+internal sealed partial class HandRecordJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -11,8 +11,6 @@ namespace Trickline.Game.Table;
 /// </summary>
 public static class HandRecordStore
 {
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
-
     /// <summary>This build's name; a hand recorded by another build may not replay the same.</summary>
     public static string Build { get; } = typeof(HandRecord).Assembly.GetName().Version?.ToString() ?? "";
 
@@ -30,7 +28,7 @@ public static class HandRecordStore
 
     public static void Save(IDeviceStore store, HandRecord record)
     {
-        store.SetString(StoreKeys.hand_record, JsonSerializer.Serialize(record, Json));
+        store.SetString(StoreKeys.hand_record, JsonSerializer.Serialize(record, HandRecordJson.Default.HandRecord));
         store.Save();
     }
 
@@ -54,7 +52,7 @@ public static class HandRecordStore
         HandRecord? record = null;
         try
         {
-            record = JsonSerializer.Deserialize<HandRecord>(store.GetString(StoreKeys.hand_record, ""), Json);
+            record = JsonSerializer.Deserialize(store.GetString(StoreKeys.hand_record, ""), HandRecordJson.Default.HandRecord);
         }
         catch (JsonException)
         {
