@@ -137,7 +137,7 @@ public static class GameScene
         refused.TextStyle = refused.TextStyle with { Size = 32, Bold = true, Color = Ui.Cream };
         refused.SetActive(false);
         scene.AddController(new HideAfterTrigger(1.8f, "show"), refused);
-        main.Add(Ui.Text("Text_your_turn", new RectF(24, 636, 260, 56), "Your turn", 40, bold: true, color: Ui.TurnGlow, shadow: true));
+        main.Add(Ui.Text("Text_your_turn", new RectF(150, 604, 300, 56), "Your turn", 40, bold: true, color: Ui.TurnGlow, shadow: true));
         main.Add(new Widget("panel_player1", new RectF(295, 738, 1330, TableTemplates.CardH))
         {
             Layout = new Layout { Kind = LayoutKind.Row, Spacing = -150 },
