@@ -457,6 +457,21 @@ public sealed class DesktopHost : IDisposable
         (KeyboardKey.Kp9, GameKey.Digit9),
     ];
 
+    // Every key pressed since the last frame, from Raylib's queue of presses: a key pressed and let go between two
+    // frames (a quick tap, or any tap while frames are slow) leaves no trace in the keys' down state.
+    private readonly HashSet<KeyboardKey> _pressedKeys = [];
+
+    private void TakePressedKeys()
+    {
+        _pressedKeys.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            _pressedKeys.Add((KeyboardKey)key);
+        }
+    }
+
+    private bool WasPressed(KeyboardKey key) => _pressedKeys.Contains(key) || Raylib.IsKeyPressed(key);
+
     private ScreenCapture? RunFrame(bool capture)
     {
         if (!_windowOpen || _renderer is null)
@@ -467,25 +482,26 @@ public sealed class DesktopHost : IDisposable
         Start();
         float dt = (float)Math.Min(MaxFrameSeconds, _frameClock.Elapsed.TotalSeconds);
         _frameClock.Restart();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        TakePressedKeys();
+        if (WasPressed(KeyboardKey.F11))
         {
             // Borderless rather than a video mode change: instant, and alt-tab stays painless.
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (WasPressed(KeyboardKey.Enter) || WasPressed(KeyboardKey.KpEnter))
         {
             Runtime.QueueKey(GameKey.Enter);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (WasPressed(KeyboardKey.Escape))
         {
             Runtime.QueueKey(GameKey.Escape);
         }
 
         foreach ((KeyboardKey pressed, GameKey key) in GameKeyMap)
         {
-            if (Raylib.IsKeyPressed(pressed))
+            if (WasPressed(pressed))
             {
                 Runtime.QueueKey(key);
             }
