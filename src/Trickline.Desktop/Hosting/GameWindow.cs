@@ -14,6 +14,9 @@ public static class GameWindow
 
     private static bool _displayFound;
 
+    // The probe's connection to the display, kept until the window has its own (see DisplayProbe).
+    private static DisplayConnection? _probeConnection;
+
     public static bool IsOpen { get; private set; }
 
     /// <summary>
@@ -25,7 +28,8 @@ public static class GameWindow
         whyNot = null;
         if (!_displayFound)
         {
-            _displayFound = DisplayProbe.CanOpenWindow(out whyNot);
+            _probeConnection = DisplayProbe.Connect(out whyNot);
+            _displayFound = whyNot is null;
         }
 
         return _displayFound;
@@ -48,6 +52,7 @@ public static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
+        ReleaseProbeConnection();
         if (!Raylib.IsWindowReady())
         {
             whyNot = "the window could not be created";
@@ -63,10 +68,17 @@ public static class GameWindow
 
     public static void Close()
     {
+        ReleaseProbeConnection();
         if (IsOpen)
         {
             Raylib.CloseWindow();
             IsOpen = false;
         }
+    }
+
+    private static void ReleaseProbeConnection()
+    {
+        _probeConnection?.Dispose();
+        _probeConnection = null;
     }
 }
