@@ -127,8 +127,12 @@ internal static class BenchReport
                 json.WriteEndObject();
             }
 
-            json.WriteNumber("budget", SimulationFigures.Budget);
-            json.WriteBoolean("met", r.Simulations.Where(s => s.HasBudget).All(s => s.GamesPerSecond >= SimulationFigures.Budget));
+            // Only what was measured is judged: a run without the user's figure says nothing of its budget.
+            if (r.Simulations.Any(s => s.HasBudget))
+            {
+                json.WriteNumber("budget", SimulationFigures.Budget);
+                json.WriteBoolean("met", r.Simulations.Where(s => s.HasBudget).All(s => s.GamesPerSecond >= SimulationFigures.Budget));
+            }
             if (r.AllCores is { } all)
             {
                 json.WriteStartObject("allCores");

@@ -7,17 +7,29 @@ namespace Trickline.Cli.Bench;
 /// A display for the window's figures where none is set: an Xvfb server of our own on a free display
 /// number, stopped when the bench is done. Where DISPLAY is set, that display is used as it is.
 /// </summary>
+/// <remarks>
+/// The bench stays connected to the display for its whole run. An X server whose last client leaves resets, and
+/// drops a connection that arrives meanwhile; between two window programs (each opening and closing its window)
+/// a lone server would otherwise reset every time, and a program connecting during a reset cannot open its
+/// window (Raylib then crashes). A desktop always has clients of its own (the window manager), so this is the
+/// display as players have it.
+/// </remarks>
 internal sealed partial class VirtualDisplay : IDisposable
 {
     private const int SigTerm = 15;
 
     private readonly Process? _server;
+    private nint _held;
 
     private VirtualDisplay(string? name, Process? server, string? whyNone)
     {
         Name = name;
         _server = server;
         WhyNone = whyNone;
+        if (name is not null && OperatingSystem.IsLinux())
+        {
+            _held = Hold(name);
+        }
     }
 
     /// <summary>The display to give the window (":99"), or null when none could be had.</summary>
@@ -85,8 +97,33 @@ internal sealed partial class VirtualDisplay : IDisposable
     [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);
 
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    /// <summary>A connection of the bench's own (0 when the display or libX11 cannot be had: the children then say why).</summary>
+    private static nint Hold(string name)
+    {
+        try
+        {
+            return XOpenDisplay(name);
+        }
+        catch (DllNotFoundException)
+        {
+            return 0;
+        }
+    }
+
     public void Dispose()
     {
+        if (_held != 0)
+        {
+            _ = XCloseDisplay(_held);
+            _held = 0;
+        }
+
         if (_server is null)
         {
             return;
