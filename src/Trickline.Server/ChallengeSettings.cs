@@ -6,12 +6,12 @@ namespace Trickline.Server;
 /// </summary>
 public sealed class ChallengeSettings
 {
-    public ChallengeTerms? Daily { get; init; } = DefaultDaily;
+    public ChallengeTerms? Daily { get; set; } = DefaultDaily;
 
-    public ChallengeTerms? Weekly { get; init; } = DefaultWeekly;
+    public ChallengeTerms? Weekly { get; set; } = DefaultWeekly;
 
     /// <summary>How long an ended challenge is still listed with its winners.</summary>
-    public int EndedListedDays { get; init; } = 3;
+    public int EndedListedDays { get; set; } = 3;
 
     public static ChallengeTerms DefaultDaily => new()
     {

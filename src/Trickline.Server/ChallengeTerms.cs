@@ -18,27 +18,27 @@ public sealed class ChallengeTerms
     public const int MaxPrizesPerPlace = 3;
 
     /// <summary>The kind the game shows ("Challenge_ID"); one holding "Daily" or "Weekly" hides the title's place line.</summary>
-    public string Label { get; init; } = "";
+    public string Label { get; set; } = "";
 
     /// <summary>The title ("Title_EN"); "Title, place" shows the part after the comma as the place line.</summary>
-    public string Title { get; init; } = "";
+    public string Title { get; set; } = "";
 
     /// <summary>A challenge banner of the game's art pack ("BG").</summary>
-    public string Banner { get; init; } = "";
+    public string Banner { get; set; } = "";
 
-    public int FeeCoins { get; init; }
-    public int FeeDiamonds { get; init; }
+    public int FeeCoins { get; set; }
+    public int FeeDiamonds { get; set; }
 
     /// <summary>The coins shared among the first three places: half, three tenths and a fifth, each rounded down.</summary>
-    public int Pot { get; init; }
+    public int Pot { get; set; }
 
-    public int UsersLimit { get; init; } = 100;
+    public int UsersLimit { get; set; } = 100;
 
     /// <summary>The item prizes of the first, second and third place, up to three each.</summary>
-    public IReadOnlyList<IReadOnlyList<ChallengePrize>> PlacePrizes { get; init; } = [[], [], []];
+    public IReadOnlyList<IReadOnlyList<ChallengePrize>> PlacePrizes { get; set; } = [[], [], []];
 
     /// <summary>The prizes of the challenge scores 250, 500 and 1500, in that order.</summary>
-    public IReadOnlyList<ChallengePrize> InstantPrizes { get; init; } = [];
+    public IReadOnlyList<ChallengePrize> InstantPrizes { get; set; } = [];
 
     /// <summary>What is wrong with these terms, or null when nothing is.</summary>
     internal string? Problem()

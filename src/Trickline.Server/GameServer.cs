@@ -34,16 +34,17 @@ public static class GameServer
         Action<IEndpointRouteBuilder>? mapMore = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDirectory);
-        var settings = options.Settings ?? ServerSettings.Load(options.DataDirectory);
-        settings.Check();
-        CheckUrls(options.Urls, settings);
-        var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
 
-        // the database opens (and migrates) on a worker while the host is put together: each takes about as long
+        // the database opens (and migrates) on a worker while the settings are read and the host is put together:
+        // it takes about as long as both
         var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits));
         WebApplication? app = null;
         try
         {
+            var settings = options.Settings ?? ServerSettings.Load(options.DataDirectory);
+            settings.Check();
+            CheckUrls(options.Urls, settings);
+            var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
             {
                 ApplicationName = typeof(GameServer).Assembly.GetName().Name,

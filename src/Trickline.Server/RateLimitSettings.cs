@@ -8,14 +8,14 @@ namespace Trickline.Server;
 public sealed class RateLimitSettings
 {
     /// <summary>New accounts one client address may have made per hour of the service's clock.</summary>
-    public int NewAccountsPerAddressPerHour { get; init; } = 60;
+    public int NewAccountsPerAddressPerHour { get; set; } = 60;
 
     /// <summary>Results one account may post per minute of the service's clock (a repeat of a result counts too).</summary>
-    public int ResultsPerAccountPerMinute { get; init; } = 30;
+    public int ResultsPerAccountPerMinute { get; set; } = 30;
 
     /// <summary>Requests with a key that no account ever had, per client address and minute of the service's clock;
     /// past them the address's keyed requests wait for the next minute.</summary>
-    public int FailedKeyLookupsPerAddressPerMinute { get; init; } = 60;
+    public int FailedKeyLookupsPerAddressPerMinute { get; set; } = 60;
 
     /// <summary>Limits no load reaches: for a benchmark, whose clients are one address posting as fast as it can.</summary>
     public static RateLimitSettings None => new()

@@ -7,50 +7,53 @@ namespace Trickline.Server;
 /// <summary>
 /// What an operator sets for the service. The standalone server and the embedded one read it from
 /// "server-settings.json" in the data directory, and write that file with the defaults when it is not there;
-/// a value left out of the file keeps its default.
+/// a value left out of the file keeps its default. The values are settable, not init-only, here and in the sections:
+/// the file's reader is made at build time, and it keeps a default only where it can set a property.
 /// </summary>
 public sealed class ServerSettings
 {
     public const string FileName = "server-settings.json";
 
     /// <summary>The lowest game version the service accepts ("AppVersionNumber_Android"; the game compares with this one).</summary>
-    public int AppVersionNumberAndroid { get; init; } = 8;
+    public int AppVersionNumberAndroid { get; set; } = 8;
 
     /// <summary>"AppVersionNumber_ios", which the game keeps but does not compare.</summary>
-    public int AppVersionNumberIos { get; init; } = 8;
+    public int AppVersionNumberIos { get; set; } = 8;
 
     /// <summary>The free text the game shows on the home screen and at the table ("TXT_file_info").</summary>
-    public string FileInfo { get; init; } = "Welcome to Trickline! Reach 500 points before the table does to win a level. <color=#ffcc66>Help items</color> can turn a hand: open them with the Items button at the table.";
+    public string FileInfo { get; set; } = "Welcome to Trickline! Reach 500 points before the table does to win a level. <color=#ffcc66>Help items</color> can turn a hand: open them with the Items button at the table.";
 
     /// <summary>The time zone of the server's day and dates (an IANA id such as "Europe/Berlin", or "UTC");
     /// none means the zone of the machine the service runs on.</summary>
-    public string? TimeZone { get; init; }
+    public string? TimeZone { get; set; }
 
     /// <summary>A PostgreSQL database for a hosted service of several instances (a postgres://user@host:port/database
     /// address or an Npgsql connection string, best without its password: Npgsql reads PGPASSWORD or the .pgpass file);
     /// none keeps the SQLite file in the data directory. The environment variable TRICKLINE_DATABASE, when set, wins. Read
     /// by the standalone program and the administrator's commands; the service embedded in the game stays on SQLite.</summary>
-    public string? Database { get; init; }
+    public string? Database { get; set; }
 
     /// <summary>A PKCS#12 certificate file for HTTPS; with it the server serves the https:// addresses it is given.</summary>
-    public string? CertificatePath { get; init; }
+    public string? CertificatePath { get; set; }
 
     /// <summary>The certificate file's password. The environment variable TRICKLINE_CERTIFICATE_PASSWORD, when set, wins.</summary>
-    public string? CertificatePassword { get; init; }
+    public string? CertificatePassword { get; set; }
 
     /// <summary>Allows plain http on an address that is not loopback, for a service behind a proxy that speaks HTTPS.</summary>
-    public bool AllowPlainHttp { get; init; }
+    public bool AllowPlainHttp { get; set; }
 
     /// <summary>The caps on connections and the timeouts for slow clients (see Hosting).</summary>
-    public Hosting.ConnectionSettings Connections { get; init; } = new();
+    public Hosting.ConnectionSettings Connections { get; set; } = new();
 
     /// <summary>The challenges the service runs by itself: a daily and a weekly one.</summary>
-    public ChallengeSettings Challenges { get; init; } = new();
+    public ChallengeSettings Challenges { get; set; } = new();
 
     /// <summary>How much one client may ask of the service (see <see cref="RateLimitSettings"/>).</summary>
-    public RateLimitSettings RateLimits { get; init; } = new();
+    public RateLimitSettings RateLimits { get; set; } = new();
 
-    private static readonly JsonSerializerOptions FileFormat = new()
+    // made at build time: the embedded service reads this file at every start of the game, and reading it by
+    // reflection cost more than all the rest of the service's start
+    private static readonly ServerSettingsJson FileFormat = new(new JsonSerializerOptions
     {
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -59,7 +62,7 @@ public sealed class ServerSettings
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         // the file is the operator's to read: the free text's colour tags stay as they are written
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    });
 
     /// <summary>The settings file of a data directory. A data directory without one gets one with every default
     /// written out (the challenge schedule among them), for the operator to change.</summary>
@@ -73,7 +76,7 @@ public sealed class ServerSettings
         ServerSettings settings;
         try
         {
-            settings = JsonSerializer.Deserialize<ServerSettings>(File.ReadAllText(path), FileFormat) ?? new ServerSettings();
+            settings = JsonSerializer.Deserialize(File.ReadAllText(path), FileFormat.ServerSettings) ?? new ServerSettings();
         }
         catch (JsonException e)
         {
@@ -111,7 +114,7 @@ public sealed class ServerSettings
         var written = path + "." + Guid.NewGuid().ToString("N") + ".new";
         try
         {
-            File.WriteAllText(written, JsonSerializer.Serialize(new ServerSettings(), FileFormat));
+            File.WriteAllText(written, JsonSerializer.Serialize(new ServerSettings(), FileFormat.ServerSettings));
             File.Move(written, path, overwrite: false);
         }
         catch (IOException) when (File.Exists(path))
@@ -132,3 +135,7 @@ public sealed class ServerSettings
     internal string? CertificatePasswordInEffect() =>
         Environment.GetEnvironmentVariable("TRICKLINE_CERTIFICATE_PASSWORD") ?? CertificatePassword;
 }
+
+/// <summary>The settings file's reader and writer.</summary>
+[JsonSerializable(typeof(ServerSettings))]
+internal sealed partial class ServerSettingsJson : JsonSerializerContext;

@@ -10,23 +10,23 @@ public sealed class ConnectionSettings
 {
     /// <summary>Connections open at once, from everyone. None: half the process's open-file limit (read at start),
     /// at most 10,000, so the database, the log and the runtime always have handles left.</summary>
-    public int? MaxConnections { get; init; }
+    public int? MaxConnections { get; set; }
 
     /// <summary>Connections open at once from one client address (an IPv6 client counts by its /64 network, which is
     /// what one subscriber is given). Further connections are closed as soon as they are accepted.</summary>
-    public int MaxConnectionsPerAddress { get; init; } = 256;
+    public int MaxConnectionsPerAddress { get; set; } = 256;
 
     /// <summary>How long an idle connection is kept open between requests.</summary>
-    public int KeepAliveSeconds { get; init; } = 10;
+    public int KeepAliveSeconds { get; set; } = 10;
 
     /// <summary>How long a client may take to send a request's headers.</summary>
-    public int RequestHeadersSeconds { get; init; } = 10;
+    public int RequestHeadersSeconds { get; set; } = 10;
 
     /// <summary>The slowest a request body may arrive, after <see cref="BodyGraceSeconds"/>; a slower one is answered 408.</summary>
-    public int MinBodyBytesPerSecond { get; init; } = 240;
+    public int MinBodyBytesPerSecond { get; set; } = 240;
 
     /// <summary>How long a body may arrive slower than <see cref="MinBodyBytesPerSecond"/> (more than 1).</summary>
-    public int BodyGraceSeconds { get; init; } = 5;
+    public int BodyGraceSeconds { get; set; } = 5;
 
     /// <summary>The most connections that still leave the process file handles for everything else.</summary>
     internal const int MostConnections = 10_000;
