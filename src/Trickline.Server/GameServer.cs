@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -43,7 +44,8 @@ public static class GameServer
         {
             var settings = options.Settings ?? ServerSettings.Load(options.DataDirectory);
             settings.Check();
-            CheckUrls(options.Urls, settings);
+            var urls = options.Listener is { } listener ? [ListenerUrl(listener)] : options.Urls;
+            CheckUrls(urls, settings);
             var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
             {
@@ -53,7 +55,11 @@ public static class GameServer
             builder.WebHost.UseKestrelCore();
             builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
             ServiceConnections.Configure(builder, settings.Connections, options.Clock);
-            builder.WebHost.UseUrls([.. options.Urls]);
+            builder.WebHost.UseUrls([.. urls]);
+            if (options.Listener is { } taken)
+            {
+                builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => taken);
+            }
             if (settings.CertificatePath is { } certificatePath)
             {
                 builder.WebHost.UseKestrelHttpsConfiguration();
@@ -140,6 +146,11 @@ public static class GameServer
         var baseAddresses = addresses.Select(a => new Uri(a.TrimEnd('/') + ScriptsPath)).ToList();
         return new RunningServer(app, baseAddresses);
     }
+
+    private static string ListenerUrl(Socket listener) =>
+        listener.LocalEndPoint is IPEndPoint { } bound && IPAddress.IsLoopback(bound.Address)
+            ? "http://" + bound
+            : throw new ArgumentException("the listener given to the service is not bound to a loopback address");
 
     // plain http is for loopback; a hosted service speaks HTTPS, or sits behind a proxy that does
     private static void CheckUrls(IReadOnlyList<string> urls, ServerSettings settings)

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text.Json;
@@ -31,6 +32,58 @@ public sealed class HostingTests
                 Assert.InRange(now, DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
             }
             Assert.True(File.Exists(Path.Combine(data, "trickline-server.db")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_listening_socket_handed_to_the_service_is_served_and_a_post_sent_before_the_start_is_answered()
+    {
+        var data = Directory.CreateTempSubdirectory("trickline-listener-").FullName;
+        try
+        {
+            var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen();
+            var port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+            using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/app2/") };
+
+            // the post is on its way, waiting in the socket's queue, before the service is even built
+            var early = http.PostAsync("get_date_time_now.php", null);
+            await using (var server = await GameServer.StartAsync(new ServerOptions { DataDirectory = data, Listener = listener }))
+            {
+                Assert.Equal(http.BaseAddress, server.BaseAddress);
+                using var reply = await early;
+                Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+                Assert.Contains("DateTimeNow", await reply.Content.ReadAsStringAsync());
+                using var later = await http.PostAsync("get_load_user_data_v7.php", new FormUrlEncodedContent(Forms.Load("", Forms.NewDeviceId())));
+                Assert.Contains("ArrUserData", await later.Content.ReadAsStringAsync());
+            }
+
+            // stopped, the service has let the socket go
+            using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            Assert.ThrowsAny<SocketException>(() => probe.Connect(IPAddress.Loopback, port));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_listener_off_loopback_is_refused()
+    {
+        var data = Directory.CreateTempSubdirectory("trickline-listener-off-loopback-").FullName;
+        try
+        {
+            using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            listener.Bind(new IPEndPoint(IPAddress.Any, 0));
+            listener.Listen();
+
+            await Assert.ThrowsAsync<ArgumentException>(() => GameServer.StartAsync(new ServerOptions { DataDirectory = data, Listener = listener }));
         }
         finally
         {

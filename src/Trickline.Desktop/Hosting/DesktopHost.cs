@@ -248,7 +248,17 @@ public sealed class DesktopHost : IDisposable
 
         _started = true;
         ServerUrl = _options.ServerUrl;
-        if (_serverTask is not null)
+        if (_serverTask is not null && _setup.EmbeddedServer?.AddressBeforeStart is { } early)
+        {
+            // the game's first posts wait in the service's queue while it starts, rather than the game for the service
+            ServerUrl = early;
+            StartTimeline.Note("start: service address known (still starting)");
+            _ = _serverTask.ContinueWith(started => _log.Info($"embedded web service at {started.Result}"), CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            _ = _serverTask.ContinueWith(failed => _log.Error($"the embedded web service did not start: {failed.Exception!.GetBaseException().Message}"),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        }
+        else if (_serverTask is not null)
         {
             try
             {

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -6,13 +8,20 @@ using Trickline.Server;
 
 namespace Trickline.Desktop.Hosting;
 
-/// <summary>The game's own web service, run in this process on 127.0.0.1 with its database in the data directory.</summary>
+/// <summary>
+/// The game's own web service, run in this process on 127.0.0.1 with its database in the data directory. Its socket
+/// listens from the moment the start is asked for, so the game's first posts are on their way, waiting in the
+/// socket's queue, while the service starts; a start that fails closes it, and the waiting posts fail.
+/// </summary>
 public sealed class EmbeddedWebService : IEmbeddedServer
 {
     public const string Folder = "service";
 
     private readonly Lock _lock = new();
     private Task<RunningServer>? _starting;
+    private Socket? _listener;
+
+    public Uri? AddressBeforeStart { get; private set; }
 
     /// <summary>Starts the service once; a later call (the host's) gets the same start, so it may begin before the host exists.</summary>
     public async Task<Uri> StartAsync(string dataDirectory, CancellationToken cancellationToken)
@@ -20,7 +29,15 @@ public sealed class EmbeddedWebService : IEmbeddedServer
         Task<RunningServer> starting;
         lock (_lock)
         {
-            starting = _starting ??= Task.Run(() => StartServiceAsync(dataDirectory, cancellationToken), cancellationToken);
+            if (_starting is null)
+            {
+                Socket? listener = Listen();
+                _listener = listener;
+                AddressBeforeStart = listener?.LocalEndPoint is IPEndPoint bound ? new Uri($"http://{bound}{GameServer.ScriptsPath}") : null;
+                _starting = Task.Run(() => StartServiceAsync(dataDirectory, listener, cancellationToken), cancellationToken);
+            }
+
+            starting = _starting;
         }
 
         RunningServer server = await starting.ConfigureAwait(false);
@@ -35,6 +52,19 @@ public sealed class EmbeddedWebService : IEmbeddedServer
             starting = _starting;
         }
 
+        try
+        {
+            await StopAsync(starting).ConfigureAwait(false);
+        }
+        finally
+        {
+            // the service closes the socket it took; one it never took (a start cancelled before it began) is closed here
+            _listener?.Dispose();
+        }
+    }
+
+    private static async Task StopAsync(Task<RunningServer>? starting)
+    {
         if (starting is { IsCompletedSuccessfully: true })
         {
             await starting.Result.DisposeAsync().ConfigureAwait(false);
@@ -52,12 +82,30 @@ public sealed class EmbeddedWebService : IEmbeddedServer
         }
     }
 
-    private static async Task<RunningServer> StartServiceAsync(string dataDirectory, CancellationToken cancellationToken)
+    /// <summary>A socket listening on a free port of 127.0.0.1; null where none can be had, and the service then finds its own.</summary>
+    private static Socket? Listen()
+    {
+        var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen();
+            return listener;
+        }
+        catch (SocketException)
+        {
+            listener.Dispose();
+            return null;
+        }
+    }
+
+    private static async Task<RunningServer> StartServiceAsync(string dataDirectory, Socket? listener, CancellationToken cancellationToken)
     {
         StartTimeline.Note("service: starting");
         var options = new ServerOptions
         {
             DataDirectory = Path.Combine(dataDirectory, Folder),
+            Listener = listener,
 
             // Its warnings and errors as the console logger would print them, without that logger's set-up.
             ConfigureLogging = logging => logging.AddProvider(new ServiceWarnings(Console.Error)),
@@ -65,9 +113,20 @@ public sealed class EmbeddedWebService : IEmbeddedServer
 
         // The game ends the service itself once it has saved, on a closed window as on Ctrl+C or SIGTERM: the
         // service does not listen for those signals on its own.
-        RunningServer started = await GameServer.StartAsync(options,
-            configureHost: builder => builder.Services.AddSingleton<IHostLifetime, NoLifetime>(),
-            cancellationToken: cancellationToken).ConfigureAwait(false);
+        RunningServer started;
+        try
+        {
+            started = await GameServer.StartAsync(options,
+                configureHost: builder => builder.Services.AddSingleton<IHostLifetime, NoLifetime>(),
+                cancellationToken: cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            // the posts waiting in its queue are refused rather than left waiting for a service that will not come
+            listener?.Dispose();
+            throw;
+        }
+
         StartTimeline.Note("service: started");
         return started;
     }
