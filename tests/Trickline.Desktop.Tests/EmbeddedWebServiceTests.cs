@@ -18,7 +18,7 @@ public sealed class EmbeddedWebServiceTests : IDisposable
         await using var service = new EmbeddedWebService();
         Task<Uri> starting = service.StartAsync(data, CancellationToken.None);
 
-        Uri early = Assert.IsType<Uri>(service.AddressBeforeStart);
+        Uri early = Assert.IsType<Uri>(await service.AddressBeforeStart);
         using var http = new HttpClient { BaseAddress = early };
         Task<HttpResponseMessage> posted = http.PostAsync("get_date_time_now.php", null);
 
@@ -35,7 +35,8 @@ public sealed class EmbeddedWebServiceTests : IDisposable
         Directory.CreateDirectory(Path.Combine(data, EmbeddedWebService.Folder, "trickline-server.db"));
         await using var service = new EmbeddedWebService();
         Task<Uri> starting = service.StartAsync(data, CancellationToken.None);
-        using var http = new HttpClient { BaseAddress = service.AddressBeforeStart, Timeout = TimeSpan.FromMinutes(1) };
+        Uri early = Assert.IsType<Uri>(await service.AddressBeforeStart);
+        using var http = new HttpClient { BaseAddress = early, Timeout = TimeSpan.FromMinutes(1) };
         Task<HttpResponseMessage> posted = http.PostAsync("get_date_time_now.php", null);
 
         await Assert.ThrowsAnyAsync<Exception>(() => starting);
@@ -43,6 +44,6 @@ public sealed class EmbeddedWebServiceTests : IDisposable
         // refused (a reset or a closed connection), not given up on by the client's own timeout
         await Assert.ThrowsAsync<HttpRequestException>(() => posted);
         using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        Assert.ThrowsAny<SocketException>(() => probe.Connect(IPAddress.Loopback, service.AddressBeforeStart!.Port));
+        Assert.ThrowsAny<SocketException>(() => probe.Connect(IPAddress.Loopback, early.Port));
     }
 }

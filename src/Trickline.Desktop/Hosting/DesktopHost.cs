@@ -248,7 +248,7 @@ public sealed class DesktopHost : IDisposable
 
         _started = true;
         ServerUrl = _options.ServerUrl;
-        if (_serverTask is not null && _setup.EmbeddedServer?.AddressBeforeStart is { } early)
+        if (_serverTask is not null && _setup.EmbeddedServer?.AddressBeforeStart.GetAwaiter().GetResult() is { } early)
         {
             // the game's first posts wait in the service's queue while it starts, rather than the game for the service
             ServerUrl = early;

@@ -18,10 +18,11 @@ public sealed class EmbeddedWebService : IEmbeddedServer
     public const string Folder = "service";
 
     private readonly Lock _lock = new();
+    private readonly TaskCompletionSource<Uri?> _addressBeforeStart = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<RunningServer>? _starting;
     private Socket? _listener;
 
-    public Uri? AddressBeforeStart { get; private set; }
+    public Task<Uri?> AddressBeforeStart => _addressBeforeStart.Task;
 
     /// <summary>Starts the service once; a later call (the host's) gets the same start, so it may begin before the host exists.</summary>
     public async Task<Uri> StartAsync(string dataDirectory, CancellationToken cancellationToken)
@@ -31,10 +32,11 @@ public sealed class EmbeddedWebService : IEmbeddedServer
         {
             if (_starting is null)
             {
-                Socket? listener = Listen();
-                _listener = listener;
-                AddressBeforeStart = listener?.LocalEndPoint is IPEndPoint bound ? new Uri($"http://{bound}{GameServer.ScriptsPath}") : null;
-                _starting = Task.Run(() => StartServiceAsync(dataDirectory, listener, cancellationToken), cancellationToken);
+                // the socket is made on the worker too: the first use of sockets takes a while, and the window waits
+                // for the caller
+                _starting = Task.Run(() => StartServiceAsync(dataDirectory, cancellationToken), cancellationToken);
+                _ = _starting.ContinueWith(_ => _addressBeforeStart.TrySetResult(null), CancellationToken.None,
+                    TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             }
 
             starting = _starting;
@@ -59,7 +61,13 @@ public sealed class EmbeddedWebService : IEmbeddedServer
         finally
         {
             // the service closes the socket it took; one it never took (a start cancelled before it began) is closed here
-            _listener?.Dispose();
+            Socket? listener;
+            lock (_lock)
+            {
+                listener = _listener;
+            }
+
+            listener?.Dispose();
         }
     }
 
@@ -99,9 +107,16 @@ public sealed class EmbeddedWebService : IEmbeddedServer
         }
     }
 
-    private static async Task<RunningServer> StartServiceAsync(string dataDirectory, Socket? listener, CancellationToken cancellationToken)
+    private async Task<RunningServer> StartServiceAsync(string dataDirectory, CancellationToken cancellationToken)
     {
         StartTimeline.Note("service: starting");
+        Socket? listener = Listen();
+        lock (_lock)
+        {
+            _listener = listener;
+        }
+
+        _addressBeforeStart.TrySetResult(listener?.LocalEndPoint is IPEndPoint bound ? new Uri($"http://{bound}{GameServer.ScriptsPath}") : null);
         var options = new ServerOptions
         {
             DataDirectory = Path.Combine(dataDirectory, Folder),
