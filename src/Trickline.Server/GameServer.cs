@@ -36,17 +36,14 @@ public static class GameServer
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDirectory);
 
-        // the database opens (and migrates) on a worker while the settings are read and the host is put together:
-        // it takes about as long as both
+        // the database opens (and migrates) on a worker, and the settings are read on another, while the host is put
+        // together: each takes about as long
         var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits));
+        var reading = options.Settings is { } given ? Task.FromResult(given) : Task.Run(() => ServerSettings.Load(options.DataDirectory));
         WebApplication? app = null;
         try
         {
-            var settings = options.Settings ?? ServerSettings.Load(options.DataDirectory);
-            settings.Check();
             var urls = options.Listener is { } listener ? [ListenerUrl(listener)] : options.Urls;
-            CheckUrls(urls, settings);
-            var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
             {
                 ApplicationName = typeof(GameServer).Assembly.GetName().Name,
@@ -54,18 +51,10 @@ public static class GameServer
             });
             builder.WebHost.UseKestrelCore();
             builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
-            ServiceConnections.Configure(builder, settings.Connections, options.Clock);
             builder.WebHost.UseUrls([.. urls]);
             if (options.Listener is { } taken)
             {
                 builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => taken);
-            }
-            if (settings.CertificatePath is { } certificatePath)
-            {
-                builder.WebHost.UseKestrelHttpsConfiguration();
-                var certificate = X509CertificateLoader.LoadPkcs12FromFile(certificatePath, settings.CertificatePasswordInEffect());
-                builder.WebHost.ConfigureKestrel(kestrel =>
-                    kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
             }
             builder.Services.AddRoutingCore();
             builder.Services.AddLogging(logging =>
@@ -81,6 +70,19 @@ public static class GameServer
                 }
                 logging.QuietConnectionRefusals();
             });
+
+            var settings = reading.GetAwaiter().GetResult();
+            settings.Check();
+            CheckUrls(urls, settings);
+            var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
+            ServiceConnections.Configure(builder, settings.Connections, options.Clock);
+            if (settings.CertificatePath is { } certificatePath)
+            {
+                builder.WebHost.UseKestrelHttpsConfiguration();
+                var certificate = X509CertificateLoader.LoadPkcs12FromFile(certificatePath, settings.CertificatePasswordInEffect());
+                builder.WebHost.ConfigureKestrel(kestrel =>
+                    kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
+            }
             configureHost?.Invoke(builder);
 
             // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
