@@ -4,7 +4,7 @@ namespace Trickline.Cli;
 internal static class Program
 {
     private const string Usage = "usage: Trickline.Cli <command> [options]\n\ncommands:\n"
-        + ArtCommand.Usage + "\n" + SimulateCommand.Usage + "\n" + ServeCommand.Usage + "\n" + BenchCommand.Usage + "\n" + LoadCommand.Usage;
+        + ArtCommand.Usage + "\n" + SimulateCommand.Usage + "\n" + ServeCommand.Usage + "\n" + BenchCommand.Usage + "\n" + LoadCommand.Usage + "\n" + LoadTargetCommand.Usage;
 
     private static int Main(string[] args)
     {
@@ -23,6 +23,7 @@ internal static class Program
                 "serve" => ServeCommand.Run(args[1..]),
                 "bench" => BenchCommand.Run(args[1..]),
                 "load" => LoadCommand.Run(args[1..]),
+                "load-target" => LoadTargetCommand.Run(args[1..]),
                 _ => Fail($"unknown command \"{args[0]}\""),
             };
         }

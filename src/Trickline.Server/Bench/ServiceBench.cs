@@ -7,6 +7,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Trickline.Server.Storage;
 using Trickline.Server.Storage.Postgres;
 
@@ -60,6 +61,11 @@ public static class ServiceBench
                         },
                         DurableCommits = options.DurableCommits,
                         Database = options.Database,
+                        // the bench's own output is its figures: the service's notes go to stderr
+                        ConfigureLogging = logging => logging
+                            .AddSimpleConsole()
+                            .AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace)
+                            .SetMinimumLevel(LogLevel.Warning),
                     },
                     endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok"))));
             }
