@@ -28,9 +28,12 @@ internal static class Replies
     public static Task Text(HttpContext http, string text) => Plain(http, StatusCodes.Status200OK, text);
 
     /// <summary>Writes the JSON form the game reads: an array whose one element, an object, is the envelope.</summary>
-    public static async Task Envelope(HttpContext http, Action<Utf8JsonWriter> writeMembers)
+    public static Task Envelope(HttpContext http, Action<Utf8JsonWriter> writeMembers) => Envelope(http, 4096, writeMembers);
+
+    /// <summary>As above, into a buffer of <paramref name="sizeHint"/> bytes to begin with (a reply's likely length).</summary>
+    public static async Task Envelope(HttpContext http, int sizeHint, Action<Utf8JsonWriter> writeMembers)
     {
-        using var buffer = new PooledBufferWriter(4096);
+        using var buffer = new PooledBufferWriter(sizeHint);
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartArray();

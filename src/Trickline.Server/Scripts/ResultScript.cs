@@ -44,7 +44,7 @@ internal static class ResultScript
         var today = ServerClock.DateText(now);
         var forChallenge = result.ChallengeKey.Length > NoChallengeKeyChars;
         var added = found.State == KeyState.Blocked
-            ? new ResultAdded(ResultOutcome.Blocked, [])
+            ? new ResultAdded(ResultOutcome.Blocked, DayGames.None)
             : forChallenge
                 ? await c.Store.AddChallengeResultAsync(found.AccountId, result, ServerClock.DateTimeText(now), today,
                     c.Clock.UnixNow()).ConfigureAwait(false)
@@ -54,7 +54,8 @@ internal static class ResultScript
             await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
             return;
         }
-        await Replies.Envelope(http, json =>
+        // the day's records are copied in as they stand; the rest of the reply is short
+        await Replies.Envelope(http, added.OfDay.Records.Length + 512, json =>
         {
             json.WriteString("success", added.Outcome == ResultOutcome.Blocked ? "block" : "addsuccessfully");
             ResultJson.WriteDayList(json, added.OfDay);
