@@ -77,6 +77,33 @@ public abstract class ResultReplyListTests(StoreBackend backend) : IAsyncLifetim
         Assert.Equal(Games + 1, host.Count("SELECT COUNT(*) FROM results"));
     }
 
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public async Task The_reply_is_compact_json_with_every_member_in_its_place(int games)
+    {
+        Skip.If(Unavailable is not null, Unavailable);
+        var player = await host.NewAccountAsync();
+        var (status, text) = (System.Net.HttpStatusCode.OK, "");
+        for (var n = 1; n <= games; n++)
+        {
+            (status, text) = await host.PostAsync(Result, Forms.Result(player.Key, player.Device, round: n));
+        }
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, status);
+        using var reply = JsonDocument.Parse(text);
+        // written again by one writer from the parsed reply: the same text, so no separator is missing or doubled
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            reply.WriteTo(json);
+        }
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan), text);
+        Assert.Equal(["success", ListName, "challenge_end", "instant_prizes_count", "instant_prizes_type_Score", "instant_prizes_type"],
+            reply.RootElement[0].EnumerateObject().Select(m => m.Name));
+        Assert.Equal(games, reply.RootElement[0].GetProperty(ListName).GetArrayLength());
+    }
+
     private static async Task<string> ListAsync(ServiceHost to, Dictionary<string, string> form) =>
         (await to.PostJsonAsync(Result, form)).GetProperty(ListName).GetRawText();
 }

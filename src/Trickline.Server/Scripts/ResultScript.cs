@@ -54,11 +54,11 @@ internal static class ResultScript
             await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
             return;
         }
-        // the day's records are copied in as they stand; the rest of the reply is short
-        await Replies.Envelope(http, added.OfDay.Records.Length + 512, json =>
+        // the day's records go out as they were kept (see DayGames); the rest of the reply is short
+        await Replies.EnvelopeWithArray(http,
+            json => json.WriteString("success", added.Outcome == ResultOutcome.Blocked ? "block" : "addsuccessfully"),
+            ResultJson.ListName, added.OfDay.Records, json =>
         {
-            json.WriteString("success", added.Outcome == ResultOutcome.Blocked ? "block" : "addsuccessfully");
-            ResultJson.WriteDayList(json, added.OfDay);
             // a game for a challenge that did not count (not entered, not running, no such key) is told it is over,
             // so the game keeps no score for it
             var challenge = added.Challenge;
