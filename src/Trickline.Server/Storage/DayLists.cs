@@ -20,8 +20,9 @@ internal sealed class DayLists(TimeProvider clock, long maxBytes = DayLists.MaxB
     /// <summary>A player between two games posts every few minutes; one gone half an hour has stopped playing.</summary>
     public static readonly TimeSpan IdleLimit = TimeSpan.FromMinutes(30);
 
-    /// <summary>About 150,000 results at 1.7 KB each (a record's bytes, room to add to them, and the result itself):
-    /// 5,000 players of 30 games a day posting at the same time.</summary>
+    /// <summary>About 200,000 results at 1.1–1.4 KB each (a record's bytes, room to add to them, and the result itself):
+    /// some 7,000 players of 30 games a day playing at the same time. A list dropped for room costs its account one
+    /// read of its day at its next result, nothing more.</summary>
     public const long MaxBytes = 256L * 1024 * 1024;
 
     private readonly Dictionary<long, LinkedListNode<Kept>> lists = [];
