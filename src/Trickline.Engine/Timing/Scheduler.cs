@@ -281,15 +281,10 @@ public sealed class Scheduler
         public bool Equals((object Owner, string Name) x, (object Owner, string Name) y) =>
             ReferenceEquals(x.Owner, y.Owner) && string.Equals(x.Name, y.Name, StringComparison.Ordinal);
 
-        public int GetHashCode((object Owner, string Name) key)
-        {
-            uint hash = 2166136261;
-            foreach (char c in key.Name)
-            {
-                hash = (hash ^ c) * 16777619;
-            }
-
-            return (int)hash ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Owner);
-        }
+        // The table asks whether its steps are pending every frame: the runtime's vectorised string hash is
+        // cheaper than hashing the name a character at a time. (A dictionary's order of keys follows insertion,
+        // not hashes, so this changes no order of calls.)
+        public int GetHashCode((object Owner, string Name) key) =>
+            key.Name.GetHashCode(StringComparison.Ordinal) ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Owner);
     }
 }

@@ -65,9 +65,12 @@ public partial class game_cards
         }
 
         bool mine = seat == 1;
-        LiftCards(W("panel_player1").Children, mine);
-        LiftCards(W("panel_player1_joker").Children, mine);
+        LiftCards(W("panel_player1", ref _handPanel).Children, mine);
+        LiftCards(W("panel_player1_joker", ref _jokerPanel).Children, mine);
     }
+
+    private Widget? _handPanel;
+    private Widget? _jokerPanel;
 
     /// <summary>
     /// On player 1's turn the playable cards stand raised and the closed ones are tinted (opaque); at any other
@@ -83,7 +86,7 @@ public partial class game_cards
             card.Tint = isShowJoker_b_die && card.Name == Deck.BlackJoker ? FadedJoker
                 : mine && !playable ? Greyed
                 : Rgba.White;
-            MarkKeyCard(card, mine);
+            MarkKeyCard(card, mine && playable);
         }
     }
 
