@@ -64,13 +64,29 @@ public partial class game_cards
             W("Text_your_turn").SetActive(seat == 1);
         }
 
+        Widget hand = W("panel_player1", ref _handPanel);
+        Widget jokers = W("panel_player1_joker", ref _jokerPanel);
+        var looks = new HandLooks(seat, hand, hand.ChildrenVersion, jokers, jokers.ChildrenVersion, _playableVersion, KeyboardCard, isShowJoker_b_die);
+        if (looks == _handLooks)
+        {
+            return;
+        }
+
+        _handLooks = looks;
         bool mine = seat == 1;
-        LiftCards(W("panel_player1", ref _handPanel).Children, mine);
-        LiftCards(W("panel_player1_joker", ref _jokerPanel).Children, mine);
+        LiftCards(hand.Children, mine);
+        LiftCards(jokers.Children, mine);
     }
 
     private Widget? _handPanel;
     private Widget? _jokerPanel;
+
+    // What the hand's looks were last made from: the turn, the cards, which are open, the keyboard's card and the
+    // black Joker's state. The looks are asked for every frame and change only with one of these.
+    private HandLooks _handLooks;
+
+    private readonly record struct HandLooks(
+        int Seat, Widget Hand, int HandCards, Widget Jokers, int JokerCards, int Playable, Widget? KeyboardCard, bool BlackJokerDead);
 
     /// <summary>
     /// On player 1's turn the playable cards stand raised and the closed ones are tinted (opaque); at any other
