@@ -57,11 +57,11 @@ public partial class game_cards
             _markedSeat = seat;
             for (int s = 1; s <= 4; s++)
             {
-                Seat("turn_ring_player{0}", s).SetActive(s == seat);
-                Seat("turn_pointer_player{0}", s).SetActive(s == seat);
+                W(TurnRingNames[s], ref _turnRings[s]).SetActive(s == seat);
+                W(TurnPointerNames[s], ref _turnPointers[s]).SetActive(s == seat);
             }
 
-            W("Text_your_turn").SetActive(seat == 1);
+            W("Text_your_turn", ref _yourTurn).SetActive(seat == 1);
         }
 
         Widget hand = W("panel_player1", ref _handPanel);
@@ -80,6 +80,13 @@ public partial class game_cards
 
     private Widget? _handPanel;
     private Widget? _jokerPanel;
+
+    // The turn's marks, found once: the mark moves at almost every card played.
+    private static readonly string[] TurnRingNames = [.. Enumerable.Range(0, 5).Select(s => "turn_ring_player" + s)];
+    private static readonly string[] TurnPointerNames = [.. Enumerable.Range(0, 5).Select(s => "turn_pointer_player" + s)];
+    private readonly Widget?[] _turnRings = new Widget?[5];
+    private readonly Widget?[] _turnPointers = new Widget?[5];
+    private Widget? _yourTurn;
 
     // What the hand's looks were last made from: the turn, the cards, which are open, the keyboard's card and the
     // black Joker's state. The looks are asked for every frame and change only with one of these.
