@@ -32,19 +32,35 @@ public partial class game_cards
                 return 1;
             }
 
-            for (int seat = 2; seat <= 4; seat++)
+            // asked many times a frame: the answer holds while the scheduler's named calls stay as they are
+            long version = Runtime.Scheduler.KeyedVersion;
+            if (version != _opponentAskedAt)
             {
-                foreach (string step in TurnSteps[seat])
-                {
-                    if (Runtime.Scheduler.IsPending(this, step))
-                    {
-                        return seat;
-                    }
-                }
+                _opponentAskedAt = version;
+                _opponentToPlay = OpponentToPlay();
             }
 
-            return 0;
+            return _opponentToPlay;
         }
+    }
+
+    private long _opponentAskedAt = -1;
+    private int _opponentToPlay;
+
+    private int OpponentToPlay()
+    {
+        for (int seat = 2; seat <= 4; seat++)
+        {
+            foreach (string step in TurnSteps[seat])
+            {
+                if (Runtime.Scheduler.IsPending(this, step))
+                {
+                    return seat;
+                }
+            }
+        }
+
+        return 0;
     }
 
     private int _markedSeat = -1;
