@@ -38,7 +38,7 @@ public static class GameServer
 
         // the database opens (and migrates) on a worker, and the settings are read on another, while the host is put
         // together: each takes about as long
-        var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits));
+        var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits, options.Clock));
         var reading = options.Settings is { } given ? Task.FromResult(given) : Task.Run(() => ServerSettings.Load(options.DataDirectory));
         WebApplication? app = null;
         try

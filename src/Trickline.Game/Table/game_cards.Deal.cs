@@ -202,6 +202,7 @@ public partial class game_cards
         }
 
         _unplayable.Clear();
+        _playableVersion++;
         foreach (Widget card in Scene!.FindAllWithTag(TableNames.CardTag))
         {
             card.Destroy();

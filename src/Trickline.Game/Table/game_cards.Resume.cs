@@ -39,12 +39,14 @@ public partial class game_cards
             Bidding = !Player1CanPlay,
             RandomSeed = stream?.Seed,
             RandomDraws = stream?.Draws ?? 0,
-            Hands = [.. Enumerable.Range(1, 4).Select(seat => Names(Hand(seat)))],
-            Suits = [.. Enumerable.Range(1, 4).Select(seat => SuitOrder.ToDictionary(suit => suit, suit => Names(SuitList(seat, suit))))],
+            Hands = HandNames(),
+            Suits = SuitListNames(),
             Shown =
             [
-                [.. W("panel_player1").Children.Concat(W("panel_player1_joker").Children).Where(IsLiveCard).Select(c => c.Name)],
-                .. Enumerable.Range(2, 3).Select(seat => W("panel_player" + Num(seat)).Children.Where(IsLiveCard).Select(c => c.Name).ToArray()),
+                LiveCardNames(W("panel_player1").Children, W("panel_player1_joker").Children),
+                LiveCardNames(W("panel_player2").Children),
+                LiveCardNames(W("panel_player3").Children),
+                LiveCardNames(W("panel_player4").Children),
             ],
             DealtOrder = [.. Enumerable.Range(1, 4).Select(seat => _dealtOrder[seat])],
             Trick = [.. List_4CarsfinalPlay.Select(Played)],
@@ -213,7 +215,69 @@ public partial class game_cards
 
     private static readonly string[] SuitOrder = [Deck.Diamonds, Deck.Clubs, Deck.Hearts, Deck.Spades];
 
-    private static string[] Names(List<myListCards> list) => [.. list.Select(c => c.card_name)];
+    // The record is made at every wait for player 1, so its lists are copied with plain loops.
+    private static string[] Names(List<myListCards> list)
+    {
+        var names = new string[list.Count];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = list[i].card_name;
+        }
+
+        return names;
+    }
+
+    private string[][] HandNames()
+    {
+        var hands = new string[4][];
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            hands[seat - 1] = Names(Hand(seat));
+        }
+
+        return hands;
+    }
+
+    private Dictionary<string, string[]>[] SuitListNames()
+    {
+        var seats = new Dictionary<string, string[]>[4];
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            var suits = new Dictionary<string, string[]>(SuitOrder.Length);
+            foreach (string suit in SuitOrder)
+            {
+                suits.Add(suit, Names(SuitList(seat, suit)));
+            }
+
+            seats[seat - 1] = suits;
+        }
+
+        return seats;
+    }
+
+    /// <summary>The names of the cards still in these panels, in their order.</summary>
+    private static string[] LiveCardNames(IReadOnlyList<Widget> cards, IReadOnlyList<Widget>? more = null)
+    {
+        var names = new List<string>(cards.Count + (more?.Count ?? 0));
+        AddLiveNames(names, cards);
+        if (more is not null)
+        {
+            AddLiveNames(names, more);
+        }
+
+        return [.. names];
+    }
+
+    private static void AddLiveNames(List<string> names, IReadOnlyList<Widget> cards)
+    {
+        for (int i = 0; i < cards.Count; i++)
+        {
+            if (IsLiveCard(cards[i]))
+            {
+                names.Add(cards[i].Name);
+            }
+        }
+    }
 
     private static bool IsLiveCard(Widget w) => !w.IsDestroyed && w.Tag == TableNames.CardTag;
 
