@@ -273,17 +273,17 @@ public partial class game_cards
     {
         if (List_4CarsfinalPlay.Count >= 4)
         {
-            Invoke(Check_4CarsfinalPlay, 0.5f);
+            Invoke(_checkTrickStep ??= Check_4CarsfinalPlay, 0.5f);
             return;
         }
 
         switch (seat)
         {
             case 2:
-                Invoke(Next_player3, 0.5f);
+                Invoke(_nextPlayer3Step ??= Next_player3, 0.5f);
                 break;
             case 3:
-                Invoke(Next_player4, 0.5f);
+                Invoke(_nextPlayer4Step ??= Next_player4, 0.5f);
                 break;
             default:
                 Player1CanPlay = true;

@@ -68,11 +68,11 @@ public partial class game_cards
         List_4CarsfinalPlay.Add(new myListFinale4Cards(card_nm, card_path, card_type, card_name, 1));
         if (List_4CarsfinalPlay.Count >= 4)
         {
-            Invoke(Check_4CarsfinalPlay, 0.5f);
+            Invoke(_checkTrickStep ??= Check_4CarsfinalPlay, 0.5f);
         }
         else
         {
-            Invoke(Next_player2, 0.5f);
+            Invoke(_nextPlayer2Step ??= Next_player2, 0.5f);
         }
 
         SetSpace_Cards();
@@ -437,18 +437,18 @@ public partial class game_cards
                 CheckStuckRedJoker();
                 break;
             case 2:
-                Invoke(player2_chioce_game_card_type, 0.5f);
+                Invoke(_player2LeadStep ??= player2_chioce_game_card_type, 0.5f);
                 break;
             case 3:
-                Invoke(player3_chioce_game_card_type, 0.5f);
+                Invoke(_player3LeadStep ??= player3_chioce_game_card_type, 0.5f);
                 break;
             case 4:
-                Invoke(player4_chioce_game_card_type, 0.5f);
+                Invoke(_player4LeadStep ??= player4_chioce_game_card_type, 0.5f);
                 break;
         }
 
         CountPlayedCards++;
-        Invoke(Setfalsefinal_card_player_anim, 1f);
+        Invoke(_hideFlyingCardsStep ??= Setfalsefinal_card_player_anim, 1f);
         ShowTurn();
         if (Player1CanPlay)
         {
