@@ -291,12 +291,13 @@ public partial class game_cards
     /// </summary>
     public static (int Seat, string Suit) TrickWinner(IReadOnlyList<myListFinale4Cards> trick, int trickNumber, bool player1HasBothJokers)
     {
+        // Index loops: a foreach over the interface would box the list's enumerator, and this runs every trick.
         myListFinale4Cards high = trick[0];
-        foreach (myListFinale4Cards c in trick)
+        for (int i = 0; i < trick.Count; i++)
         {
-            if (c.card_nm > high.card_nm)
+            if (trick[i].card_nm > high.card_nm)
             {
-                high = c;
+                high = trick[i];
             }
         }
 
@@ -326,8 +327,9 @@ public partial class game_cards
         }
 
         myListFinale4Cards? best = null;
-        foreach (myListFinale4Cards c in trick)
+        for (int i = 0; i < trick.Count; i++)
         {
+            myListFinale4Cards c = trick[i];
             bool counts = c.card_type != Deck.Spades && !c.card_type.StartsWith("joker", StringComparison.Ordinal) && c.card_type == lead;
             if (counts && (best is null || c.card_nm > best.card_nm))
             {
@@ -338,8 +340,18 @@ public partial class game_cards
         return best is null ? (high.player_nm, high.card_type) : (best.player_nm, lead);
     }
 
-    private static bool Check_Same4Cards_finalPlay(IReadOnlyList<myListFinale4Cards> trick) =>
-        trick.All(c => c.card_type == trick[0].card_type);
+    private static bool Check_Same4Cards_finalPlay(IReadOnlyList<myListFinale4Cards> trick)
+    {
+        for (int i = 1; i < trick.Count; i++)
+        {
+            if (trick[i].card_type != trick[0].card_type)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public void Set_Winner(int player_nm)
     {
