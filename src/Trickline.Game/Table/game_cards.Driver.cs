@@ -278,9 +278,10 @@ public partial class game_cards
 
     public void emoji_Active_false()
     {
-        foreach (string emoji in TableNames.Emoji)
+        // By index: every turn of player 1 comes here, and a foreach over the interface boxes its enumerator.
+        for (int i = 0; i < TableNames.Emoji.Count; i++)
         {
-            W(emoji).SetActive(false);
+            W(TableNames.Emoji[i]).SetActive(false);
         }
     }
 

@@ -153,7 +153,7 @@ public partial class game_cards
     /// <summary>The card to follow with when the seat can beat the trick in suit <paramref name="cd"/>.</summary>
     public string Get_path_UpOneStrongCard(string cd, List<myListCards> list)
     {
-        if (List_4CarsfinalPlay.Any(c => c.card_type.Contains(Deck.Spades, StringComparison.Ordinal) || c.card_type.Contains("joker", StringComparison.Ordinal)))
+        if (TrumpInTrick())
         {
             return Get_path_MinstrongCard(list);
         }
@@ -167,8 +167,8 @@ public partial class game_cards
             }
         }
 
-        string ace = cd + "14";
-        if (isJoker_b_played && isJoker_c_played && list.Any(c => c.card_name == ace))
+        string ace = AceOf(cd);
+        if (isJoker_b_played && isJoker_c_played && HasCard(list, ace))
         {
             return ace;
         }
@@ -247,19 +247,20 @@ public partial class game_cards
     /// <summary>After winning a trick: lead the shortest side suit (ties in the order diamonds, clubs, hearts), else spades.</summary>
     private void ChooseLeadSuit(int seat)
     {
-        myList_int_string? fewest = null;
-        foreach (string suit in new[] { Deck.Diamonds, Deck.Clubs, Deck.Hearts })
+        string? fewest = null;
+        int fewestCount = 0;
+        foreach (string suit in PlainSuits)
         {
             int count = SuitList(seat, suit).Count;
-            if (count >= 1 && (fewest is null || count < fewest.nm))
+            if (count >= 1 && (fewest is null || count < fewestCount))
             {
-                fewest = new myList_int_string(count, suit);
+                (fewest, fewestCount) = (suit, count);
             }
         }
 
         if (fewest is not null)
         {
-            game_card_type = fewest.str;
+            game_card_type = fewest;
         }
         else if (SuitList(seat, Deck.Spades).Count > 0)
         {
@@ -297,7 +298,7 @@ public partial class game_cards
     /// <summary>Plays the card of this path from the list, if it is there; an empty or unknown path plays nothing.</summary>
     private void PlayFromList(int seat, List<myListCards> list, string path, string card_type)
     {
-        myListCards? card = path.Length == 0 ? null : list.FirstOrDefault(c => c.card_path == path);
+        myListCards? card = path.Length == 0 ? null : FirstWithPath(list, path);
         if (card is null)
         {
             return;
@@ -320,7 +321,21 @@ public partial class game_cards
         ShowPlayedCard(seat, card_path);
     }
 
-    public static int Check_player_MaxStrongCard(List<myListCards> list) => list.Count == 0 ? 0 : list.Max(c => c.card_nm);
+    public static int Check_player_MaxStrongCard(List<myListCards> list)
+    {
+        if (list.Count == 0)
+        {
+            return 0;
+        }
+
+        int max = list[0].card_nm;
+        foreach (myListCards c in list)
+        {
+            max = Math.Max(max, c.card_nm);
+        }
+
+        return max;
+    }
 
     public static int Check_card_nm_MinStrongCard(List<myListCards> list)
     {
@@ -351,6 +366,78 @@ public partial class game_cards
     public string Get_pathUpOneStrongCard_sp(List<myListCards> list)
     {
         int top = Check_List_4CarsfinalPlay();
-        return list.FirstOrDefault(c => c.card_nm > top)?.card_path ?? "";
+        foreach (myListCards c in list)
+        {
+            if (c.card_nm > top)
+            {
+                return c.card_path;
+            }
+        }
+
+        return "";
+    }
+
+    // The opponents think every turn: these small searches are loops, not queries, so a turn allocates nothing.
+    private static readonly string[] PlainSuits = [Deck.Diamonds, Deck.Clubs, Deck.Hearts];
+
+    private static readonly Dictionary<string, string> Aces = new(StringComparer.Ordinal)
+    {
+        [Deck.Diamonds] = Deck.Diamonds + "14",
+        [Deck.Clubs] = Deck.Clubs + "14",
+        [Deck.Hearts] = Deck.Hearts + "14",
+        [Deck.Spades] = Deck.Spades + "14",
+    };
+
+    private static string AceOf(string suit) => Aces.TryGetValue(suit, out string? ace) ? ace : suit + "14";
+
+    /// <summary>Whether a spade or a Joker lies in the trick in progress.</summary>
+    private bool TrumpInTrick()
+    {
+        foreach (myListFinale4Cards c in List_4CarsfinalPlay)
+        {
+            if (c.card_type.Contains(Deck.Spades, StringComparison.Ordinal) || c.card_type.Contains("joker", StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasCard(List<myListCards> list, string name)
+    {
+        foreach (myListCards c in list)
+        {
+            if (c.card_name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static myListCards? FirstWithPath(List<myListCards> list, string path)
+    {
+        foreach (myListCards c in list)
+        {
+            if (c.card_path == path)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private static void RemoveByName(List<myListCards> list, string name)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].card_name == name)
+            {
+                list.RemoveAt(i);
+            }
+        }
     }
 }

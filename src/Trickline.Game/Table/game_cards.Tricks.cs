@@ -39,7 +39,7 @@ public partial class game_cards
         if (List_4CarsfinalPlay.Count == 0)
         {
             game_card_type = card_name.StartsWith("joker", StringComparison.Ordinal)
-                ? new[] { Deck.Diamonds, Deck.Clubs, Deck.Hearts }[Random.Range(0, 3)]
+                ? PlainSuits[Random.Range(0, 3)]
                 : card_type;
         }
 
@@ -51,9 +51,9 @@ public partial class game_cards
         Play_SoundRandCard();
         final_card_path1 = card_path;
         ShowPlayedCard(1, card_path);
-        if (!Deck.IsJoker(new myListCards(card_nm, card_path, card_type, card_name)))
+        if (!card_type.StartsWith("joker", StringComparison.Ordinal))
         {
-            SuitList(1, card_type).RemoveAll(c => c.card_name == card_name);
+            RemoveByName(SuitList(1, card_type), card_name);
             if (card_type == Deck.Spades && game_card_type != Deck.Spades)
             {
                 W("Text_SpadesBroken").SetActive(true);
@@ -86,7 +86,8 @@ public partial class game_cards
         spot.SetActive(true);
     }
 
-    private IEnumerable<Widget> Player1PlainCards() => W("panel_player1").Children;
+    // Walked by index where it runs every trick: a foreach over the interface would box its enumerator.
+    private IReadOnlyList<Widget> Player1PlainCards() => W("panel_player1").Children;
 
     // Player 1's cards the rules close now. They still take a tap, which is refused with the reason.
     private readonly HashSet<Widget> _unplayable = [];
@@ -121,8 +122,10 @@ public partial class game_cards
             return;
         }
 
-        foreach (Widget card in Player1PlainCards())
+        IReadOnlyList<Widget> plain1 = Player1PlainCards();
+        for (int i = 0; i < plain1.Count; i++)
         {
+            Widget card = plain1[i];
             if (card.Name.StartsWith(Deck.Spades, StringComparison.Ordinal))
             {
                 SetPlayable(card, false, 1.3f);
@@ -133,8 +136,10 @@ public partial class game_cards
     /// <summary>Player 1 follows: only the led suit is playable (and enlarged), unless none of it is held.</summary>
     public void CardsPlayer1_setActive()
     {
-        foreach (Widget card in Player1PlainCards())
+        IReadOnlyList<Widget> plain2 = Player1PlainCards();
+        for (int i = 0; i < plain2.Count; i++)
         {
+            Widget card = plain2[i];
             card.Scale = 1.3f;
         }
 
@@ -143,8 +148,10 @@ public partial class game_cards
             return;
         }
 
-        foreach (Widget card in Player1PlainCards())
+        IReadOnlyList<Widget> plain3 = Player1PlainCards();
+        for (int i = 0; i < plain3.Count; i++)
         {
+            Widget card = plain3[i];
             SetPlayable(card, card.Name.StartsWith(game_card_type, StringComparison.Ordinal));
         }
     }
@@ -152,8 +159,10 @@ public partial class game_cards
     /// <summary>After every trick all of player 1's plain cards are playable again.</summary>
     public void CardsPlayer1_OpenSP()
     {
-        foreach (Widget card in Player1PlainCards())
+        IReadOnlyList<Widget> plain4 = Player1PlainCards();
+        for (int i = 0; i < plain4.Count; i++)
         {
+            Widget card = plain4[i];
             SetPlayable(card, true, 1.3f);
         }
     }
@@ -489,10 +498,30 @@ public partial class game_cards
     public int Bid(int seat) => seat switch { 1 => Player1_bid, 2 => Player2_bid, 3 => Player3_bid, _ => Player4_bid };
 
     /// <summary>Whether the black Joker lies in the trick in progress.</summary>
-    public bool Check_Joker_Black_in_Game() => List_4CarsfinalPlay.Any(c => c.card_name == Deck.BlackJoker);
+    public bool Check_Joker_Black_in_Game()
+    {
+        foreach (myListFinale4Cards c in List_4CarsfinalPlay)
+        {
+            if (c.card_name == Deck.BlackJoker)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The highest card number in the trick in progress; 0 when it is empty.</summary>
-    public int Check_List_4CarsfinalPlay(string cd = "") => List_4CarsfinalPlay.Count == 0 ? 0 : List_4CarsfinalPlay.Max(c => c.card_nm);
+    public int Check_List_4CarsfinalPlay(string cd = "")
+    {
+        int best = 0;
+        foreach (myListFinale4Cards c in List_4CarsfinalPlay)
+        {
+            best = Math.Max(best, c.card_nm);
+        }
+
+        return best;
+    }
 
     /// <summary>The highest spade or Joker in the trick in progress; 0 when there is none.</summary>
     public int Check_List_4CarsfinalPlay_sp()
