@@ -373,4 +373,4 @@ public class Widget
 }
 
 /// <summary>A particle effect asked for on a widget.</summary>
-public sealed record ParticleBurst(string Material, Rgba StartColor);
+public readonly record struct ParticleBurst(string Material, Rgba StartColor);

@@ -279,7 +279,7 @@ public sealed partial class AutoPlayer
     // Kept between choices: the player chooses a card during the table's frames, every trick.
     private readonly List<myListCards> _playable = new(15);
     private readonly Dictionary<string, Widget> _playableWidgets = new(15, StringComparer.Ordinal);
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> PlayReasons = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> PlayReasons = CardFaces.AllCodes.ToDictionary(code => code, code => "play " + code, StringComparer.Ordinal);
 
     private (Widget?, string) ChooseCard(game_cards t)
     {
@@ -301,7 +301,7 @@ public sealed partial class AutoPlayer
         Widget tapped = widgets[choice.card_name];
         _cardTap = new PendingCard(tapped, choice.card_name);
         CardTaps++;
-        return (tapped, PlayReasons.GetOrAdd(choice.card_name, static name => "play " + name));
+        return (tapped, PlayReasons.GetValueOrDefault(choice.card_name) ?? "play " + choice.card_name);
     }
 
     private void AddPlayable(game_cards t, Widget holder)

@@ -65,7 +65,7 @@ public partial class game_cards
             card_nm = 0;
         }
 
-        List_4CarsfinalPlay.Add(new myListFinale4Cards(card_nm, card_path, card_type, card_name, 1));
+        List_4CarsfinalPlay.Add(PlayedRecord(card_nm, card_path, card_type, card_name, 1));
         if (List_4CarsfinalPlay.Count >= 4)
         {
             Invoke(_checkTrickStep ??= Check_4CarsfinalPlay, 0.5f);

@@ -153,10 +153,14 @@ public partial class game_cards : Controller
     internal Widget Seat(string pattern, int seat) => W(SeatName(pattern, seat));
 
     // The seats' names of each pattern, made once for every table: the table asks for them many times a trick.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> SeatNames = new(StringComparer.Ordinal);
+    // (In a class of its own, so the table's other class-wide fields may use it while they are being made.)
+    private static class SeatNames
+    {
+        public static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> ByPattern = new(StringComparer.Ordinal);
+    }
 
     private static string SeatName(string pattern, int seat) =>
         seat is < 0 or > 4
             ? string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, seat)
-            : SeatNames.GetOrAdd(pattern, static p => [.. Enumerable.Range(0, 5).Select(s => string.Format(System.Globalization.CultureInfo.InvariantCulture, p, s))])[seat];
+            : SeatNames.ByPattern.GetOrAdd(pattern, static p => [.. Enumerable.Range(0, 5).Select(s => string.Format(System.Globalization.CultureInfo.InvariantCulture, p, s))])[seat];
 }
