@@ -376,12 +376,12 @@ public partial class game_cards
 
     public void CheckPlayedCard()
     {
-        if (List_4CarsfinalPlay.Any(c => c.card_name == Deck.BlackJoker))
+        if (InTrick(Deck.BlackJoker))
         {
             isJoker_b_played = true;
         }
 
-        if (List_4CarsfinalPlay.Any(c => c.card_name == Deck.RedJoker))
+        if (InTrick(Deck.RedJoker))
         {
             isJoker_c_played = true;
         }
@@ -400,7 +400,7 @@ public partial class game_cards
             Deck.Clubs or Deck.Spades => ParticleBlack,
             _ => effect.LastBurst?.StartColor ?? ParticleBlack,
         };
-        effect.EmitParticles("sprite/ps_" + card_type, color);
+        effect.EmitParticles(SuitParticles.GetValueOrDefault(card_type) ?? "sprite/ps_" + card_type, color);
     }
 
     public void RestSetCardStrongColor()
@@ -420,6 +420,18 @@ public partial class game_cards
     public int TrickOnShow { get; private set; } = 1;
 
     /// <summary>The trick flies to its winner, who leads next.</summary>
+    // The four cards carried off to the trick's winner, in the order of their flying copies.
+    private readonly string[] _carried = new string[4];
+
+    // The burst of each suit that a won trick shows.
+    private static readonly Dictionary<string, string> SuitParticles = new(StringComparer.Ordinal)
+    {
+        [Deck.Diamonds] = "sprite/ps_" + Deck.Diamonds,
+        [Deck.Clubs] = "sprite/ps_" + Deck.Clubs,
+        [Deck.Hearts] = "sprite/ps_" + Deck.Hearts,
+        [Deck.Spades] = "sprite/ps_" + Deck.Spades,
+    };
+
     public void ClearAll_cardsPlayed()
     {
         TrickOnShow = Math.Min(13, playGameCount);
@@ -428,18 +440,18 @@ public partial class game_cards
         sound_cardplay.Play("sound/cardget");
         KeepLastTrick();
         List_4CarsfinalPlay.Clear();
-        string[] carried = [final_card_path1, final_card_path4, final_card_path3, final_card_path2];
+        (_carried[0], _carried[1], _carried[2], _carried[3]) = (final_card_path1, final_card_path4, final_card_path3, final_card_path2);
         for (int copy = 1; copy <= 4; copy++)
         {
             Seat("final_card_player{0}", copy).SetActive(false);
             Widget flying = Seat("final_card_player{0}_anim", copy);
-            flying.Picture = bg_index_addressables.Get_Card(all_cards_path, carried[copy - 1]);
+            flying.Picture = bg_index_addressables.Get_Card(all_cards_path, _carried[copy - 1]);
             flying.SetActive(true);
-            flying.SetTrigger("anim_" + Num(player_win));
+            flying.SetTrigger(SeatName("anim_{0}", player_win));
         }
 
         Seat("Particle_p{0}", player_win).EmitParticles(
-            "sprite/ps_" + game_card_type,
+            SuitParticles.GetValueOrDefault(game_card_type) ?? "sprite/ps_" + game_card_type,
             game_card_type is Deck.Diamonds or Deck.Hearts ? ParticleRed : ParticleBlack);
         if (TricksWon(player_win) == Bid(player_win))
         {
@@ -498,11 +510,14 @@ public partial class game_cards
     public int Bid(int seat) => seat switch { 1 => Player1_bid, 2 => Player2_bid, 3 => Player3_bid, _ => Player4_bid };
 
     /// <summary>Whether the black Joker lies in the trick in progress.</summary>
-    public bool Check_Joker_Black_in_Game()
+    public bool Check_Joker_Black_in_Game() => InTrick(Deck.BlackJoker);
+
+    /// <summary>Whether that card lies in the trick in progress.</summary>
+    private bool InTrick(string card_name)
     {
         foreach (myListFinale4Cards c in List_4CarsfinalPlay)
         {
-            if (c.card_name == Deck.BlackJoker)
+            if (c.card_name == card_name)
             {
                 return true;
             }
