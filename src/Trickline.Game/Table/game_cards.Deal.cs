@@ -443,13 +443,14 @@ public partial class game_cards
 
     // Every card's record in a trick, made for the whole deck at once and kept for the table's life: a card is
     // played once a hand, and a new deal forgets the last trick, so a record is free again by the time it is reused.
+    // One still in the trick or the last trick (a table set up by hand may hold a card twice) is left as it is.
     private Dictionary<string, myListFinale4Cards>? _playedCards;
 
     /// <summary>The card's record in the trick, as it is played now.</summary>
     private myListFinale4Cards PlayedRecord(int card_nm, string card_path, string card_type, string card_name, int player_nm)
     {
         _playedCards ??= Deck.Build().ToDictionary(c => c.card_name, c => new myListFinale4Cards(c.card_nm, c.card_path, c.card_type, c.card_name, 0), StringComparer.Ordinal);
-        if (!_playedCards.TryGetValue(card_name, out myListFinale4Cards? record))
+        if (!_playedCards.TryGetValue(card_name, out myListFinale4Cards? record) || List_4CarsfinalPlay.Contains(record) || _lastTrick.Contains(record))
         {
             return new myListFinale4Cards(card_nm, card_path, card_type, card_name, player_nm);
         }

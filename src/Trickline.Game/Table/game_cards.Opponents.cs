@@ -119,7 +119,7 @@ public partial class game_cards
 
     private void PlayJoker(int seat, List<myListCards> hand, string code, int number)
     {
-        myListCards joker = hand.First(c => c.card_name == code);
+        myListCards joker = FirstNamed(hand, code) ?? throw new InvalidOperationException($"seat {seat} holds no {code}");
         AnimateOpponentCard(seat, joker.card_path);
         InstantiateCard(number, joker.card_path, code, code, seat);
         hand.Remove(joker);
@@ -134,11 +134,11 @@ public partial class game_cards
             return "";
         }
 
-        return list.FirstOrDefault(c => c.card_name == Deck.BlackJoker)?.card_path ?? "";
+        return FirstNamed(list, Deck.BlackJoker)?.card_path ?? "";
     }
 
     public string Check_Joker_Color(List<myListCards> list) =>
-        list.FirstOrDefault(c => c.card_name == Deck.RedJoker)?.card_path ?? "";
+        FirstNamed(list, Deck.RedJoker)?.card_path ?? "";
 
     /// <summary>Follows (or leads) in <paramref name="suit"/> from the seat's list of it.</summary>
     private void Follow(int seat, string suit)
@@ -204,16 +204,18 @@ public partial class game_cards
             return;
         }
 
-        myList_int_string? lowest = null;
-        foreach (string suit in new[] { Deck.Diamonds, Deck.Clubs, Deck.Hearts })
+        // The side suit of the lowest card, the first of equals in the order diamonds, clubs, hearts.
+        string? lowest = null;
+        int lowestCard = 0;
+        foreach (string suit in PlainSuits)
         {
             List<myListCards> list = SuitList(seat, suit);
             if (list.Count > 0)
             {
-                var pair = new myList_int_string(Check_card_nm_MinStrongCard(list), suit);
-                if (lowest is null || pair.CompareTo(lowest) < 0)
+                int card = Check_card_nm_MinStrongCard(list);
+                if (lowest is null || card < lowestCard)
                 {
-                    lowest = pair;
+                    (lowest, lowestCard) = (suit, card);
                 }
             }
         }
@@ -224,15 +226,15 @@ public partial class game_cards
         }
         else
         {
-            List<myListCards> list = SuitList(seat, lowest.str);
-            PlayFromList(seat, list, Get_path_MinstrongCard(list), lowest.str);
+            List<myListCards> list = SuitList(seat, lowest);
+            PlayFromList(seat, list, Get_path_MinstrongCard(list), lowest);
         }
     }
 
     /// <summary>Discards the lowest card of the first side suit held (diamonds, clubs, hearts); nothing if none.</summary>
     private void DiscardLowestSideCard(int seat)
     {
-        foreach (string suit in new[] { Deck.Diamonds, Deck.Clubs, Deck.Hearts })
+        foreach (string suit in PlainSuits)
         {
             List<myListCards> list = SuitList(seat, suit);
             if (list.Count > 0)
@@ -404,17 +406,19 @@ public partial class game_cards
         return false;
     }
 
-    private static bool HasCard(List<myListCards> list, string name)
+    private static bool HasCard(List<myListCards> list, string name) => FirstNamed(list, name) is not null;
+
+    private static myListCards? FirstNamed(List<myListCards> list, string name)
     {
         foreach (myListCards c in list)
         {
             if (c.card_name == name)
             {
-                return true;
+                return c;
             }
         }
 
-        return false;
+        return null;
     }
 
     private static myListCards? FirstWithPath(List<myListCards> list, string path)

@@ -161,6 +161,7 @@ public partial class game_cards : Controller
 
     private static string SeatName(string pattern, int seat) =>
         seat is < 0 or > 4
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, seat)
-            : SeatNames.ByPattern.GetOrAdd(pattern, static p => [.. Enumerable.Range(0, 5).Select(s => string.Format(System.Globalization.CultureInfo.InvariantCulture, p, s))])[seat];
+            ? pattern.Replace("{0}", Num(seat), StringComparison.Ordinal)
+            : SeatNames.ByPattern.GetOrAdd(pattern, static p => [p.Replace("{0}", "0", StringComparison.Ordinal), p.Replace("{0}", "1", StringComparison.Ordinal),
+                p.Replace("{0}", "2", StringComparison.Ordinal), p.Replace("{0}", "3", StringComparison.Ordinal), p.Replace("{0}", "4", StringComparison.Ordinal)])[seat];
 }
