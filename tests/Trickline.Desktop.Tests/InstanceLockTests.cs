@@ -66,14 +66,17 @@ public sealed class InstanceLockTests(DiagnosticsFixture diagnostics) : IClassFi
         Assert.NotNull(after);
     }
 
-    /// <summary>Whether the process has the lock file open (it takes the lock as it opens it). Read from the process's
-    /// open files: opening the file here would itself ask for a lock.</summary>
+    /// <summary>Whether the process holds the lock on the lock file. Read from the process's open files and the locks
+    /// the system lists for each (opening the file here would itself ask for a lock); the file being open is not
+    /// enough, since the lock is taken a moment after the file is opened.</summary>
     private static bool HoldsLock(string lockFile, int processId)
     {
         try
         {
             return Directory.EnumerateFileSystemEntries($"/proc/{processId}/fd")
-                .Any(fd => new FileInfo(fd).LinkTarget == lockFile);
+                .Where(fd => new FileInfo(fd).LinkTarget == lockFile)
+                .Any(fd => File.ReadLines($"/proc/{processId}/fdinfo/{Path.GetFileName(fd)}")
+                    .Any(line => line.StartsWith("lock:", StringComparison.Ordinal)));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -25,8 +25,11 @@ public sealed class ConnectionCapTests
                 idle.Add(await RawClient.ConnectAsync(host.Http.BaseAddress!, Flooder));
             }
 
-            // the sockets past the cap are closed at once, without a byte; those within it wait for a request
-            var closed = await Task.WhenAll(idle.Skip(Cap).Select(c => c.ReadToCloseAsync()));
+            // the sockets past the cap are closed at once, without a byte; those within it wait for a request. Which
+            // ones are past it is the service's order of taking them up, not necessarily the order they connected in.
+            var reads = idle.Select(c => c.ReadToCloseAsync()).ToList();
+            var closed = await FirstToEndAsync(reads, idle.Count - Cap);
+            Assert.Equal(Cap, reads.Count(r => !r.IsCompleted));
             using var other = RawClient.HttpFrom("127.0.0.1", host.Http.BaseAddress!);
             using var reply = await other.PostAsync(Clock, null);
             using var flooder = RawClient.HttpFrom(Flooder, host.Http.BaseAddress!);
@@ -130,6 +133,20 @@ public sealed class ConnectionCapTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>The results of the first <paramref name="count"/> reads to end; a minute without them fails the test.</summary>
+    private static async Task<List<string>> FirstToEndAsync(List<Task<string>> reads, int count)
+    {
+        var ended = new List<string>();
+        var waiting = new List<Task<string>>(reads);
+        while (ended.Count < count)
+        {
+            var next = await Task.WhenAny(waiting).WaitAsync(TimeSpan.FromMinutes(1));
+            waiting.Remove(next);
+            ended.Add(await next);
+        }
+        return ended;
     }
 
     private static async Task EventuallyAnsweredAsync(ServiceHost host, string from)
