@@ -122,10 +122,10 @@ public partial class game_cards
             return;
         }
 
-        IReadOnlyList<Widget> plain1 = Player1PlainCards();
-        for (int i = 0; i < plain1.Count; i++)
+        IReadOnlyList<Widget> cards = Player1PlainCards();
+        for (int i = 0; i < cards.Count; i++)
         {
-            Widget card = plain1[i];
+            Widget card = cards[i];
             if (card.Name.StartsWith(Deck.Spades, StringComparison.Ordinal))
             {
                 SetPlayable(card, false, 1.3f);
@@ -136,10 +136,10 @@ public partial class game_cards
     /// <summary>Player 1 follows: only the led suit is playable (and enlarged), unless none of it is held.</summary>
     public void CardsPlayer1_setActive()
     {
-        IReadOnlyList<Widget> plain2 = Player1PlainCards();
-        for (int i = 0; i < plain2.Count; i++)
+        IReadOnlyList<Widget> cards = Player1PlainCards();
+        for (int i = 0; i < cards.Count; i++)
         {
-            Widget card = plain2[i];
+            Widget card = cards[i];
             card.Scale = 1.3f;
         }
 
@@ -148,10 +148,9 @@ public partial class game_cards
             return;
         }
 
-        IReadOnlyList<Widget> plain3 = Player1PlainCards();
-        for (int i = 0; i < plain3.Count; i++)
+        for (int i = 0; i < cards.Count; i++)
         {
-            Widget card = plain3[i];
+            Widget card = cards[i];
             SetPlayable(card, card.Name.StartsWith(game_card_type, StringComparison.Ordinal));
         }
     }
@@ -159,10 +158,10 @@ public partial class game_cards
     /// <summary>After every trick all of player 1's plain cards are playable again.</summary>
     public void CardsPlayer1_OpenSP()
     {
-        IReadOnlyList<Widget> plain4 = Player1PlainCards();
-        for (int i = 0; i < plain4.Count; i++)
+        IReadOnlyList<Widget> cards = Player1PlainCards();
+        for (int i = 0; i < cards.Count; i++)
         {
-            Widget card = plain4[i];
+            Widget card = cards[i];
             SetPlayable(card, true, 1.3f);
         }
     }
