@@ -15,7 +15,8 @@ public sealed class Scheduler
 
     // Named calls that have run or were cancelled, for the next ones: a table schedules a few calls every trick.
     // An unnamed call is never reused, since the coroutine it wakes keeps it to cancel it.
-    private readonly Stack<Entry> _free = new();
+    // Sized for the named calls a scene keeps pending at once, so it does not grow while the game runs.
+    private readonly Stack<Entry> _free = new(64);
     private readonly GameTime _time;
     private long _seq;
 
