@@ -40,7 +40,7 @@ public static class GameServer
         var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
 
         // the database opens (and migrates) on a worker while the host is put together: each takes about as long
-        var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits));
+        var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits, options.Clock));
         WebApplication? app = null;
         try
         {

@@ -27,6 +27,12 @@ public sealed class Scheduler
 
     public int PendingCount => _keyed.Count;
 
+    /// <summary>
+    /// Goes up whenever a named call is scheduled, cancelled or run, so an owner asking every frame which of its
+    /// calls are pending may keep its answer until this moves.
+    /// </summary>
+    public long KeyedVersion { get; private set; }
+
     /// <summary>Schedules a call by owner and name, replacing a pending call of the same key.</summary>
     /// <param name="quiet">The call needs no frame of its own (see <see cref="TryPeekNextFrameDue"/>).</param>
     public void Schedule(object owner, string name, Action action, double delay, double repeatEvery = 0, bool quiet = false)
@@ -41,6 +47,7 @@ public sealed class Scheduler
         var entry = NewEntry(owner, name, action, delay, repeatEvery);
         entry.Quiet = quiet;
         _keyed[(owner, name)] = entry;
+        KeyedVersion++;
         Enqueue(entry);
     }
 
@@ -135,6 +142,7 @@ public sealed class Scheduler
     {
         if (_keyed.Remove((owner, name), out Entry? entry))
         {
+            KeyedVersion++;
             entry.Cancelled = true;
         }
     }
@@ -156,6 +164,7 @@ public sealed class Scheduler
             foreach ((object, string) key in keys)
             {
                 _keyed.Remove(key, out Entry? e);
+                KeyedVersion++;
                 e!.Cancelled = true;
             }
         }
@@ -204,6 +213,7 @@ public sealed class Scheduler
             else if (entry.Name is not null)
             {
                 _keyed.Remove((entry.Owner, entry.Name));
+                KeyedVersion++;
             }
 
             _running = true;
@@ -308,15 +318,10 @@ public sealed class Scheduler
         public bool Equals((object Owner, string Name) x, (object Owner, string Name) y) =>
             ReferenceEquals(x.Owner, y.Owner) && string.Equals(x.Name, y.Name, StringComparison.Ordinal);
 
-        public int GetHashCode((object Owner, string Name) key)
-        {
-            uint hash = 2166136261;
-            foreach (char c in key.Name)
-            {
-                hash = (hash ^ c) * 16777619;
-            }
-
-            return (int)hash ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Owner);
-        }
+        // The table asks whether its steps are pending every frame: the runtime's vectorised string hash is
+        // cheaper than hashing the name a character at a time. (A dictionary's order of keys follows insertion,
+        // not hashes, so this changes no order of calls.)
+        public int GetHashCode((object Owner, string Name) key) =>
+            key.Name.GetHashCode(StringComparison.Ordinal) ^ System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Owner);
     }
 }

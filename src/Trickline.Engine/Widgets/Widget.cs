@@ -35,6 +35,9 @@ public class Widget
     /// <summary>The children as the list itself, for the engine's walks over the tree (no interface call per child).</summary>
     internal List<Widget> ChildList => _children;
 
+    /// <summary>Goes up at every child added or removed, so a look made from the children is made again only when they change.</summary>
+    public int ChildrenVersion { get; private set; }
+
     public bool IsDestroyed { get; private set; }
 
     public RectF Rect { get; set; }
@@ -193,9 +196,10 @@ public class Widget
     public Widget Add(Widget child)
     {
         ArgumentNullException.ThrowIfNull(child);
-        child.Parent?._children.Remove(child);
+        child.Parent?.RemoveChild(child);
         child.Parent = this;
         _children.Add(child);
+        ChildrenVersion++;
         return child;
     }
 
@@ -322,9 +326,17 @@ public class Widget
             return;
         }
 
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         MarkDestroyed();
+    }
+
+    private void RemoveChild(Widget child)
+    {
+        if (_children.Remove(child))
+        {
+            ChildrenVersion++;
+        }
     }
 
     private void MarkDestroyed()

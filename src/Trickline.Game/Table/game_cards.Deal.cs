@@ -211,6 +211,7 @@ public partial class game_cards
         }
 
         _unplayable.Clear();
+        _playableVersion++;
         foreach (Widget card in Scene!.FindAllWithTag(TableNames.CardTag))
         {
             card.Destroy();

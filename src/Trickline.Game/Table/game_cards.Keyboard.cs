@@ -95,10 +95,10 @@ public partial class game_cards
         }
     }
 
-    /// <summary>How the keyboard's card looks: raised a little higher, with a bright edge.</summary>
-    private void MarkKeyCard(Widget card, bool mine)
+    /// <summary>How the keyboard's card looks when it is player 1's turn and the card is playable: raised a little higher, with a bright edge.</summary>
+    private void MarkKeyCard(Widget card, bool playableNow)
     {
-        bool marked = mine && ReferenceEquals(card, KeyboardCard) && IsPlayable(card);
+        bool marked = playableNow && ReferenceEquals(card, KeyboardCard);
         card.Border = marked ? Scenes.Ui.TurnGlow : null;
         card.BorderWidth = 7;
         if (marked)

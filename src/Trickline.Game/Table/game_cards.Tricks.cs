@@ -95,17 +95,16 @@ public partial class game_cards
     /// <summary>Whether the rules let player 1 play this card of the hand (on player 1's turn).</summary>
     public bool IsPlayable(Widget card) => !_unplayable.Contains(card);
 
+    // Goes up whenever a card is opened or closed, so the hand's looks are made again (see ShowTurn).
+    private int _playableVersion;
+
     /// <summary>Opens or closes a card by the rules; how it looks follows from that and whose turn it is (<see cref="ShowTurn"/>).</summary>
     private void SetPlayable(Widget card, bool playable, float? scale = null)
     {
         card.Opacity = 1f;
-        if (playable)
+        if (playable ? _unplayable.Remove(card) : _unplayable.Add(card))
         {
-            _unplayable.Remove(card);
-        }
-        else
-        {
-            _unplayable.Add(card);
+            _playableVersion++;
         }
 
         if (scale is { } s)
@@ -257,9 +256,9 @@ public partial class game_cards
 
         if (t == 13)
         {
-            if (black is not null)
+            if (black is not null && _unplayable.Remove(black))
             {
-                _unplayable.Remove(black);
+                _playableVersion++;
             }
 
             if (red is not null)

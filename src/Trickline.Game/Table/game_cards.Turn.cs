@@ -32,19 +32,35 @@ public partial class game_cards
                 return 1;
             }
 
-            for (int seat = 2; seat <= 4; seat++)
+            // asked many times a frame: the answer holds while the scheduler's named calls stay as they are
+            long version = Runtime.Scheduler.KeyedVersion;
+            if (version != _opponentAskedAt)
             {
-                foreach (string step in TurnSteps[seat])
-                {
-                    if (Runtime.Scheduler.IsPending(this, step))
-                    {
-                        return seat;
-                    }
-                }
+                _opponentAskedAt = version;
+                _opponentToPlay = OpponentToPlay();
             }
 
-            return 0;
+            return _opponentToPlay;
         }
+    }
+
+    private long _opponentAskedAt = -1;
+    private int _opponentToPlay;
+
+    private int OpponentToPlay()
+    {
+        for (int seat = 2; seat <= 4; seat++)
+        {
+            foreach (string step in TurnSteps[seat])
+            {
+                if (Runtime.Scheduler.IsPending(this, step))
+                {
+                    return seat;
+                }
+            }
+        }
+
+        return 0;
     }
 
     private int _markedSeat = -1;
@@ -57,17 +73,43 @@ public partial class game_cards
             _markedSeat = seat;
             for (int s = 1; s <= 4; s++)
             {
-                Seat("turn_ring_player{0}", s).SetActive(s == seat);
-                Seat("turn_pointer_player{0}", s).SetActive(s == seat);
+                W(TurnRingNames[s], ref _turnRings[s]).SetActive(s == seat);
+                W(TurnPointerNames[s], ref _turnPointers[s]).SetActive(s == seat);
             }
 
-            W("Text_your_turn").SetActive(seat == 1);
+            W("Text_your_turn", ref _yourTurn).SetActive(seat == 1);
         }
 
+        Widget hand = W("panel_player1", ref _handPanel);
+        Widget jokers = W("panel_player1_joker", ref _jokerPanel);
+        var looks = new HandLooks(seat, hand, hand.ChildrenVersion, jokers, jokers.ChildrenVersion, _playableVersion, KeyboardCard, isShowJoker_b_die);
+        if (looks == _handLooks)
+        {
+            return;
+        }
+
+        _handLooks = looks;
         bool mine = seat == 1;
-        LiftCards(W("panel_player1").Children, mine);
-        LiftCards(W("panel_player1_joker").Children, mine);
+        LiftCards(hand.Children, mine);
+        LiftCards(jokers.Children, mine);
     }
+
+    private Widget? _handPanel;
+    private Widget? _jokerPanel;
+
+    // The turn's marks, found once: the mark moves at almost every card played.
+    private static readonly string[] TurnRingNames = [.. Enumerable.Range(0, 5).Select(s => "turn_ring_player" + s)];
+    private static readonly string[] TurnPointerNames = [.. Enumerable.Range(0, 5).Select(s => "turn_pointer_player" + s)];
+    private readonly Widget?[] _turnRings = new Widget?[5];
+    private readonly Widget?[] _turnPointers = new Widget?[5];
+    private Widget? _yourTurn;
+
+    // What the hand's looks were last made from: the turn, the cards, which are open, the keyboard's card and the
+    // black Joker's state. The looks are asked for every frame and change only with one of these.
+    private HandLooks _handLooks;
+
+    private readonly record struct HandLooks(
+        int Seat, Widget Hand, int HandCards, Widget Jokers, int JokerCards, int Playable, Widget? KeyboardCard, bool BlackJokerDead);
 
     /// <summary>
     /// On player 1's turn the playable cards stand raised and the closed ones are tinted (opaque); at any other
@@ -83,7 +125,7 @@ public partial class game_cards
             card.Tint = isShowJoker_b_die && card.Name == Deck.BlackJoker ? FadedJoker
                 : mine && !playable ? Greyed
                 : Rgba.White;
-            MarkKeyCard(card, mine);
+            MarkKeyCard(card, mine && playable);
         }
     }
 

@@ -141,7 +141,7 @@ public partial class game_cards : Controller
     /// <summary><see cref="W"/> for a widget asked for every frame, kept in a field of the caller's.</summary>
     private Widget W(string name, ref Widget? kept)
     {
-        if (kept is { IsDestroyed: false } known && ReferenceEquals(known.Name, name))
+        if (kept is { IsDestroyed: false } known && known.Name == name)
         {
             return known;
         }

@@ -4,5 +4,5 @@ namespace Trickline.Server.Domain;
 /// unless it was stored now or before).</summary>
 /// <param name="PlaceBettered">Whether storing it bettered one of the account's board places.</param>
 /// <param name="Challenge">The game's challenge side, for a result posted for a challenge; null for none.</param>
-internal sealed record ResultAdded(ResultOutcome Outcome, IReadOnlyList<StoredResult> OfDay, bool PlaceBettered = false,
+internal sealed record ResultAdded(ResultOutcome Outcome, DayGames OfDay, bool PlaceBettered = false,
     ChallengeGame? Challenge = null);

@@ -10,8 +10,4 @@ internal sealed class StoredResult
 
     /// <summary>Server day of the post, "yyyy-MM-dd".</summary>
     public required string Day { get; init; }
-
-    /// <summary>The record as a reply writes it, made by the first reply that needs it: a day list is sent whole
-    /// with every result of the day, and its records never change.</summary>
-    public byte[]? Rendered { get; set; }
 }

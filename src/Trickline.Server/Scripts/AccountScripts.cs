@@ -46,7 +46,7 @@ internal static class AccountScripts
             WriteAccount(json, account, accountKey);
             json.WriteEndArray();
             QuestJson.WriteDayList(json, quests);
-            ResultJson.WriteDayList(json, results);
+            ResultJson.WriteDayList(json, DayGames.Of(results));
             json.WriteNumber("AppVersionNumber_Android", c.Settings.AppVersionNumberAndroid);
             json.WriteNumber("AppVersionNumber_ios", c.Settings.AppVersionNumberIos);
             json.WriteString("date_today", today);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
@@ -44,6 +45,42 @@ internal static class Replies
         http.Response.ContentLength = buffer.WrittenCount;
         // the buffer goes back to the pool only once the body has taken all of it
         await http.Response.Body.WriteAsync(buffer.WrittenMemory).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The envelope with one array member whose elements are ready bytes (comma-separated JSON values): the members
+    /// before it and after it are rendered, and the three parts go to the response as they are, so the long part is
+    /// copied once, into the response.
+    /// </summary>
+    public static async Task EnvelopeWithArray(HttpContext http, Action<Utf8JsonWriter> writeBefore, string arrayName,
+        ReadOnlyMemory<byte> elements, Action<Utf8JsonWriter> writeAfter)
+    {
+        using var buffer = new PooledBufferWriter(512);
+        int headLength;
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartArray();
+            json.WriteStartObject();
+            writeBefore(json);
+            json.WriteStartArray(arrayName);
+            json.Flush();
+            // the elements go here, between the array's brackets; the writer adds no separator before its end
+            headLength = buffer.WrittenCount;
+            json.WriteEndArray();
+            writeAfter(json);
+            json.WriteEndObject();
+            json.WriteEndArray();
+        }
+        var written = buffer.WrittenMemory;
+        http.Response.StatusCode = StatusCodes.Status200OK;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        http.Response.ContentLength = written.Length + elements.Length;
+        var body = http.Response.BodyWriter;
+        body.Write(written.Span[..headLength]);
+        body.Write(elements.Span);
+        body.Write(written.Span[headLength..]);
+        // the buffer goes back to the pool only once the body has taken all of it
+        await body.FlushAsync().ConfigureAwait(false);
     }
 
     private static async Task Plain(HttpContext http, int status, string text)

@@ -44,7 +44,7 @@ internal static class ResultScript
         var today = ServerClock.DateText(now);
         var forChallenge = result.ChallengeKey.Length > NoChallengeKeyChars;
         var added = found.State == KeyState.Blocked
-            ? new ResultAdded(ResultOutcome.Blocked, [])
+            ? new ResultAdded(ResultOutcome.Blocked, DayGames.None)
             : forChallenge
                 ? await c.Store.AddChallengeResultAsync(found.AccountId, result, ServerClock.DateTimeText(now), today,
                     c.Clock.UnixNow()).ConfigureAwait(false)
@@ -54,10 +54,11 @@ internal static class ResultScript
             await Replies.BadRequest(http, "unknown user_key").ConfigureAwait(false);
             return;
         }
-        await Replies.Envelope(http, json =>
+        // the day's records go out as they were kept (see DayGames); the rest of the reply is short
+        await Replies.EnvelopeWithArray(http,
+            json => json.WriteString("success", added.Outcome == ResultOutcome.Blocked ? "block" : "addsuccessfully"),
+            ResultJson.ListName, added.OfDay.Records, json =>
         {
-            json.WriteString("success", added.Outcome == ResultOutcome.Blocked ? "block" : "addsuccessfully");
-            ResultJson.WriteDayList(json, added.OfDay);
             // a game for a challenge that did not count (not entered, not running, no such key) is told it is over,
             // so the game keeps no score for it
             var challenge = added.Challenge;

@@ -4,35 +4,54 @@ namespace Trickline.Server.Storage;
 
 /// <summary>
 /// The day lists of the accounts that posted lately, as the writer last stored or read them, with their result ids,
-/// so a result's reply need not read back and decode the whole day it already knows, and a retried post of the day
+/// so a result's reply need not read back and render the whole day it already knows, and a retried post of the day
 /// is found without a look into the database. Every result goes through the writer, so a list here stays what the
 /// database holds: a result is added to it as it is stored, the list of an account that is deleted is dropped, and a
-/// rolled-back transaction drops them all (a list may have been added to in it). Used inside the writer's transactions only (one at a time);
-/// the lists handed out are never changed afterwards.
+/// rolled-back transaction drops them all (a list may have been added to in it). Used inside the writer's transactions
+/// only (one at a time); the lists handed out are never changed afterwards.
+/// <para>
+/// Only accounts that posted within <see cref="IdleLimit"/> are kept, and at most <see cref="MaxBytes"/> of lists (unless told otherwise): past
+/// that the accounts that posted longest ago are dropped first. A dropped account's next result reads its day back
+/// from the database once.
+/// </para>
 /// </summary>
-internal sealed class DayLists
+internal sealed class DayLists(TimeProvider clock, long maxBytes = DayLists.MaxBytes)
 {
-    // about 60 MB at 600 bytes a result with its rendered record; past that all are dropped and the active accounts
-    // read theirs back
-    private const int MaxResults = 100_000;
+    /// <summary>A player between two games posts every few minutes; one gone half an hour has stopped playing.</summary>
+    public static readonly TimeSpan IdleLimit = TimeSpan.FromMinutes(30);
 
-    private readonly Dictionary<long, DayList> lists = [];
-    private int results;
+    /// <summary>About 200,000 results at 1.1–1.4 KB each (a record's bytes, room to add to them, and the result itself):
+    /// some 7,000 players of 30 games a day playing at the same time. A list dropped for room costs its account one
+    /// read of its day at its next result, nothing more.</summary>
+    public const long MaxBytes = 256L * 1024 * 1024;
+
+    private readonly Dictionary<long, LinkedListNode<Kept>> lists = [];
+    // oldest post first
+    private readonly LinkedList<Kept> byLastPost = new();
+
+    /// <summary>Bytes held by the kept lists.</summary>
+    public long Bytes { get; private set; }
+
+    /// <summary>How many accounts' lists are kept.</summary>
+    public int Count => lists.Count;
 
     /// <summary>The account's list of the day, when it is known here.</summary>
     public DayList? Known(long accountId, string day) =>
-        lists.TryGetValue(accountId, out var known) && known.Day == day ? known : null;
+        lists.TryGetValue(accountId, out var known) && known.Value.List.Day == day ? known.Value.List : null;
 
-    /// <summary>Keeps the account's list (in place of one it had).</summary>
+    /// <summary>Keeps the account's list (in place of one it had), as the account's latest; drops those past the limits.</summary>
     public DayList Keep(long accountId, DayList list)
     {
         Forget(accountId);
-        if (results + list.Results.Length > MaxResults)
+        // the service's clock, as the posts' times are
+        var now = clock.GetUtcNow();
+        lists[accountId] = byLastPost.AddLast(new Kept(accountId, list, now));
+        Bytes += list.Games.SizeInBytes;
+        while (byLastPost.First is { } oldest && oldest.Value.AccountId != accountId
+               && (Bytes > maxBytes || now - oldest.Value.At > IdleLimit))
         {
-            Clear();
+            Forget(oldest.Value.AccountId);
         }
-        lists[accountId] = list;
-        results += list.Results.Length;
         return list;
     }
 
@@ -40,7 +59,8 @@ internal sealed class DayLists
     {
         if (lists.Remove(accountId, out var known))
         {
-            results -= known.Results.Length;
+            byLastPost.Remove(known);
+            Bytes -= known.Value.List.Games.SizeInBytes;
         }
     }
 
@@ -48,6 +68,9 @@ internal sealed class DayLists
     public void Clear()
     {
         lists.Clear();
-        results = 0;
+        byLastPost.Clear();
+        Bytes = 0;
     }
+
+    private sealed record Kept(long AccountId, DayList List, DateTimeOffset At);
 }

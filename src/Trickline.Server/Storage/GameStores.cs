@@ -6,11 +6,12 @@ namespace Trickline.Server.Storage;
 internal static class GameStores
 {
     /// <param name="database">A postgres:// address or Npgsql connection string; null for the SQLite file.</param>
-    public static async Task<IGameStore> OpenAsync(string dataDirectory, string? database, bool durable)
+    /// <param name="clock">The service's clock; the system's when none.</param>
+    public static async Task<IGameStore> OpenAsync(string dataDirectory, string? database, bool durable, TimeProvider? clock = null)
     {
         if (string.IsNullOrWhiteSpace(database))
         {
-            return SqliteGameStore.Open(dataDirectory, durable);
+            return SqliteGameStore.Open(dataDirectory, durable, clock);
         }
         if (!PostgresAddress.IsPostgres(database))
         {

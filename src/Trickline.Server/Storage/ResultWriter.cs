@@ -14,20 +14,33 @@ namespace Trickline.Server.Storage;
 /// server's clock went back) has its id put into result_ids at once.
 /// </para>
 /// </summary>
-internal sealed class ResultWriter(ResultSequence sequence) : IWriterState
+/// <param name="clock">The service's clock, by which a day list of an account that stopped posting is let go.</param>
+internal sealed class ResultWriter(ResultSequence sequence, TimeProvider? clock = null) : IWriterState
 {
-    private readonly DayLists dayLists = new();
+    private readonly DayLists dayLists = new(clock ?? TimeProvider.System);
     private readonly BoardPlaces places = new();
+
+    /// <summary>The day lists kept in memory (for a look at their size).</summary>
+    internal DayLists DayLists => dayLists;
 
     public ResultAdded Add(SqlSession session, long accountId, GameResult result, string postedAt, string day)
     {
+        var stored = new StoredResult { Result = result, PostedAt = postedAt, Day = day };
+        return Add(session, accountId, stored, ResultRecord.Render(stored));
+    }
+
+    /// <summary>Stores the result; <paramref name="record"/> is its <see cref="ResultRecord"/>, rendered before the
+    /// writer's turn so the writer only copies it.</summary>
+    public ResultAdded Add(SqlSession session, long accountId, StoredResult stored, byte[] record)
+    {
+        var (result, postedAt, day) = (stored.Result, stored.PostedAt, stored.Day);
         var list = dayLists.Known(accountId, day) ?? OpenDay(session, accountId, day);
-        if (result.ResultId is { } resultId && (list.Holds(resultId) || ResultSql.IdCopied(session, accountId, resultId)))
+        if (result.ResultId is { } resultId && (list.Games.Holds(resultId) || ResultSql.IdCopied(session, accountId, resultId)))
         {
             // a retried post: answered as the first one was, unless the account is no longer live
             return ResultSql.NotLive(session, accountId) is { } notLive
                 ? NotStored(accountId, notLive)
-                : new ResultAdded(ResultOutcome.AlreadyStored, list.Results);
+                : new ResultAdded(ResultOutcome.AlreadyStored, list.Games);
         }
         var seq = sequence.Next();
         if (!ResultSql.Insert(session, accountId, seq, result, postedAt, day))
@@ -40,13 +53,13 @@ internal sealed class ResultWriter(ResultSequence sequence) : IWriterState
             ResultSql.AddId(session, accountId, lateId);
         }
         var bettered = places.Stored(session, accountId, result, day, seq);
-        var added = dayLists.Keep(accountId, list.With(new StoredResult { Result = result, PostedAt = postedAt, Day = day }));
-        return new ResultAdded(ResultOutcome.Stored, added.Results, bettered);
+        var added = dayLists.Keep(accountId, list.With(stored, record));
+        return new ResultAdded(ResultOutcome.Stored, added.Games, bettered);
     }
 
     /// <summary>The account's results of the day, as the result replies list them.</summary>
-    public IReadOnlyList<StoredResult> OfDay(SqlSession session, long accountId, string day) =>
-        (dayLists.Known(accountId, day) ?? OpenDay(session, accountId, day)).Results;
+    public DayGames OfDay(SqlSession session, long accountId, string day) =>
+        (dayLists.Known(accountId, day) ?? OpenDay(session, accountId, day)).Games;
 
     /// <summary>The account and its results were deleted in the writer's transaction.</summary>
     public void AccountDeleted(long accountId)
@@ -73,7 +86,7 @@ internal sealed class ResultWriter(ResultSequence sequence) : IWriterState
             ResultSql.CopyDayIds(session, accountId, latest);
         }
         var behind = latest is not null && string.CompareOrdinal(latest, day) > 0;
-        return dayLists.Keep(accountId, new DayList(day, [.. ResultSql.OfDay(session, accountId, day)], behind));
+        return dayLists.Keep(accountId, new DayList(day, DayGames.Of(ResultSql.OfDay(session, accountId, day)), behind));
     }
 
     private ResultAdded NotStored(long accountId, ResultOutcome why)
@@ -82,6 +95,6 @@ internal sealed class ResultWriter(ResultSequence sequence) : IWriterState
         {
             dayLists.Forget(accountId);
         }
-        return new ResultAdded(why, []);
+        return new ResultAdded(why, DayGames.None);
     }
 }

@@ -17,13 +17,13 @@ internal sealed class SqliteGameStore : IGameStore
     // enough to keep the requests' reads flowing, few enough not to contend for SQLite's read marks
     private const int ReaderCount = 4;
 
-    private SqliteGameStore(SqliteDatabase database)
+    private SqliteGameStore(SqliteDatabase database, TimeProvider clock)
     {
         Database = database;
         readers = new ReadPool(database.OpenReader, ReaderCount);
         var writerSession = database.OpenWriter();
         sequence = ResultSequence.Load(writerSession);
-        results = new ResultWriter(sequence);
+        results = new ResultWriter(sequence, clock);
         writer = new WriteQueue(writerSession, results, database.Durable ? CommitSync.ForLog(database.LogPath) : null);
         checkpointer = new Checkpointer(database.OpenCheckpointer());
     }
@@ -31,13 +31,14 @@ internal sealed class SqliteGameStore : IGameStore
     public SqliteDatabase Database { get; }
 
     /// <summary>Opens the data directory's database; one that cannot be served as it is throws
-    /// <see cref="DatabaseUnusableException"/> (see <see cref="SqliteDatabase.Open"/>).</summary>
-    public static SqliteGameStore Open(string dataDirectory, bool durable)
+    /// <see cref="DatabaseUnusableException"/> (see <see cref="SqliteDatabase.Open"/>). <paramref name="clock"/> is the
+    /// service's (the system's when none).</summary>
+    public static SqliteGameStore Open(string dataDirectory, bool durable, TimeProvider? clock = null)
     {
         var database = SqliteDatabase.Open(dataDirectory, durable);
         try
         {
-            return new(database);
+            return new(database, clock ?? TimeProvider.System);
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {
@@ -125,7 +126,9 @@ internal sealed class SqliteGameStore : IGameStore
     // it has in its cache, where a reader would start from an empty cache after every commit
     public async Task<ResultAdded> AddResultAsync(long accountId, GameResult result, string postedAt, string day)
     {
-        var added = await writer.Enqueue(s => results.Add(s, accountId, result, postedAt, day)).ConfigureAwait(false);
+        var stored = new StoredResult { Result = result, PostedAt = postedAt, Day = day };
+        var record = ResultRecord.Render(stored);
+        var added = await writer.Enqueue(s => results.Add(s, accountId, stored, record)).ConfigureAwait(false);
         if (added.PlaceBettered)
         {
             boards.Changed();

@@ -94,9 +94,9 @@ internal static class PgResults
         }
         return blocked switch
         {
-            null => new ResultAdded(ResultOutcome.AccountGone, []),
-            true => new ResultAdded(ResultOutcome.Blocked, []),
-            false => new ResultAdded(stored ? ResultOutcome.Stored : ResultOutcome.AlreadyStored, ofDay, bettered),
+            null => new ResultAdded(ResultOutcome.AccountGone, DayGames.None),
+            true => new ResultAdded(ResultOutcome.Blocked, DayGames.None),
+            false => new ResultAdded(stored ? ResultOutcome.Stored : ResultOutcome.AlreadyStored, DayGames.Of(ofDay), bettered),
         };
     }
 

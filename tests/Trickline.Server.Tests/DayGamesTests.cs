@@ -1,0 +1,121 @@
+using System.Text;
+using System.Text.Json;
+using Trickline.Server.Domain;
+using Trickline.Server.Scripts;
+
+namespace Trickline.Server.Tests;
+
+/// <summary>A day's list kept as ready bytes and added to: every value reads as the records of its own newest games,
+/// whatever was added after it, and goes into a reply as the same bytes as its records written one by one.</summary>
+public sealed class DayGamesTests
+{
+    private const int Listed = 200;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(Listed - 1)]
+    [InlineData(Listed)]
+    [InlineData(Listed + 1)]
+    [InlineData(Listed + 2)]
+    [InlineData(3 * Listed + 17)]   // past several new arrays, each started from what is still listed
+    public void Each_list_holds_the_records_of_its_newest_games(int games)
+    {
+        var results = Enumerable.Range(0, games).Select(Stored).ToArray();
+        var lists = new List<DayGames> { DayGames.None };
+        foreach (var stored in results)
+        {
+            lists.Add(lists[^1].With(stored, ResultRecord.Render(stored)));
+        }
+
+        // checked only now, after every later addition was made
+        for (var count = 0; count <= games; count++)
+        {
+            Assert.Equal(count, lists[count].Count);
+            Assert.Equal(Joined(results.Take(count).TakeLast(Listed)), Text(lists[count].Records));
+        }
+    }
+
+    [Fact]
+    public void Two_additions_to_one_list_each_keep_their_own_record()
+    {
+        var list = DayGames.None;
+        for (var i = 0; i < 5; i++)
+        {
+            list = list.With(Stored(i), ResultRecord.Render(Stored(i)));
+        }
+        var (a, b) = (Stored(100), Stored(200));
+
+        var withA = list.With(a, ResultRecord.Render(a));
+        var withB = list.With(b, ResultRecord.Render(b));
+
+        Assert.Equal(Joined([.. Enumerable.Range(0, 5).Select(Stored), a]), Text(withA.Records));
+        Assert.Equal(Joined([.. Enumerable.Range(0, 5).Select(Stored), b]), Text(withB.Records));
+        Assert.Equal(Joined(Enumerable.Range(0, 5).Select(Stored)), Text(list.Records));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(30)]
+    public void A_reply_writes_the_list_as_its_records_one_by_one(int games)
+    {
+        var results = Enumerable.Range(0, games).Select(Stored).ToArray();
+
+        var asBytes = Envelope(json => ResultJson.WriteDayList(json, DayGames.Of(results)));
+        var oneByOne = Envelope(json =>
+        {
+            json.WriteStartArray(ResultJson.ListName);
+            foreach (var stored in results)
+            {
+                json.WriteRawValue(ResultRecord.Render(stored));
+            }
+            json.WriteEndArray();
+        });
+
+        Assert.Equal(oneByOne, asBytes);
+        using var parsed = JsonDocument.Parse(asBytes);
+        Assert.Equal(games, parsed.RootElement[0].GetProperty(ResultJson.ListName).GetArrayLength());
+    }
+
+    // the members around the list too, so a separator the raw piece left out or doubled would show
+    private static string Envelope(Action<Utf8JsonWriter> writeList)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartArray();
+            json.WriteStartObject();
+            json.WriteString("success", "addsuccessfully");
+            writeList(json);
+            json.WriteNumber("challenge_end", 0);
+            json.WriteEndObject();
+            json.WriteEndArray();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static string Joined(IEnumerable<StoredResult> results) =>
+        string.Join(",", results.Select(r => Encoding.UTF8.GetString(ResultRecord.Render(r))));
+
+    private static string Text(ReadOnlyMemory<byte> bytes) => Encoding.UTF8.GetString(bytes.Span);
+
+    // records of different lengths, so a list cut at the wrong place shows
+    private static StoredResult Stored(int n) => new()
+    {
+        PostedAt = $"2024-05-01 10:{n / 60 % 60:D2}:{n % 60:D2}",
+        Day = "2024-05-01",
+        Result = new GameResult
+        {
+            Diamond = n * 37,
+            TotalCoins = n * n,
+            Level = 1 + (n % 10),
+            GameRoundNum = n,
+            GameScore = n % 7 * 10.5,
+            DeviceType = 3,
+            ItemsUsed = [.. ItemKeys.All.Select((_, i) => (n + i) % 3)],
+            ChallengeKey = "",
+            ResultId = $"r-{n}",
+        },
+    };
+}
