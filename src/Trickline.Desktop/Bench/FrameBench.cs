@@ -38,12 +38,12 @@ public static class FrameBench
         host.Start();
         artReady.GetAwaiter().GetResult();
         host.RetryMissingPictures();
-        PlayIntoAGame(host.Runtime);
+        LiveTable.PlayIntoAGame(host.Runtime, () => host.Runtime.Frame(1f / 60f));
         host.Runtime.Time.TimeScale = 0;
         Phase still = Measure(host);
 
         host.Runtime.Time.TimeScale = 1;
-        AutoPlayer live = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions { Seed = 1, ItemChance = 0 });
+        AutoPlayer live = LiveTable.PlayOn(host.Runtime);
         Phase playing = Measure(host);
         live.Destroy();
 
@@ -70,17 +70,11 @@ public static class FrameBench
         int calls = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
             double cpu = ThreadClock.NowMilliseconds();
             long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < FramesPerRound; i++)
-            {
-                host.Step();
-            }
-
+            bytes += FrameAllocations.Count(FramesPerRound, host.Step);
             table += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             tableCpu += ThreadClock.NowMilliseconds() - cpu;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
 
             List<RecordedDraw> recorded = Record(host);
             calls += recorded.Count;
@@ -112,23 +106,6 @@ public static class FrameBench
 
         const int frames = Rounds * FramesPerRound;
         return new Phase(table / frames, replay / frames, empty / frames, bytes / (double)frames, calls / Rounds, tableCpu / frames, replayCpu / frames);
-    }
-
-    /// <summary>Plays (without drawing) until the fourth trick has cards down.</summary>
-    private static void PlayIntoAGame(GameRuntime runtime)
-    {
-        AutoPlayer player = AutoPlayer.Attach(runtime, new AutoPlayerOptions { Seed = 1, ItemChance = 0 });
-        for (int frame = 0; frame < 60 * 600; frame++)
-        {
-            if (runtime.CurrentScene?.FindController<game_cards>() is { playGameCount: >= 4, List_4CarsfinalPlay.Count: >= 2 })
-            {
-                break;
-            }
-
-            runtime.Frame(1f / 60f);
-        }
-
-        player.Destroy();
     }
 
     private static List<RecordedDraw> Record(DesktopHost host)

@@ -52,7 +52,8 @@ public sealed class AudioMixer
 {
     private const int KeptHistory = 500;
     private readonly Dictionary<string, SoundChannel> _channels = new(StringComparer.Ordinal);
-    private readonly List<PlayedSound> _played = [];
+    // Sized for its whole history at once, so a long game does not grow it sound by sound.
+    private readonly List<PlayedSound> _played = new(KeptHistory + 1);
 
     public AudioMixer(IAudioBackend? backend) => Backend = backend;
 

@@ -18,6 +18,9 @@ public interface IDeviceStore
 
     void SetString(string key, string value);
 
+    /// <summary>A text given as its UTF-8 bytes, for a record written often: a store may keep the bytes as they are.</summary>
+    void SetStringUtf8(string key, ReadOnlySpan<byte> utf8) => SetString(key, System.Text.Encoding.UTF8.GetString(utf8));
+
     bool HasKey(string key);
 
     void DeleteKey(string key);

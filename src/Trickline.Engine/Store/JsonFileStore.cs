@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.Win32.SafeHandles;
 using Trickline.Engine.Platform;
 
 namespace Trickline.Engine.Store;
@@ -8,14 +10,22 @@ namespace Trickline.Engine.Store;
 /// <summary>
 /// The device store as a JSON file. Saving writes a temporary file beside it, flushes it to disk and
 /// renames it over the old one, so a crash leaves either the old file or the new one, whole. A file that
-/// cannot be read is moved aside (kept for a look) and the store starts empty.
+/// cannot be read is moved aside (kept for a look) and the store starts empty. A save is made often in play (the
+/// table keeps its hand at every turn of player 1), so it reuses its buffer and writer and keeps the keys in order
+/// as they come, rather than building the file's contents anew each time.
 /// </summary>
 public sealed class JsonFileStore : IDeviceStore
 {
     private const string TempSuffix = ".tmp";
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+
+    // The keys in the file's (ordinal) order, kept so as they are added and removed.
+    private readonly List<string> _orderedKeys = [];
     private readonly ILog _log;
     private readonly StoreSaving _saving;
+    private readonly string _tempPath;
+    private readonly string? _directory;
+    private readonly ReusedJsonWriter _contents = new(indented: true);
 
     /// <param name="saving">When a save reaches the disk: at once and waited for (a player's device), or less carefully (a simulated one).</param>
     public JsonFileStore(string path, ILog log, StoreSaving saving = StoreSaving.Durable)
@@ -23,6 +33,8 @@ public sealed class JsonFileStore : IDeviceStore
         FilePath = path;
         _log = log;
         _saving = saving;
+        _tempPath = path + TempSuffix;
+        _directory = Path.GetDirectoryName(path);
         Load();
     }
 
@@ -38,8 +50,22 @@ public sealed class JsonFileStore : IDeviceStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out StoredValue v) && v.Kind == ValueKind.Float ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out StoredValue v) && v.Kind == ValueKind.String ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out StoredValue v))
+        {
+            return defaultValue;
+        }
+
+        if (v.Kind == ValueKind.Utf8)
+        {
+            // Read back as a string once; the bytes stay what is saved.
+            v.Utf8!.Text ??= Encoding.UTF8.GetString(v.Utf8.Bytes.AsSpan(0, v.Utf8.Length));
+            return v.Utf8.Text;
+        }
+
+        return v.Kind == ValueKind.String ? v.Text! : defaultValue;
+    }
 
     public void SetInt(string key, int value) => Set(key, new StoredValue(ValueKind.Int, value, 0, null));
 
@@ -48,12 +74,38 @@ public sealed class JsonFileStore : IDeviceStore
     public void SetString(string key, string value) =>
         Set(key, new StoredValue(ValueKind.String, 0, 0, value ?? string.Empty));
 
+    /// <summary>
+    /// A text given as UTF-8 (a record its owner writes often): its bytes are copied into a buffer the key keeps
+    /// from one setting to the next, and saved as they are; a string of it is made only when it is read.
+    /// </summary>
+    public void SetStringUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out StoredValue old) && old.Kind == ValueKind.Utf8)
+        {
+            Utf8Text kept = old.Utf8!;
+            if (kept.Bytes.AsSpan(0, kept.Length).SequenceEqual(utf8))
+            {
+                return;
+            }
+
+            kept.Set(utf8);
+            IsDirty = true;
+            return;
+        }
+
+        var text = new Utf8Text();
+        text.Set(utf8);
+        Set(key, new StoredValue(ValueKind.Utf8, 0, 0, null, text));
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
         {
+            _orderedKeys.RemoveAt(_orderedKeys.BinarySearch(key, StringComparer.Ordinal));
             IsDirty = true;
         }
     }
@@ -61,6 +113,7 @@ public sealed class JsonFileStore : IDeviceStore
     public void DeleteAll()
     {
         _values.Clear();
+        _orderedKeys.Clear();
         IsDirty = true;
     }
 
@@ -87,45 +140,67 @@ public sealed class JsonFileStore : IDeviceStore
     /// <summary>First half of a save: the new contents, whole and flushed, beside the old file.</summary>
     internal string WriteTemporary()
     {
-        string temp = FilePath + TempSuffix;
-        string? dir = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(dir))
+        ReadOnlySpan<byte> contents = Serialize();
+        SafeFileHandle file;
+        try
         {
-            Directory.CreateDirectory(dir);
+            file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write);
+        }
+        catch (DirectoryNotFoundException) when (!string.IsNullOrEmpty(_directory))
+        {
+            Directory.CreateDirectory(_directory);
+            file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write);
         }
 
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (file)
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            RandomAccess.Write(file, contents, 0);
+            if (_saving == StoreSaving.Durable)
             {
-                writer.WriteStartObject();
-                foreach ((string key, StoredValue v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                {
-                    writer.WriteStartObject(key);
-                    switch (v.Kind)
-                    {
-                        case ValueKind.Int:
-                            writer.WriteNumber("int", v.Int);
-                            break;
-                        case ValueKind.Float:
-                            writer.WriteNumber("float", v.Float);
-                            break;
-                        default:
-                            writer.WriteString("string", v.Text);
-                            break;
-                    }
+                RandomAccess.FlushToDisk(file);
+            }
+        }
 
-                    writer.WriteEndObject();
-                }
+        return _tempPath;
+    }
 
-                writer.WriteEndObject();
+    /// <summary>The file's contents, in the store's reused buffer.</summary>
+    private ReadOnlySpan<byte> Serialize()
+    {
+        Utf8JsonWriter writer = _contents.Begin();
+        writer.WriteStartObject();
+        foreach (string key in _orderedKeys)
+        {
+            StoredValue v = _values[key];
+            writer.WriteStartObject(key);
+            switch (v.Kind)
+            {
+                case ValueKind.Int:
+                    writer.WriteNumber(IntName, v.Int);
+                    break;
+                case ValueKind.Float:
+                    writer.WriteNumber(FloatName, v.Float);
+                    break;
+                case ValueKind.Utf8:
+                    writer.WriteString(StringName, v.Utf8!.Bytes.AsSpan(0, v.Utf8.Length));
+                    break;
+                default:
+                    writer.WriteString(StringName, v.Text);
+                    break;
             }
 
-            stream.Flush(flushToDisk: _saving == StoreSaving.Durable);
+            writer.WriteEndObject();
         }
 
-        return temp;
+        writer.WriteEndObject();
+        return _contents.End();
     }
+
+    private static ReadOnlySpan<byte> IntName => "int"u8;
+
+    private static ReadOnlySpan<byte> FloatName => "float"u8;
+
+    private static ReadOnlySpan<byte> StringName => "string"u8;
 
     /// <summary>Second half of a save: the rename that replaces the old file in one step.</summary>
     internal void CommitTemporary(string temp)
@@ -142,6 +217,11 @@ public sealed class JsonFileStore : IDeviceStore
             return;
         }
 
+        if (!_values.ContainsKey(key))
+        {
+            _orderedKeys.Insert(~_orderedKeys.BinarySearch(key, StringComparer.Ordinal), key);
+        }
+
         _values[key] = value;
         IsDirty = true;
     }
@@ -155,6 +235,7 @@ public sealed class JsonFileStore : IDeviceStore
             {
                 SetAside(FilePath);
                 _values.Clear();
+                _orderedKeys.Clear();
 
                 // The save that was cut short may have left a whole new file; use it if it reads.
                 if (File.Exists(temp) && TryRead(temp))
@@ -178,6 +259,7 @@ public sealed class JsonFileStore : IDeviceStore
             else
             {
                 _values.Clear();
+                _orderedKeys.Clear();
                 TryDelete(temp);
             }
         }
@@ -186,6 +268,7 @@ public sealed class JsonFileStore : IDeviceStore
     private bool TryRead(string path)
     {
         _values.Clear();
+        _orderedKeys.Clear();
         try
         {
             JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
@@ -211,6 +294,8 @@ public sealed class JsonFileStore : IDeviceStore
                 };
             }
 
+            _orderedKeys.AddRange(_values.Keys);
+            _orderedKeys.Sort(StringComparer.Ordinal);
             return true;
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or NullReferenceException or IOException)
@@ -251,7 +336,32 @@ public sealed class JsonFileStore : IDeviceStore
         Int,
         Float,
         String,
+
+        /// <summary>A text kept as UTF-8 bytes (see <see cref="SetStringUtf8"/>).</summary>
+        Utf8,
     }
 
-    private readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? Text);
+    private readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? Text, Utf8Text? Utf8 = null);
+
+    /// <summary>A text's UTF-8 bytes in a buffer reused while it fits, and its string once one was read.</summary>
+    private sealed class Utf8Text
+    {
+        public byte[] Bytes { get; private set; } = [];
+
+        public int Length { get; private set; }
+
+        public string? Text { get; set; }
+
+        public void Set(ReadOnlySpan<byte> utf8)
+        {
+            if (Bytes.Length < utf8.Length)
+            {
+                Bytes = new byte[Math.Max(utf8.Length, Bytes.Length * 2)];
+            }
+
+            utf8.CopyTo(Bytes);
+            Length = utf8.Length;
+            Text = null;
+        }
+    }
 }

@@ -12,6 +12,11 @@ public sealed class Scheduler
     private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
     private readonly Dictionary<(object Owner, string Name), Entry> _keyed = new(OwnerAndName.Instance);
     private readonly List<Entry> _deferred = [];
+
+    // Named calls that have run or were cancelled, for the next ones: a table schedules a few calls every trick.
+    // An unnamed call is never reused, since the coroutine it wakes keeps it to cancel it.
+    // Sized for the named calls a scene keeps pending at once, so it does not grow while the game runs.
+    private readonly Stack<Entry> _free = new(64);
     private readonly GameTime _time;
     private long _seq;
 
@@ -67,7 +72,7 @@ public sealed class Scheduler
                 return true;
             }
 
-            _queue.Dequeue();
+            Recycle(_queue.Dequeue());
         }
 
         due = 0;
@@ -181,7 +186,7 @@ public sealed class Scheduler
         {
             if (entry.Cancelled)
             {
-                _queue.Dequeue();
+                Recycle(_queue.Dequeue());
                 continue;
             }
 
@@ -223,6 +228,10 @@ public sealed class Scheduler
             finally
             {
                 _running = false;
+                if (entry.RepeatEvery <= 0)
+                {
+                    Recycle(entry);
+                }
             }
         }
 
@@ -241,26 +250,44 @@ public sealed class Scheduler
     private Entry NewEntry(object owner, string? name, Action action, double delay, double repeatEvery)
     {
         double now = _time.Now;
-        return new Entry(owner, name, action)
+        Entry entry = name is not null && _free.TryPop(out Entry? free) ? free : new Entry();
+        entry.Owner = owner;
+        entry.Name = name;
+        entry.Action = action;
+        entry.Due = now + Math.Max(0, delay);
+        entry.MadeAt = now;
+        entry.MadeInFrame = _time.FrameCount;
+        entry.MadeWhileRunning = _running;
+        entry.RepeatEvery = repeatEvery;
+        entry.Quiet = false;
+        entry.Cancelled = false;
+        entry.Seq = ++_seq;
+        return entry;
+    }
+
+    /// <summary>A named call out of the queue and the keyed table for good: kept for the next one.</summary>
+    private void Recycle(Entry entry)
+    {
+        if (entry.Name is null)
         {
-            Due = now + Math.Max(0, delay),
-            MadeAt = now,
-            MadeInFrame = _time.FrameCount,
-            MadeWhileRunning = _running,
-            RepeatEvery = repeatEvery,
-            Seq = ++_seq,
-        };
+            return;
+        }
+
+        entry.Owner = null!;
+        entry.Name = null;
+        entry.Action = null!;
+        _free.Push(entry);
     }
 
     private void Enqueue(Entry e) => _queue.Enqueue(e, (e.Due, e.Seq));
 
-    internal sealed class Entry(object owner, string? name, Action action)
+    internal sealed class Entry
     {
-        public object Owner { get; } = owner;
+        public object Owner { get; set; } = null!;
 
-        public string? Name { get; } = name;
+        public string? Name { get; set; }
 
-        public Action Action { get; } = action;
+        public Action Action { get; set; } = null!;
 
         public double Due { get; set; }
 

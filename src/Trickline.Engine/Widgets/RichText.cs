@@ -22,6 +22,11 @@ public static class RichText
     /// <summary>The text as a reader sees it: markup removed, escaped characters restored.</summary>
     public static string Plain(string? markup)
     {
+        if (IsPlain(markup))
+        {
+            return markup ?? string.Empty;
+        }
+
         var sb = new StringBuilder();
         foreach (TextRun run in Parse(markup))
         {
@@ -34,13 +39,33 @@ public static class RichText
     public static IReadOnlyList<TextRun> Parse(string? markup)
     {
         var runs = new List<TextRun>();
+        Parse(markup, runs);
+        return runs;
+    }
+
+    /// <summary>
+    /// Reads the markup's runs into <paramref name="runs"/> (emptied first), so a widget whose text changes often
+    /// refills the list it has. A text without markup is one run of the text itself.
+    /// </summary>
+    public static void Parse(string? markup, List<TextRun> runs)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        runs.Clear();
         if (string.IsNullOrEmpty(markup))
         {
-            return runs;
+            return;
         }
 
-        var colors = new Stack<Rgba>();
-        var current = new StringBuilder();
+        if (IsPlain(markup))
+        {
+            runs.Add(new TextRun(markup, null, false));
+            return;
+        }
+
+        Stack<Rgba> colors = ScratchColors ??= new Stack<Rgba>();
+        StringBuilder current = ScratchText ??= new StringBuilder();
+        colors.Clear();
+        current.Clear();
         int i = 0;
 
         void Flush()
@@ -105,8 +130,19 @@ public static class RichText
         }
 
         Flush();
-        return runs;
     }
+
+    // What a text without tags, line breaks or escaped characters needs no reading for.
+    private static readonly System.Buffers.SearchValues<char> MarkupChars = System.Buffers.SearchValues.Create(['<', '\n', '\r', LiteralLessThan]);
+
+    private static bool IsPlain(string? markup) => markup is null || markup.AsSpan().IndexOfAny(MarkupChars) < 0;
+
+    // The reader's working space, kept per thread between texts.
+    [ThreadStatic]
+    private static Stack<Rgba>? ScratchColors;
+
+    [ThreadStatic]
+    private static StringBuilder? ScratchText;
 
     private enum TagKind
     {

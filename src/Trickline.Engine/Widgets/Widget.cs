@@ -12,7 +12,9 @@ public class Widget
     private List<Controller>? _controllers;
     private Dictionary<string, int>? _triggerCounts;
     private string? _text;
-    private IReadOnlyList<TextRun>? _runs;
+    private List<TextRun>? _runs;
+    private bool _runsRead;
+    private string? _plain;
     private bool _active = true;
     private float _fill = 1f;
 
@@ -84,7 +86,8 @@ public class Widget
             }
 
             _text = value;
-            _runs = null;
+            _runsRead = false;
+            _plain = null;
             TextVersion++;
         }
     }
@@ -92,11 +95,26 @@ public class Widget
     /// <summary>Sets text that came from outside the game (a player's name): shown exactly, never as markup.</summary>
     public void SetLiteralText(string? text) => Text = RichText.Escape(text);
 
-    /// <summary>The text's runs, read from its markup when first asked for (a text set many times between draws is read once).</summary>
-    public IReadOnlyList<TextRun> TextRuns => _runs ??= RichText.Parse(_text);
+    /// <summary>
+    /// The text's runs, read from its markup when first asked for (a text set many times between draws is read once)
+    /// into the list the widget keeps: valid until the text changes.
+    /// </summary>
+    public IReadOnlyList<TextRun> TextRuns
+    {
+        get
+        {
+            if (!_runsRead)
+            {
+                RichText.Parse(_text, _runs ??= []);
+                _runsRead = true;
+            }
 
-    /// <summary>The text as a player reads it.</summary>
-    public string PlainText => RichText.Plain(_text);
+            return _runs!;
+        }
+    }
+
+    /// <summary>The text as a player reads it (made once for each text).</summary>
+    public string PlainText => _plain ??= RichText.Plain(_text);
 
     /// <summary>Changes whenever the text changes, so renderers can cache their line layout.</summary>
     public int TextVersion { get; private set; }
@@ -367,4 +385,4 @@ public class Widget
 }
 
 /// <summary>A particle effect asked for on a widget.</summary>
-public sealed record ParticleBurst(string Material, Rgba StartColor);
+public readonly record struct ParticleBurst(string Material, Rgba StartColor);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trickline.Game.Table;
 
 namespace Trickline.Game.Assets;
 
@@ -21,8 +22,44 @@ public partial class bg_index_addressables
     /// <paramref name="back_or_joker"/> ("back", "joker_b", "joker_c") picks that picture, otherwise the card
     /// code <paramref name="card"/> ("hrt12") does.
     /// </summary>
-    public static string Get_Card(string style_num, string card, string back_or_joker = "") =>
-        First(list_all_cards, "cards_" + style_num + (back_or_joker.Length > 0 ? back_or_joker : card));
+    public static string Get_Card(string style_num, string card, string back_or_joker = "")
+    {
+        // Asked for at every card shown and played: the name is matched in its parts rather than built.
+        string face = back_or_joker.Length > 0 ? back_or_joker : card;
+        if (catalogue is null)
+        {
+            Dictionary<string, string> names = PlainCardNames.GetOrAdd(style_num, static style => CardNamesOf(style));
+            return names.TryGetValue(face, out string? known) ? known : CardPrefix + style_num + face;
+        }
+
+        foreach (string picture in list_all_cards)
+        {
+            ReadOnlySpan<char> name = picture;
+            if (name.Length == CardPrefix.Length + style_num.Length + face.Length && name.StartsWith(CardPrefix, StringComparison.Ordinal)
+                && name[CardPrefix.Length..].StartsWith(style_num, StringComparison.Ordinal) && name[(CardPrefix.Length + style_num.Length)..].SequenceEqual(face))
+            {
+                return picture;
+            }
+        }
+
+        return "";
+    }
+
+    private const string CardPrefix = "cards_";
+
+    // The card names a host without a catalogue shows, made for a whole style at its first card.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Dictionary<string, string>> PlainCardNames = new(StringComparer.Ordinal);
+
+    private static Dictionary<string, string> CardNamesOf(string style)
+    {
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string face in Deck.Build().Select(c => c.card_name).Concat(["back", Deck.BlackJoker, Deck.RedJoker]))
+        {
+            names[face] = CardPrefix + style + face;
+        }
+
+        return names;
+    }
 
     /// <summary>The home background of that name; the list's names are compared trimmed, as the completion step does.</summary>
     private static string Find_bg(string name)

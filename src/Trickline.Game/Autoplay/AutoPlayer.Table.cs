@@ -276,21 +276,19 @@ public sealed partial class AutoPlayer
         return CanTap(button) ? (button, won ? "go on after a won level" : "play the level again") : (null, "");
     }
 
+    // Kept between choices: the player chooses a card during the table's frames, every trick.
+    private readonly List<myListCards> _playable = new(15);
+    private readonly Dictionary<string, Widget> _playableWidgets = new(15, StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> PlayReasons = CardFaces.AllCodes.ToDictionary(code => code, code => "play " + code, StringComparer.Ordinal);
+
     private (Widget?, string) ChooseCard(game_cards t)
     {
-        var playable = new List<myListCards>();
-        var widgets = new Dictionary<string, Widget>(StringComparer.Ordinal);
-        foreach (Widget holder in new[] { _hand!, _jokers! })
-        {
-            foreach (Widget card in holder.Children)
-            {
-                if (CanTap(card) && t.IsPlayable(card) && CardFaces.TryGet(card.Name, out myListCards face))
-                {
-                    playable.Add(face);
-                    widgets[face.card_name] = card;
-                }
-            }
-        }
+        List<myListCards> playable = _playable;
+        Dictionary<string, Widget> widgets = _playableWidgets;
+        playable.Clear();
+        widgets.Clear();
+        AddPlayable(t, _hand!);
+        AddPlayable(t, _jokers!);
 
         if (playable.Count == 0)
         {
@@ -303,7 +301,21 @@ public sealed partial class AutoPlayer
         Widget tapped = widgets[choice.card_name];
         _cardTap = new PendingCard(tapped, choice.card_name);
         CardTaps++;
-        return (tapped, "play " + choice.card_name);
+        return (tapped, PlayReasons.GetValueOrDefault(choice.card_name) ?? "play " + choice.card_name);
+    }
+
+    private void AddPlayable(game_cards t, Widget holder)
+    {
+        IReadOnlyList<Widget> cards = holder.Children;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            Widget card = cards[i];
+            if (CanTap(card) && t.IsPlayable(card) && CardFaces.TryGet(card.Name, out myListCards face))
+            {
+                _playable.Add(face);
+                _playableWidgets[face.card_name] = card;
+            }
+        }
     }
 
     /// <summary>The frame after a card tap: the table has taken the card into the trick, or it refused the tap.</summary>

@@ -221,5 +221,5 @@ public sealed partial class AutoPlayer : Controller
 
     private void CountItem(string key) => _itemsSpent[key] = _itemsSpent.GetValueOrDefault(key) + 1;
 
-    private sealed record PendingCard(Widget Widget, string Code);
+    private readonly record struct PendingCard(Widget Widget, string Code);
 }

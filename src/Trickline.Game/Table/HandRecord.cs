@@ -4,6 +4,7 @@ namespace Trickline.Game.Table;
 /// A hand as it stood the last time the table waited for player 1: the cards of every seat and list, the
 /// trick in progress, the bids and tricks, the Joker state, the items in effect and the place of the game's
 /// random stream. Restored, the table is where it was and goes on drawing the numbers it would have drawn.
+/// The table fills one record again at every wait, so its lists are kept and refilled rather than made anew.
 /// </summary>
 public sealed class HandRecord
 {
@@ -26,12 +27,12 @@ public sealed class HandRecord
     public long RandomDraws { get; set; }
 
     /// <summary>Each seat's list (1..4 at 0..3) and suit lists, card names in their order.</summary>
-    public string[][] Hands { get; set; } = [];
+    public List<string>[] Hands { get; set; } = [];
 
-    public Dictionary<string, string[]>[] Suits { get; set; } = [];
+    public Dictionary<string, List<string>>[] Suits { get; set; } = [];
 
     /// <summary>The cards still shown in each seat's hand, in their order (player 1's plain ones, then its Jokers).</summary>
-    public string[][] Shown { get; set; } = [];
+    public List<string>[] Shown { get; set; } = [];
 
     public string[][] DealtOrder { get; set; } = [];
 
@@ -88,7 +89,7 @@ public sealed class HandRecord
     public int DiamondBidOpen { get; set; }
 
     /// <summary>A card in a trick and the seat that played it.</summary>
-    public sealed record PlayedCard(int Number, string Path, string Suit, string Name, int Seat);
+    public readonly record struct PlayedCard(int Number, string Path, string Suit, string Name, int Seat);
 }
 
 /// <summary>The hand record's JSON, made at build time: it is written every time the table waits for player 1.</summary>

@@ -26,9 +26,12 @@ public static class HandRecordStore
         Offered = false;
     }
 
-    public static void Save(IDeviceStore store, HandRecord record)
+    /// <summary>Writes the record through the caller's reused writer (the table saves it at every wait for player 1).</summary>
+    public static void Save(IDeviceStore store, HandRecord record, ReusedJsonWriter json)
     {
-        store.SetString(StoreKeys.hand_record, JsonSerializer.Serialize(record, HandRecordJson.Default.HandRecord));
+        ArgumentNullException.ThrowIfNull(json);
+        JsonSerializer.Serialize(json.Begin(), record, HandRecordJson.Default.HandRecord);
+        store.SetStringUtf8(StoreKeys.hand_record, json.End());
         store.Save();
     }
 

@@ -7,7 +7,16 @@ namespace Trickline.Game.Table;
 
 public partial class game_cards
 {
-    private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Num(long n) => n is >= 0 and < SmallNumbers.Count ? SmallNumbers.Texts[n] : n.ToString(CultureInfo.InvariantCulture);
+
+    // The small numbers a table shows (scores, bids, counts, seats) as texts made once: they change every trick.
+    // (In a class of its own, so the table's other class-wide fields may use Num while they are being made.)
+    private static class SmallNumbers
+    {
+        public const int Count = 1000;
+
+        public static readonly string[] Texts = [.. Enumerable.Range(0, Count).Select(n => n.ToString(CultureInfo.InvariantCulture))];
+    }
 
     // Each seat's card codes in the order they were dealt to it, before its hand is sorted (for a game log).
     private readonly string[][] _dealtOrder = [[], [], [], [], []];
@@ -429,8 +438,26 @@ public partial class game_cards
     /// <summary>Puts an opponent's played card into the trick and takes its widget off the table.</summary>
     public void InstantiateCard(int card_nm, string card_path, string card_type, string card_name, int player_nm)
     {
-        List_4CarsfinalPlay.Add(new myListFinale4Cards(card_nm, card_path, card_type, card_name, player_nm));
+        List_4CarsfinalPlay.Add(PlayedRecord(card_nm, card_path, card_type, card_name, player_nm));
         DestroyGameObj_card(card_name);
+    }
+
+    // Every card's record in a trick, made for the whole deck at once and kept for the table's life: a card is
+    // played once a hand, and a new deal forgets the last trick, so a record is free again by the time it is reused.
+    // One still in the trick or the last trick (a table set up by hand may hold a card twice) is left as it is.
+    private Dictionary<string, myListFinale4Cards>? _playedCards;
+
+    /// <summary>The card's record in the trick, as it is played now.</summary>
+    private myListFinale4Cards PlayedRecord(int card_nm, string card_path, string card_type, string card_name, int player_nm)
+    {
+        _playedCards ??= Deck.Build().ToDictionary(c => c.card_name, c => new myListFinale4Cards(c.card_nm, c.card_path, c.card_type, c.card_name, 0), StringComparer.Ordinal);
+        if (!_playedCards.TryGetValue(card_name, out myListFinale4Cards? record) || List_4CarsfinalPlay.Contains(record) || _lastTrick.Contains(record))
+        {
+            return new myListFinale4Cards(card_nm, card_path, card_type, card_name, player_nm);
+        }
+
+        (record.card_nm, record.card_path, record.card_type, record.player_nm) = (card_nm, card_path, card_type, player_nm);
+        return record;
     }
 
     // The holders of dealt cards, in tree order: the only places a card widget lives.
@@ -458,7 +485,10 @@ public partial class game_cards
     /// <summary>Lays player 1's hand out again (the row's layout does it every frame).</summary>
     public void SetSpace_Cards() => W("panel_player1").Layout!.Spacing = -150;
 
-    public void Play_SoundRandCard() => sound_cardplay.Play("sound/card" + Num(Random.Range(1, 8)));
+    public void Play_SoundRandCard() => sound_cardplay.Play(CardSounds[Random.Range(1, 8)]);
+
+    // "sound/card1" … "sound/card7", at their numbers: a card is played every turn.
+    private static readonly string[] CardSounds = [.. Enumerable.Range(0, 8).Select(n => "sound/card" + n.ToString(CultureInfo.InvariantCulture))];
 
     /// <summary>A result sound of a kind: "err" 1–3, "win" 0–4, anything else 1–7.</summary>
     public void SoundRandCard_Player1_win(string kind)

@@ -183,9 +183,13 @@ public partial class game_cards
     {
         if (Changed(slot, ((long)won << 32) | (uint)bid))
         {
-            W(widget).Text = Num(won) + "/" + Num(bid);
+            W(widget).Text = won is >= 0 and < PairLimit && bid is >= 0 and < PairLimit ? Pairs[(won * PairLimit) + bid] : Num(won) + "/" + Num(bid);
         }
     }
+
+    // Every "won/bid" of a hand (13 tricks, bids up to 13) as a text made once: a trick changes one of them.
+    private const int PairLimit = 14;
+    private static readonly string[] Pairs = [.. Enumerable.Range(0, PairLimit * PairLimit).Select(i => string.Create(CultureInfo.InvariantCulture, $"{i / PairLimit}/{i % PairLimit}"))];
 
     /// <summary>A seat's running score: white at 0 or more, red below.</summary>
     private void SetScoreText(int slot, int seat, float score)
@@ -278,9 +282,10 @@ public partial class game_cards
 
     public void emoji_Active_false()
     {
-        foreach (string emoji in TableNames.Emoji)
+        // By index: every turn of player 1 comes here, and a foreach over the interface boxes its enumerator.
+        for (int i = 0; i < TableNames.Emoji.Count; i++)
         {
-            W(emoji).SetActive(false);
+            W(TableNames.Emoji[i]).SetActive(false);
         }
     }
 

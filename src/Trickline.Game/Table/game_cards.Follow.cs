@@ -20,10 +20,42 @@ public partial class game_cards
     /// <summary>A seat's name as the table shows it ("You" for player 1 where a sentence needs it).</summary>
     public string SeatName(int seat) => Seat("Text_Name_player{0}", seat).PlainText;
 
+    // "West takes it" and "West took it" for each seat, made for every seat at once and again only when a seat's
+    // name changes: every trick shows one of them.
+    private readonly SeatSentence _takesIt = new(" takes it"), _tookIt = new(" took it");
+
+    private sealed class SeatSentence(string rest)
+    {
+        private readonly string?[] _names = new string?[5];
+        private readonly string?[] _sentences = new string?[5];
+
+        public string For(game_cards table, int seat)
+        {
+            if (seat is < 2 or > 4)
+            {
+                return table.SeatName(seat) + rest;
+            }
+
+            if (!ReferenceEquals(_names[seat], table.SeatName(seat)))
+            {
+                for (int s = 2; s <= 4; s++)
+                {
+                    string name = table.SeatName(s);
+                    if (!ReferenceEquals(_names[s], name))
+                    {
+                        (_names[s], _sentences[s]) = (name, name + rest);
+                    }
+                }
+            }
+
+            return _sentences[seat]!;
+        }
+    }
+
     private void ShowTrickWinner(int seat)
     {
-        Widget label = W("Text_trick_winner" + Num(seat));
-        label.SetLiteralText(seat == 1 ? "You take it" : SeatName(seat) + " takes it");
+        Widget label = Seat("Text_trick_winner{0}", seat);
+        label.SetLiteralText(seat == 1 ? "You take it" : _takesIt.For(this, seat));
         label.SetActive(true);
     }
 
@@ -90,7 +122,7 @@ public partial class game_cards
         }
 
         int winner = _lastTrick.Count == 4 ? _lastTrickWinner : 0;
-        W("Text_last_trick_winner").SetLiteralText(winner == 0 ? "" : (winner == 1 ? "You took it" : SeatName(winner) + " took it"));
+        W("Text_last_trick_winner").SetLiteralText(winner == 0 ? "" : (winner == 1 ? "You took it" : _tookIt.For(this, winner)));
     }
 
     /// <summary>Each seat's level score before the hand was scored, so the summary can show what the hand gave.</summary>

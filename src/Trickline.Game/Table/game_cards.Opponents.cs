@@ -119,7 +119,7 @@ public partial class game_cards
 
     private void PlayJoker(int seat, List<myListCards> hand, string code, int number)
     {
-        myListCards joker = hand.First(c => c.card_name == code);
+        myListCards joker = FirstNamed(hand, code) ?? throw new InvalidOperationException($"seat {seat} holds no {code}");
         AnimateOpponentCard(seat, joker.card_path);
         InstantiateCard(number, joker.card_path, code, code, seat);
         hand.Remove(joker);
@@ -134,11 +134,11 @@ public partial class game_cards
             return "";
         }
 
-        return list.FirstOrDefault(c => c.card_name == Deck.BlackJoker)?.card_path ?? "";
+        return FirstNamed(list, Deck.BlackJoker)?.card_path ?? "";
     }
 
     public string Check_Joker_Color(List<myListCards> list) =>
-        list.FirstOrDefault(c => c.card_name == Deck.RedJoker)?.card_path ?? "";
+        FirstNamed(list, Deck.RedJoker)?.card_path ?? "";
 
     /// <summary>Follows (or leads) in <paramref name="suit"/> from the seat's list of it.</summary>
     private void Follow(int seat, string suit)
@@ -153,7 +153,7 @@ public partial class game_cards
     /// <summary>The card to follow with when the seat can beat the trick in suit <paramref name="cd"/>.</summary>
     public string Get_path_UpOneStrongCard(string cd, List<myListCards> list)
     {
-        if (List_4CarsfinalPlay.Any(c => c.card_type.Contains(Deck.Spades, StringComparison.Ordinal) || c.card_type.Contains("joker", StringComparison.Ordinal)))
+        if (TrumpInTrick())
         {
             return Get_path_MinstrongCard(list);
         }
@@ -167,8 +167,8 @@ public partial class game_cards
             }
         }
 
-        string ace = cd + "14";
-        if (isJoker_b_played && isJoker_c_played && list.Any(c => c.card_name == ace))
+        string ace = AceOf(cd);
+        if (isJoker_b_played && isJoker_c_played && HasCard(list, ace))
         {
             return ace;
         }
@@ -204,16 +204,18 @@ public partial class game_cards
             return;
         }
 
-        myList_int_string? lowest = null;
-        foreach (string suit in new[] { Deck.Diamonds, Deck.Clubs, Deck.Hearts })
+        // The side suit of the lowest card, the first of equals in the order diamonds, clubs, hearts.
+        string? lowest = null;
+        int lowestCard = 0;
+        foreach (string suit in PlainSuits)
         {
             List<myListCards> list = SuitList(seat, suit);
             if (list.Count > 0)
             {
-                var pair = new myList_int_string(Check_card_nm_MinStrongCard(list), suit);
-                if (lowest is null || pair.CompareTo(lowest) < 0)
+                int card = Check_card_nm_MinStrongCard(list);
+                if (lowest is null || card < lowestCard)
                 {
-                    lowest = pair;
+                    (lowest, lowestCard) = (suit, card);
                 }
             }
         }
@@ -224,15 +226,15 @@ public partial class game_cards
         }
         else
         {
-            List<myListCards> list = SuitList(seat, lowest.str);
-            PlayFromList(seat, list, Get_path_MinstrongCard(list), lowest.str);
+            List<myListCards> list = SuitList(seat, lowest);
+            PlayFromList(seat, list, Get_path_MinstrongCard(list), lowest);
         }
     }
 
     /// <summary>Discards the lowest card of the first side suit held (diamonds, clubs, hearts); nothing if none.</summary>
     private void DiscardLowestSideCard(int seat)
     {
-        foreach (string suit in new[] { Deck.Diamonds, Deck.Clubs, Deck.Hearts })
+        foreach (string suit in PlainSuits)
         {
             List<myListCards> list = SuitList(seat, suit);
             if (list.Count > 0)
@@ -247,19 +249,20 @@ public partial class game_cards
     /// <summary>After winning a trick: lead the shortest side suit (ties in the order diamonds, clubs, hearts), else spades.</summary>
     private void ChooseLeadSuit(int seat)
     {
-        myList_int_string? fewest = null;
-        foreach (string suit in new[] { Deck.Diamonds, Deck.Clubs, Deck.Hearts })
+        string? fewest = null;
+        int fewestCount = 0;
+        foreach (string suit in PlainSuits)
         {
             int count = SuitList(seat, suit).Count;
-            if (count >= 1 && (fewest is null || count < fewest.nm))
+            if (count >= 1 && (fewest is null || count < fewestCount))
             {
-                fewest = new myList_int_string(count, suit);
+                (fewest, fewestCount) = (suit, count);
             }
         }
 
         if (fewest is not null)
         {
-            game_card_type = fewest.str;
+            game_card_type = fewest;
         }
         else if (SuitList(seat, Deck.Spades).Count > 0)
         {
@@ -273,17 +276,17 @@ public partial class game_cards
     {
         if (List_4CarsfinalPlay.Count >= 4)
         {
-            Invoke(Check_4CarsfinalPlay, 0.5f);
+            Invoke(_checkTrickStep ??= Check_4CarsfinalPlay, 0.5f);
             return;
         }
 
         switch (seat)
         {
             case 2:
-                Invoke(Next_player3, 0.5f);
+                Invoke(_nextPlayer3Step ??= Next_player3, 0.5f);
                 break;
             case 3:
-                Invoke(Next_player4, 0.5f);
+                Invoke(_nextPlayer4Step ??= Next_player4, 0.5f);
                 break;
             default:
                 Player1CanPlay = true;
@@ -297,7 +300,7 @@ public partial class game_cards
     /// <summary>Plays the card of this path from the list, if it is there; an empty or unknown path plays nothing.</summary>
     private void PlayFromList(int seat, List<myListCards> list, string path, string card_type)
     {
-        myListCards? card = path.Length == 0 ? null : list.FirstOrDefault(c => c.card_path == path);
+        myListCards? card = path.Length == 0 ? null : FirstWithPath(list, path);
         if (card is null)
         {
             return;
@@ -320,7 +323,21 @@ public partial class game_cards
         ShowPlayedCard(seat, card_path);
     }
 
-    public static int Check_player_MaxStrongCard(List<myListCards> list) => list.Count == 0 ? 0 : list.Max(c => c.card_nm);
+    public static int Check_player_MaxStrongCard(List<myListCards> list)
+    {
+        if (list.Count == 0)
+        {
+            return 0;
+        }
+
+        int max = list[0].card_nm;
+        foreach (myListCards c in list)
+        {
+            max = Math.Max(max, c.card_nm);
+        }
+
+        return max;
+    }
 
     public static int Check_card_nm_MinStrongCard(List<myListCards> list)
     {
@@ -351,6 +368,80 @@ public partial class game_cards
     public string Get_pathUpOneStrongCard_sp(List<myListCards> list)
     {
         int top = Check_List_4CarsfinalPlay();
-        return list.FirstOrDefault(c => c.card_nm > top)?.card_path ?? "";
+        foreach (myListCards c in list)
+        {
+            if (c.card_nm > top)
+            {
+                return c.card_path;
+            }
+        }
+
+        return "";
+    }
+
+    // The opponents think every turn: these small searches are loops, not queries, so a turn allocates nothing.
+    private static readonly string[] PlainSuits = [Deck.Diamonds, Deck.Clubs, Deck.Hearts];
+
+    private static readonly Dictionary<string, string> Aces = new(StringComparer.Ordinal)
+    {
+        [Deck.Diamonds] = Deck.Diamonds + "14",
+        [Deck.Clubs] = Deck.Clubs + "14",
+        [Deck.Hearts] = Deck.Hearts + "14",
+        [Deck.Spades] = Deck.Spades + "14",
+    };
+
+    private static string AceOf(string suit) => Aces.TryGetValue(suit, out string? ace) ? ace : suit + "14";
+
+    /// <summary>Whether a spade or a Joker lies in the trick in progress.</summary>
+    private bool TrumpInTrick()
+    {
+        foreach (myListFinale4Cards c in List_4CarsfinalPlay)
+        {
+            if (c.card_type.Contains(Deck.Spades, StringComparison.Ordinal) || c.card_type.Contains("joker", StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasCard(List<myListCards> list, string name) => FirstNamed(list, name) is not null;
+
+    private static myListCards? FirstNamed(List<myListCards> list, string name)
+    {
+        foreach (myListCards c in list)
+        {
+            if (c.card_name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private static myListCards? FirstWithPath(List<myListCards> list, string path)
+    {
+        foreach (myListCards c in list)
+        {
+            if (c.card_path == path)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private static void RemoveByName(List<myListCards> list, string name)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].card_name == name)
+            {
+                list.RemoveAt(i);
+            }
+        }
     }
 }

@@ -37,7 +37,7 @@ public partial class game_cards
         }
         else
         {
-            Invoke(ClearAll_cardsPlayed, 0.9f);
+            Invoke(_clearTrickStep ??= ClearAll_cardsPlayed, 0.9f);
         }
     }
 

@@ -1,4 +1,5 @@
 using Trickline.Engine.Platform;
+using Trickline.Engine.Store;
 using Trickline.Engine.Widgets;
 using Trickline.Game.Assets;
 using Trickline.Game.Competition;
@@ -19,6 +20,11 @@ public partial class game_cards
 {
     private HandRecord? _keptHand;
 
+    // The record this table fills at every wait for player 1, and the writer that saves it: both kept, so keeping
+    // the hand during play allocates nothing once they have grown to a hand's size.
+    private HandRecord? _handKept;
+    private readonly ReusedJsonWriter _handJson = new();
+
     /// <summary>The table waits for player 1: the hand as it stands is written to the device store.</summary>
     private void KeepHand()
     {
@@ -30,47 +36,55 @@ public partial class game_cards
         }
 
         SeededRandom? stream = Runtime.Random as SeededRandom;
-        _keptHand = new HandRecord
+        HandRecord hand = _handKept ??= NewHandRecord();
+        hand.Format = HandRecord.CurrentFormat;
+        hand.Build = HandRecordStore.Build;
+        hand.Level = Level.level_num;
+        hand.Round = Level.game_round_num;
+        hand.Bidding = !Player1CanPlay;
+        hand.RandomSeed = stream?.Seed;
+        hand.RandomDraws = stream?.Draws ?? 0;
+        for (int seat = 1; seat <= 4; seat++)
         {
-            Format = HandRecord.CurrentFormat,
-            Build = HandRecordStore.Build,
-            Level = Level.level_num,
-            Round = Level.game_round_num,
-            Bidding = !Player1CanPlay,
-            RandomSeed = stream?.Seed,
-            RandomDraws = stream?.Draws ?? 0,
-            Hands = HandNames(),
-            Suits = SuitListNames(),
-            Shown =
-            [
-                LiveCardNames(W("panel_player1").Children, W("panel_player1_joker").Children),
-                LiveCardNames(W("panel_player2").Children),
-                LiveCardNames(W("panel_player3").Children),
-                LiveCardNames(W("panel_player4").Children),
-            ],
-            DealtOrder = [.. Enumerable.Range(1, 4).Select(seat => _dealtOrder[seat])],
-            Trick = [.. List_4CarsfinalPlay.Select(Played)],
-            LastTrick = [.. _lastTrick.Select(Played)],
-            LastTrickWinner = _lastTrickWinner,
-            PlayedPaths = [final_card_path1, final_card_path2, final_card_path3, final_card_path4],
-            Bids = [Player1_bid, Player2_bid, Player3_bid, Player4_bid],
-            Tricks = [p1_bid_Score, p2_bid_Score, p3_bid_Score, p4_bid_Score],
-            LeadSuit = game_card_type,
-            StartSeat = StartRand,
-            TrickNumber = playGameCount,
-            TrickOnShow = TrickOnShow,
-            TricksCollected = CountPlayedCards,
-            TrickWinner = player_win,
-            SpadesBroken = W("Text_SpadesBroken").ActiveSelf,
-            JokerB = joker_b,
-            JokerC = joker_c,
-            HasRedJoker = isPlayer_1_HasJoker_c,
-            HasBothJokers = isPlayer_1_Has2Joker,
-            BlackJokerPlayed = isJoker_b_played,
-            RedJokerPlayed = isJoker_c_played,
-            RedJokerSavesBlack = Cansel_corrupt_Joker,
-            BlackJokerDead = isShowJoker_b_die,
-        };
+            FillNames(hand.Hands[seat - 1], Hand(seat));
+            foreach (string suit in SuitOrder)
+            {
+                FillNames(hand.Suits[seat - 1][suit], SuitList(seat, suit));
+            }
+
+            List<string> shown = hand.Shown[seat - 1];
+            shown.Clear();
+            AddLiveCards(shown, Seat("panel_player{0}", seat));
+            if (seat == 1)
+            {
+                AddLiveCards(shown, W("panel_player1_joker"));
+            }
+
+            hand.DealtOrder[seat - 1] = _dealtOrder[seat];
+        }
+
+        FillPlayed(hand.Trick, List_4CarsfinalPlay);
+        FillPlayed(hand.LastTrick, _lastTrick);
+        hand.LastTrickWinner = _lastTrickWinner;
+        (hand.PlayedPaths[0], hand.PlayedPaths[1], hand.PlayedPaths[2], hand.PlayedPaths[3]) = (final_card_path1, final_card_path2, final_card_path3, final_card_path4);
+        (hand.Bids[0], hand.Bids[1], hand.Bids[2], hand.Bids[3]) = (Player1_bid, Player2_bid, Player3_bid, Player4_bid);
+        (hand.Tricks[0], hand.Tricks[1], hand.Tricks[2], hand.Tricks[3]) = (p1_bid_Score, p2_bid_Score, p3_bid_Score, p4_bid_Score);
+        hand.LeadSuit = game_card_type;
+        hand.StartSeat = StartRand;
+        hand.TrickNumber = playGameCount;
+        hand.TrickOnShow = TrickOnShow;
+        hand.TricksCollected = CountPlayedCards;
+        hand.TrickWinner = player_win;
+        hand.SpadesBroken = W("Text_SpadesBroken").ActiveSelf;
+        hand.JokerB = joker_b;
+        hand.JokerC = joker_c;
+        hand.HasRedJoker = isPlayer_1_HasJoker_c;
+        hand.HasBothJokers = isPlayer_1_Has2Joker;
+        hand.BlackJokerPlayed = isJoker_b_played;
+        hand.RedJokerPlayed = isJoker_c_played;
+        hand.RedJokerSavesBlack = Cansel_corrupt_Joker;
+        hand.BlackJokerDead = isShowJoker_b_die;
+        _keptHand = hand;
         KeepItems();
     }
 
@@ -82,11 +96,27 @@ public partial class game_cards
             return;
         }
 
-        hand.Switches = [.. ItemKeys.HelpItems.Select(kind => HelpItemFields.Switch(kind))];
-        hand.Uses = [.. ItemKeys.HelpItems.Select(kind => HelpItemFields.Uses(kind))];
-        hand.DealtMarks = [Loading.is_spade_3_card_active, Loading.is_joker_red_black_active, Loading.is_joker_red_active, Loading.is_joker_black_active];
+        int items = ItemKeys.HelpItems.Count;
+        if (hand.Switches.Length != items || hand.Uses.Length != items)
+        {
+            (hand.Switches, hand.Uses) = (new bool[items], new int[items]);
+        }
+
+        for (int i = 0; i < items; i++)
+        {
+            hand.Switches[i] = HelpItemFields.Switch(ItemKeys.HelpItems[i]);
+            hand.Uses[i] = HelpItemFields.Uses(ItemKeys.HelpItems[i]);
+        }
+
+        if (hand.DealtMarks.Length != 4)
+        {
+            hand.DealtMarks = new bool[4];
+        }
+
+        (hand.DealtMarks[0], hand.DealtMarks[1], hand.DealtMarks[2], hand.DealtMarks[3]) =
+            (Loading.is_spade_3_card_active, Loading.is_joker_red_black_active, Loading.is_joker_red_active, Loading.is_joker_black_active);
         hand.DiamondBidOpen = Loading.diamond_bid_open;
-        HandRecordStore.Save(Store, hand);
+        HandRecordStore.Save(Store, hand, _handJson);
     }
 
     /// <summary>The hand is scored or given up: nothing is left to offer back.</summary>
@@ -215,67 +245,59 @@ public partial class game_cards
 
     private static readonly string[] SuitOrder = [Deck.Diamonds, Deck.Clubs, Deck.Hearts, Deck.Spades];
 
-    // The record is made at every wait for player 1, so its lists are copied with plain loops.
-    private static string[] Names(List<myListCards> list)
+    private static HandRecord NewHandRecord()
     {
-        var names = new string[list.Count];
-        for (int i = 0; i < names.Length; i++)
+        var hand = new HandRecord
         {
-            names[i] = list[i].card_name;
-        }
-
-        return names;
-    }
-
-    private string[][] HandNames()
-    {
-        var hands = new string[4][];
-        for (int seat = 1; seat <= 4; seat++)
+            Hands = new List<string>[4],
+            Suits = new Dictionary<string, List<string>>[4],
+            Shown = new List<string>[4],
+            DealtOrder = new string[4][],
+            PlayedPaths = new string[4],
+            Bids = new int[4],
+            Tricks = new int[4],
+        };
+        for (int seat = 0; seat < 4; seat++)
         {
-            hands[seat - 1] = Names(Hand(seat));
-        }
-
-        return hands;
-    }
-
-    private Dictionary<string, string[]>[] SuitListNames()
-    {
-        var seats = new Dictionary<string, string[]>[4];
-        for (int seat = 1; seat <= 4; seat++)
-        {
-            var suits = new Dictionary<string, string[]>(SuitOrder.Length);
+            hand.Hands[seat] = new List<string>(13);
+            hand.Shown[seat] = new List<string>(15);
+            hand.Suits[seat] = new Dictionary<string, List<string>>(SuitOrder.Length, StringComparer.Ordinal);
             foreach (string suit in SuitOrder)
             {
-                suits.Add(suit, Names(SuitList(seat, suit)));
+                hand.Suits[seat][suit] = new List<string>(15);
             }
-
-            seats[seat - 1] = suits;
         }
 
-        return seats;
+        return hand;
     }
 
-    /// <summary>The names of the cards still in these panels, in their order.</summary>
-    private static string[] LiveCardNames(IReadOnlyList<Widget> cards, IReadOnlyList<Widget>? more = null)
+    private static void FillNames(List<string> names, List<myListCards> cards)
     {
-        var names = new List<string>(cards.Count + (more?.Count ?? 0));
-        AddLiveNames(names, cards);
-        if (more is not null)
+        names.Clear();
+        foreach (myListCards card in cards)
         {
-            AddLiveNames(names, more);
+            names.Add(card.card_name);
         }
-
-        return [.. names];
     }
 
-    private static void AddLiveNames(List<string> names, IReadOnlyList<Widget> cards)
+    private static void AddLiveCards(List<string> names, Widget panel)
     {
-        for (int i = 0; i < cards.Count; i++)
+        IReadOnlyList<Widget> children = panel.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (IsLiveCard(cards[i]))
+            if (IsLiveCard(children[i]))
             {
-                names.Add(cards[i].Name);
+                names.Add(children[i].Name);
             }
+        }
+    }
+
+    private static void FillPlayed(List<HandRecord.PlayedCard> record, List<myListFinale4Cards> cards)
+    {
+        record.Clear();
+        foreach (myListFinale4Cards card in cards)
+        {
+            record.Add(Played(card));
         }
     }
 
@@ -285,7 +307,7 @@ public partial class game_cards
 
     private static myListFinale4Cards Played(HandRecord.PlayedCard c) => new(c.Number, c.Path, c.Suit, c.Name, c.Seat);
 
-    private static void Refill(List<myListCards> list, string[] names, Dictionary<string, myListCards> cards)
+    private static void Refill(List<myListCards> list, List<string> names, Dictionary<string, myListCards> cards)
     {
         list.Clear();
         list.AddRange(names.Select(n => cards[n]));

@@ -39,7 +39,7 @@ public partial class game_cards
         if (List_4CarsfinalPlay.Count == 0)
         {
             game_card_type = card_name.StartsWith("joker", StringComparison.Ordinal)
-                ? new[] { Deck.Diamonds, Deck.Clubs, Deck.Hearts }[Random.Range(0, 3)]
+                ? PlainSuits[Random.Range(0, 3)]
                 : card_type;
         }
 
@@ -51,9 +51,9 @@ public partial class game_cards
         Play_SoundRandCard();
         final_card_path1 = card_path;
         ShowPlayedCard(1, card_path);
-        if (!Deck.IsJoker(new myListCards(card_nm, card_path, card_type, card_name)))
+        if (!card_type.StartsWith("joker", StringComparison.Ordinal))
         {
-            SuitList(1, card_type).RemoveAll(c => c.card_name == card_name);
+            RemoveByName(SuitList(1, card_type), card_name);
             if (card_type == Deck.Spades && game_card_type != Deck.Spades)
             {
                 W("Text_SpadesBroken").SetActive(true);
@@ -65,14 +65,14 @@ public partial class game_cards
             card_nm = 0;
         }
 
-        List_4CarsfinalPlay.Add(new myListFinale4Cards(card_nm, card_path, card_type, card_name, 1));
+        List_4CarsfinalPlay.Add(PlayedRecord(card_nm, card_path, card_type, card_name, 1));
         if (List_4CarsfinalPlay.Count >= 4)
         {
-            Invoke(Check_4CarsfinalPlay, 0.5f);
+            Invoke(_checkTrickStep ??= Check_4CarsfinalPlay, 0.5f);
         }
         else
         {
-            Invoke(Next_player2, 0.5f);
+            Invoke(_nextPlayer2Step ??= Next_player2, 0.5f);
         }
 
         SetSpace_Cards();
@@ -86,7 +86,8 @@ public partial class game_cards
         spot.SetActive(true);
     }
 
-    private IEnumerable<Widget> Player1PlainCards() => W("panel_player1").Children;
+    // Walked by index where it runs every trick: a foreach over the interface would box its enumerator.
+    private IReadOnlyList<Widget> Player1PlainCards() => W("panel_player1").Children;
 
     // Player 1's cards the rules close now. They still take a tap, which is refused with the reason.
     private readonly HashSet<Widget> _unplayable = [];
@@ -120,8 +121,10 @@ public partial class game_cards
             return;
         }
 
-        foreach (Widget card in Player1PlainCards())
+        IReadOnlyList<Widget> cards = Player1PlainCards();
+        for (int i = 0; i < cards.Count; i++)
         {
+            Widget card = cards[i];
             if (card.Name.StartsWith(Deck.Spades, StringComparison.Ordinal))
             {
                 SetPlayable(card, false, 1.3f);
@@ -132,8 +135,10 @@ public partial class game_cards
     /// <summary>Player 1 follows: only the led suit is playable (and enlarged), unless none of it is held.</summary>
     public void CardsPlayer1_setActive()
     {
-        foreach (Widget card in Player1PlainCards())
+        IReadOnlyList<Widget> cards = Player1PlainCards();
+        for (int i = 0; i < cards.Count; i++)
         {
+            Widget card = cards[i];
             card.Scale = 1.3f;
         }
 
@@ -142,8 +147,9 @@ public partial class game_cards
             return;
         }
 
-        foreach (Widget card in Player1PlainCards())
+        for (int i = 0; i < cards.Count; i++)
         {
+            Widget card = cards[i];
             SetPlayable(card, card.Name.StartsWith(game_card_type, StringComparison.Ordinal));
         }
     }
@@ -151,8 +157,10 @@ public partial class game_cards
     /// <summary>After every trick all of player 1's plain cards are playable again.</summary>
     public void CardsPlayer1_OpenSP()
     {
-        foreach (Widget card in Player1PlainCards())
+        IReadOnlyList<Widget> cards = Player1PlainCards();
+        for (int i = 0; i < cards.Count; i++)
         {
+            Widget card = cards[i];
             SetPlayable(card, true, 1.3f);
         }
     }
@@ -290,12 +298,13 @@ public partial class game_cards
     /// </summary>
     public static (int Seat, string Suit) TrickWinner(IReadOnlyList<myListFinale4Cards> trick, int trickNumber, bool player1HasBothJokers)
     {
+        // Index loops: a foreach over the interface would box the list's enumerator, and this runs every trick.
         myListFinale4Cards high = trick[0];
-        foreach (myListFinale4Cards c in trick)
+        for (int i = 0; i < trick.Count; i++)
         {
-            if (c.card_nm > high.card_nm)
+            if (trick[i].card_nm > high.card_nm)
             {
-                high = c;
+                high = trick[i];
             }
         }
 
@@ -325,8 +334,9 @@ public partial class game_cards
         }
 
         myListFinale4Cards? best = null;
-        foreach (myListFinale4Cards c in trick)
+        for (int i = 0; i < trick.Count; i++)
         {
+            myListFinale4Cards c = trick[i];
             bool counts = c.card_type != Deck.Spades && !c.card_type.StartsWith("joker", StringComparison.Ordinal) && c.card_type == lead;
             if (counts && (best is null || c.card_nm > best.card_nm))
             {
@@ -337,8 +347,18 @@ public partial class game_cards
         return best is null ? (high.player_nm, high.card_type) : (best.player_nm, lead);
     }
 
-    private static bool Check_Same4Cards_finalPlay(IReadOnlyList<myListFinale4Cards> trick) =>
-        trick.All(c => c.card_type == trick[0].card_type);
+    private static bool Check_Same4Cards_finalPlay(IReadOnlyList<myListFinale4Cards> trick)
+    {
+        for (int i = 1; i < trick.Count; i++)
+        {
+            if (trick[i].card_type != trick[0].card_type)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public void Set_Winner(int player_nm)
     {
@@ -354,12 +374,12 @@ public partial class game_cards
 
     public void CheckPlayedCard()
     {
-        if (List_4CarsfinalPlay.Any(c => c.card_name == Deck.BlackJoker))
+        if (InTrick(Deck.BlackJoker))
         {
             isJoker_b_played = true;
         }
 
-        if (List_4CarsfinalPlay.Any(c => c.card_name == Deck.RedJoker))
+        if (InTrick(Deck.RedJoker))
         {
             isJoker_c_played = true;
         }
@@ -378,7 +398,7 @@ public partial class game_cards
             Deck.Clubs or Deck.Spades => ParticleBlack,
             _ => effect.LastBurst?.StartColor ?? ParticleBlack,
         };
-        effect.EmitParticles("sprite/ps_" + card_type, color);
+        effect.EmitParticles(SuitParticles.GetValueOrDefault(card_type) ?? "sprite/ps_" + card_type, color);
     }
 
     public void RestSetCardStrongColor()
@@ -398,6 +418,18 @@ public partial class game_cards
     public int TrickOnShow { get; private set; } = 1;
 
     /// <summary>The trick flies to its winner, who leads next.</summary>
+    // The four cards carried off to the trick's winner, in the order of their flying copies.
+    private readonly string[] _carried = new string[4];
+
+    // The burst of each suit that a won trick shows.
+    private static readonly Dictionary<string, string> SuitParticles = new(StringComparer.Ordinal)
+    {
+        [Deck.Diamonds] = "sprite/ps_" + Deck.Diamonds,
+        [Deck.Clubs] = "sprite/ps_" + Deck.Clubs,
+        [Deck.Hearts] = "sprite/ps_" + Deck.Hearts,
+        [Deck.Spades] = "sprite/ps_" + Deck.Spades,
+    };
+
     public void ClearAll_cardsPlayed()
     {
         TrickOnShow = Math.Min(13, playGameCount);
@@ -406,18 +438,18 @@ public partial class game_cards
         sound_cardplay.Play("sound/cardget");
         KeepLastTrick();
         List_4CarsfinalPlay.Clear();
-        string[] carried = [final_card_path1, final_card_path4, final_card_path3, final_card_path2];
+        (_carried[0], _carried[1], _carried[2], _carried[3]) = (final_card_path1, final_card_path4, final_card_path3, final_card_path2);
         for (int copy = 1; copy <= 4; copy++)
         {
             Seat("final_card_player{0}", copy).SetActive(false);
             Widget flying = Seat("final_card_player{0}_anim", copy);
-            flying.Picture = bg_index_addressables.Get_Card(all_cards_path, carried[copy - 1]);
+            flying.Picture = bg_index_addressables.Get_Card(all_cards_path, _carried[copy - 1]);
             flying.SetActive(true);
-            flying.SetTrigger("anim_" + Num(player_win));
+            flying.SetTrigger(SeatName("anim_{0}", player_win));
         }
 
         Seat("Particle_p{0}", player_win).EmitParticles(
-            "sprite/ps_" + game_card_type,
+            SuitParticles.GetValueOrDefault(game_card_type) ?? "sprite/ps_" + game_card_type,
             game_card_type is Deck.Diamonds or Deck.Hearts ? ParticleRed : ParticleBlack);
         if (TricksWon(player_win) == Bid(player_win))
         {
@@ -436,18 +468,18 @@ public partial class game_cards
                 CheckStuckRedJoker();
                 break;
             case 2:
-                Invoke(player2_chioce_game_card_type, 0.5f);
+                Invoke(_player2LeadStep ??= player2_chioce_game_card_type, 0.5f);
                 break;
             case 3:
-                Invoke(player3_chioce_game_card_type, 0.5f);
+                Invoke(_player3LeadStep ??= player3_chioce_game_card_type, 0.5f);
                 break;
             case 4:
-                Invoke(player4_chioce_game_card_type, 0.5f);
+                Invoke(_player4LeadStep ??= player4_chioce_game_card_type, 0.5f);
                 break;
         }
 
         CountPlayedCards++;
-        Invoke(Setfalsefinal_card_player_anim, 1f);
+        Invoke(_hideFlyingCardsStep ??= Setfalsefinal_card_player_anim, 1f);
         ShowTurn();
         if (Player1CanPlay)
         {
@@ -476,10 +508,33 @@ public partial class game_cards
     public int Bid(int seat) => seat switch { 1 => Player1_bid, 2 => Player2_bid, 3 => Player3_bid, _ => Player4_bid };
 
     /// <summary>Whether the black Joker lies in the trick in progress.</summary>
-    public bool Check_Joker_Black_in_Game() => List_4CarsfinalPlay.Any(c => c.card_name == Deck.BlackJoker);
+    public bool Check_Joker_Black_in_Game() => InTrick(Deck.BlackJoker);
+
+    /// <summary>Whether that card lies in the trick in progress.</summary>
+    private bool InTrick(string card_name)
+    {
+        foreach (myListFinale4Cards c in List_4CarsfinalPlay)
+        {
+            if (c.card_name == card_name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The highest card number in the trick in progress; 0 when it is empty.</summary>
-    public int Check_List_4CarsfinalPlay(string cd = "") => List_4CarsfinalPlay.Count == 0 ? 0 : List_4CarsfinalPlay.Max(c => c.card_nm);
+    public int Check_List_4CarsfinalPlay(string cd = "")
+    {
+        int best = 0;
+        foreach (myListFinale4Cards c in List_4CarsfinalPlay)
+        {
+            best = Math.Max(best, c.card_nm);
+        }
+
+        return best;
+    }
 
     /// <summary>The highest spade or Joker in the trick in progress; 0 when there is none.</summary>
     public int Check_List_4CarsfinalPlay_sp()

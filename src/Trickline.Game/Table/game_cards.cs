@@ -118,6 +118,10 @@ public partial class game_cards : Controller
         }
     }
 
+    // The steps of a trick, each made a delegate once: every trick schedules several of them.
+    private Action? _checkTrickStep, _nextPlayer2Step, _nextPlayer3Step, _nextPlayer4Step, _player2LeadStep, _player3LeadStep,
+        _player4LeadStep, _hideFlyingCardsStep, _clearTrickStep;
+
     // The table's widgets by name, found once: the table looks some of them up every frame.
     private readonly Dictionary<string, Widget> _widgets = new(StringComparer.Ordinal);
 
@@ -148,22 +152,16 @@ public partial class game_cards : Controller
     /// <summary>The four seats' widget of a name pattern, e.g. "Text_Name_player{0}" → seat 1..4.</summary>
     internal Widget Seat(string pattern, int seat) => W(SeatName(pattern, seat));
 
-    // The seats' names of each pattern, made once: the table asks for them many times a trick.
-    private readonly Dictionary<string, string[]> _seatNames = new(StringComparer.Ordinal);
-
-    private string SeatName(string pattern, int seat)
+    // The seats' names of each pattern, made once for every table: the table asks for them many times a trick.
+    // (In a class of its own, so the table's other class-wide fields may use it while they are being made.)
+    private static class SeatNames
     {
-        if (seat is < 0 or > 4)
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, seat);
-        }
-
-        if (!_seatNames.TryGetValue(pattern, out string[]? names))
-        {
-            names = [.. Enumerable.Range(0, 5).Select(s => string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, s))];
-            _seatNames[pattern] = names;
-        }
-
-        return names[seat];
+        public static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> ByPattern = new(StringComparer.Ordinal);
     }
+
+    private static string SeatName(string pattern, int seat) =>
+        seat is < 0 or > 4
+            ? pattern.Replace("{0}", Num(seat), StringComparison.Ordinal)
+            : SeatNames.ByPattern.GetOrAdd(pattern, static p => [p.Replace("{0}", "0", StringComparison.Ordinal), p.Replace("{0}", "1", StringComparison.Ordinal),
+                p.Replace("{0}", "2", StringComparison.Ordinal), p.Replace("{0}", "3", StringComparison.Ordinal), p.Replace("{0}", "4", StringComparison.Ordinal)])[seat];
 }

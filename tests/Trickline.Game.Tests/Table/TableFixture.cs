@@ -1,4 +1,5 @@
 using Trickline.Engine.Hosting;
+using Trickline.Engine.Store;
 using Trickline.Engine.Widgets;
 using Trickline.Game.Scenes;
 using Trickline.Game.Table;
@@ -8,13 +9,14 @@ namespace Trickline.Game.Tests.Table;
 /// <summary>A card table on the headless host, opened straight on the "game" scene.</summary>
 internal sealed class TableFixture : IDisposable
 {
-    public TableFixture(int seed = 1, Action? beforeFirstFrame = null)
+    public TableFixture(int seed = 1, Action? beforeFirstFrame = null, StoreSaving saving = StoreSaving.Durable)
     {
         Host = new HeadlessHost(TricklineGame.CreateContent(), new HeadlessOptions
         {
             FirstScene = SceneNames.Game,
             Seed = seed,
             StartImmediately = false,
+            StoreSaving = saving,
         });
         Host.Start();
         beforeFirstFrame?.Invoke();
