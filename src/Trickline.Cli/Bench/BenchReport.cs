@@ -45,7 +45,7 @@ internal static class BenchReport
 
         foreach (BenchFigures v in r.Server)
         {
-            text.AppendLine(Inv($"| result script against a constant endpoint, {v.Clients} clients in another process, 30 games of the day | result {v.ResultPerSecond:F0}/s, constant {v.ConstantPerSecond:F0}/s, {v.Errors} errors, {v.Acknowledged} acknowledged, {v.Stored} stored | {v.Ratio:F3} | ≥ 0.2, no error | {Yes(ServiceMet(v))} |"));
+            text.AppendLine(Inv($"| result script against a constant endpoint, {v.Clients} clients of {r.ServerLoadClient} in another process, 30 games of the day | result {v.ResultPerSecond:F0}/s, constant {v.ConstantPerSecond:F0}/s, {v.Errors} errors, {v.Acknowledged} acknowledged, {v.Stored} stored | {v.Ratio:F3} | ≥ 0.2, no error | {Yes(ServiceMet(v))} |"));
         }
 
         foreach (var p in r.Postgres)
@@ -151,6 +151,7 @@ internal static class BenchReport
             {
                 json.WriteStartObject();
                 json.WriteNumber("clients", v.Clients);
+                json.WriteString("loadClient", r.ServerLoadClient);
                 json.WriteNumber("gamesOfTheDay", 30);
                 json.WriteNumber("resultPerSecond", Round(v.ResultPerSecond));
                 json.WriteNumber("constantPerSecond", Round(v.ConstantPerSecond));

@@ -43,6 +43,9 @@ internal sealed record BenchResults
 
     public AllCoresFigures? AllCores { get; init; }
 
+    /// <summary>The load client the service's figures were measured with.</summary>
+    public string ServerLoadClient { get; init; } = BenchRunner.OwnLoadClient;
+
     /// <summary>The result script under an outside load client, one figure for each number of clients.</summary>
     public List<BenchFigures> Server { get; init; } = [];
 
@@ -84,12 +87,13 @@ internal static class BenchRunner
         }
 
         var server = new List<BenchFigures>();
+        string? wrk = WrkLoad.Find();
         if (options.Only.Contains("server"))
         {
             foreach (int clients in ServiceClients)
             {
-                options.Progress($"the web service: the result script against a constant endpoint, {clients} clients in another process, accounts with {GamesOfTheDay} games of the day");
-                server.Add(MeasureService(clients, options.ServerSeconds));
+                options.Progress($"the web service: the result script against a constant endpoint, {clients} clients of {wrk ?? "our load client"} in another process, accounts with {GamesOfTheDay} games of the day");
+                server.Add(MeasureService(clients, options.ServerSeconds, wrk: wrk));
             }
         }
 
@@ -104,10 +108,13 @@ internal static class BenchRunner
         }
 
         return new BenchResults { Frame = frame, Start = start, WindowProblem = problem, Simulations = simulations, AllCores = allCores, Server = server,
-            Postgres = postgres };
+            ServerLoadClient = wrk is null ? OwnLoadClient : WrkLoad.Name, Postgres = postgres };
     }
 
     private static readonly int[] ServiceClients = [32, 256];
+
+    /// <summary>The load client where wrk is not installed: `Trickline.Cli load`, in a process of its own.</summary>
+    public const string OwnLoadClient = "Trickline.Cli load";
 
     /// <summary>A regular player's day: the result's reply carries this many earlier games.</summary>
     private const int GamesOfTheDay = 30;
@@ -117,7 +124,7 @@ internal static class BenchRunner
     /// shares no process, thread pool or collector with the service), and afterwards every acknowledged result
     /// looked for in the database.
     /// </summary>
-    private static BenchFigures MeasureService(int clients, double seconds, string? database = null, int instances = 1)
+    private static BenchFigures MeasureService(int clients, double seconds, string? database = null, int instances = 1, string? wrk = null)
     {
         BenchService service = ServiceBench.StartAsync(new BenchOptions
         {
@@ -127,6 +134,12 @@ internal static class BenchRunner
         try
         {
             File.WriteAllLines(bodies, service.Bodies);
+            if (wrk is not null && service.Instances == 1)
+            {
+                return WrkLoad.Run(wrk, service.ConstantUri, service.ResultUri, bodies, clients, seconds)
+                    .With(clients, service.StoredSinceStart(), service.Store, service.Instances);
+            }
+
             string self = Assembly.GetEntryAssembly()!.Location;
             JsonObject load = ChildRun.Run(self, ["load", "--constant", string.Join(';', service.ConstantUris), "--result", string.Join(';', service.ResultUris),
                 "--bodies", bodies, "--clients", clients.ToString(CultureInfo.InvariantCulture),
