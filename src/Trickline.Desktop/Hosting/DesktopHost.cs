@@ -53,6 +53,8 @@ public sealed class DesktopHost : IDisposable
     private readonly TextureCache _textures;
     private readonly StartupPictures _startupPictures;
     private Engine.Scenes.Scene? _prefetchedFor;
+    private Engine.Scenes.Scene? _keptFor;
+    private int _keptVersion;
     private long _prefetchedAtFrame;
     private bool _afterFirstFrame;
     private int _scenesSeen;
@@ -525,6 +527,10 @@ public sealed class DesktopHost : IDisposable
         Runtime.Frame(dt);
         PrefetchScenePictures();
 
+        // One picture read ahead (a kept deck's next face) goes to the graphics card, so the frame that first shows it
+        // does not have to hand it over.
+        _textures.UploadReadAhead();
+
         Raylib.BeginDrawing();
         _renderer.Draw(Runtime, mapping, dt, _taps.Hovered, _taps.Pressed);
         ScreenCapture? shot = null;
@@ -614,7 +620,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// A screen just built has its pictures read on workers, all at once, before its first frame draws them; and
+    /// A screen's kept pictures are read ahead as soon as it names them, and kept on the graphics card while it is
+    /// shown. A screen just built has its pictures read on workers, all at once, before its first frame draws them; and
     /// again after its first frame, whose controllers' starts set more. The first two screens' pictures are
     /// remembered for the next start.
     /// </summary>
@@ -623,6 +630,13 @@ public sealed class DesktopHost : IDisposable
         if (_renderer is null || Runtime.CurrentScene is not { } scene)
         {
             return;
+        }
+
+        if (!ReferenceEquals(scene, _keptFor) || scene.KeptPicturesVersion != _keptVersion)
+        {
+            _keptFor = scene;
+            _keptVersion = scene.KeptPicturesVersion;
+            _renderer.Keep(scene.KeptPictures);
         }
 
         bool built = !ReferenceEquals(scene, _prefetchedFor);

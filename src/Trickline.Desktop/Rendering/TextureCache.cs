@@ -10,7 +10,9 @@ namespace Trickline.Desktop.Rendering;
 /// near one screen's worth instead of ten decks. A name the resolver lacks is asked for again only every
 /// <see cref="RetryMissingSeconds"/>, so a missing picture costs nothing per frame, yet one that the art
 /// pack makes later still appears. A picture may be read ahead on a worker (<see cref="Prefetch"/>): its
-/// file is decoded and its smaller sizes made there, so the first frame that shows it only uploads it.
+/// file is decoded and its smaller sizes made there, so the first frame that shows it only uploads it. Pictures a
+/// screen keeps (<see cref="Keep"/>: a table's deck) are read ahead at once and count as shown every frame while kept:
+/// never let go, not even above the budget, which is then met from the other pictures.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -97,6 +99,29 @@ public sealed class TextureCache : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Makes <paramref name="names"/> the pictures kept ready (those kept before and not named again become ordinary,
+    /// as if last shown now) and starts reading ahead those not on the graphics card yet.
+    /// </summary>
+    public void Keep(IReadOnlyList<string> names, double now)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (Entry entry in _entries.Values)
+        {
+            if (entry.Kept)
+            {
+                entry.Kept = false;
+                entry.LastUsed = Math.Max(entry.LastUsed, now);
+            }
+        }
+
+        foreach (string name in names)
+        {
+            Prefetch(name, now);
+            _entries[name].Kept = true;
+        }
+    }
+
     /// <summary>Hands the picture to the graphics card if it was read ahead and its read is done; false otherwise.</summary>
     public bool UploadIfRead(string name)
     {
@@ -174,7 +199,7 @@ public sealed class TextureCache : IDisposable
         _sweep.Clear();
         foreach (KeyValuePair<string, Entry> pair in _entries)
         {
-            if (now - pair.Value.LastUsed > EvictAfterSeconds)
+            if (!pair.Value.Kept && now - pair.Value.LastUsed > EvictAfterSeconds)
             {
                 _sweep.Add(pair.Key);
             }
@@ -192,7 +217,7 @@ public sealed class TextureCache : IDisposable
         _overBudget.Clear();
         foreach (KeyValuePair<string, Entry> pair in _entries)
         {
-            if (pair.Value.HasTexture && pair.Value.LastUsed < now)
+            if (pair.Value.HasTexture && !pair.Value.Kept && pair.Value.LastUsed < now)
             {
                 _overBudget.Add(pair);
             }
@@ -335,5 +360,6 @@ public sealed class TextureCache : IDisposable
         public long Bytes;
         public double LastUsed;
         public double RetryAt;
+        public bool Kept;
     }
 }

@@ -46,6 +46,9 @@ public sealed class WidgetRenderer : IDisposable
     /// <summary>Starts reading a picture ahead of the frame that first shows it (see <see cref="TextureCache.Prefetch"/>).</summary>
     public void Prefetch(string picture) => _textures.Prefetch(picture, _clock);
 
+    /// <summary>Makes these the pictures kept ready on the graphics card (see <see cref="TextureCache.Keep"/>).</summary>
+    public void Keep(IReadOnlyList<string> pictures) => _textures.Keep(pictures, _clock);
+
     public ParticleField Particles => _particles;
 
     /// <summary>

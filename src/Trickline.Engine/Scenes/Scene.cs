@@ -7,6 +7,7 @@ namespace Trickline.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<Controller> _controllers = [];
+    private readonly List<string> _keptPictures = [];
 
     internal Scene(string name, GameRuntime runtime)
     {
@@ -22,6 +23,31 @@ public sealed class Scene
     public Widget Root { get; }
 
     public IReadOnlyList<Controller> Controllers => _controllers;
+
+    /// <summary>
+    /// Pictures this screen may show at any moment (a table's whole deck: any card may be played next). A host reads
+    /// them ahead once they are named and keeps them ready while the screen is shown, so no frame that first shows
+    /// one has to read it.
+    /// </summary>
+    public IReadOnlyList<string> KeptPictures => _keptPictures;
+
+    /// <summary>Counts the changes to <see cref="KeptPictures"/>, so a host asking every frame notices one.</summary>
+    public int KeptPicturesVersion { get; private set; }
+
+    /// <summary>Adds pictures to <see cref="KeptPictures"/>; an empty name (no picture) or one already kept is passed over.</summary>
+    public void KeepPictures(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (string name in names)
+        {
+            if (name.Length > 0 && !_keptPictures.Contains(name))
+            {
+                _keptPictures.Add(name);
+            }
+        }
+
+        KeptPicturesVersion++;
+    }
 
     /// <summary>The controllers as the list itself, for the runtime's walks every frame.</summary>
     internal List<Controller> ControllerList => _controllers;

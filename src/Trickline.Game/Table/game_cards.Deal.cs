@@ -53,6 +53,7 @@ public partial class game_cards
         Invoke(Set_Names_Av, 0.1f);
 
         all_cards_path = Num(Store.GetInt(StoreKeys.StyleCards, 1)) + "_";
+        Scene?.KeepPictures(TablePictures(all_cards_path));
         emoji_Active_false();
         W("Image_bg").Picture = "bg/bg" + Num(Level.level_num);
         sound_win.Clip = "sound/win0";

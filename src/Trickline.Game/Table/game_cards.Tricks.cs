@@ -421,13 +421,15 @@ public partial class game_cards
     // The four cards carried off to the trick's winner, in the order of their flying copies.
     private readonly string[] _carried = new string[4];
 
-    // The burst of each suit that a won trick shows.
+    // The burst of each card type that a won trick shows, named once rather than at every burst.
     private static readonly Dictionary<string, string> SuitParticles = new(StringComparer.Ordinal)
     {
         [Deck.Diamonds] = "sprite/ps_" + Deck.Diamonds,
         [Deck.Clubs] = "sprite/ps_" + Deck.Clubs,
         [Deck.Hearts] = "sprite/ps_" + Deck.Hearts,
         [Deck.Spades] = "sprite/ps_" + Deck.Spades,
+        [Deck.BlackJoker] = "sprite/ps_" + Deck.BlackJoker,
+        [Deck.RedJoker] = "sprite/ps_" + Deck.RedJoker,
     };
 
     public void ClearAll_cardsPlayed()
