@@ -102,6 +102,7 @@ public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
         CheckLayers(host);
         CheckTextureCache(picture);
         CheckTextureBudget(picture);
+        CheckKeptPictures(picture);
         CheckReadAheadOfAGroupNeverMade(picture);
         CheckUploadsAhead(picture);
 
@@ -243,6 +244,46 @@ public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
     }
 
     /// <summary>
+    /// Kept pictures (a table's deck) are read ahead before any frame shows them, stay on the graphics card however
+    /// long unshown and whatever the budget, which the other pictures then meet; let go, they age from that moment.
+    /// </summary>
+    private static void CheckKeptPictures(string pictureFile)
+    {
+        const long one = 64L * 32 * 4 * 4 / 3;
+        var resolver = new AnyName(pictureFile);
+        using var cache = new TextureCache(resolver, new Engine.Platform.FileLog(null), budgetBytes: 2 * one);
+        cache.Keep(["test/kept1", "test/kept2"], 0);
+        Assert.True(SpinWait.SpinUntil(() => !cache.IsBeingRead("test/kept1") && !cache.IsBeingRead("test/kept2"), TimeSpan.FromSeconds(30)));
+        Assert.True(cache.UploadReadAhead());
+        Assert.True(cache.UploadReadAhead());
+        Assert.Equal(2, cache.LoadedCount);
+
+        // Over the budget with an ordinary picture: it goes as soon as a frame does not show it, the kept ones stay.
+        Assert.True(cache.TryGet("test/shown", 1, out _));
+        cache.EndFrame(1);
+        Assert.Equal(3, cache.LoadedCount);
+        cache.EndFrame(2);
+        Assert.Equal((2, 2 * one), (cache.LoadedCount, cache.LoadedBytes));
+
+        double later = 2 + (3 * TextureCache.EvictAfterSeconds);
+        cache.EndFrame(later);
+        Assert.Equal(2, cache.LoadedCount);
+        Assert.True(cache.TryGet("test/kept1", later, out _));
+        Assert.True(cache.TryGet("test/kept2", later, out _));
+        Assert.Equal((1, 1), (resolver.Asked("test/kept1"), resolver.Asked("test/kept2")));
+
+        // Kept again (the same screen naming more), the first is read once still; let go, the other ages from now.
+        cache.Keep(["test/kept1"], later);
+        Assert.Equal(1, resolver.Asked("test/kept1"));
+        cache.EndFrame(later + TextureCache.EvictAfterSeconds - 1);
+        Assert.Equal(2, cache.LoadedCount);
+        cache.EndFrame(later + TextureCache.EvictAfterSeconds + 1);
+        Assert.Equal(1, cache.LoadedCount);
+        Assert.True(cache.TryGet("test/kept1", later + TextureCache.EvictAfterSeconds + 1, out _));
+        Assert.Equal(1, resolver.Asked("test/kept1"));
+    }
+
+    /// <summary>
     /// A picture read ahead whose group the game has not asked for yet: letting it go (unused, or the game ending
     /// before the home screen loaded the group) does not wait for the group, and once the group is made the
     /// picture still shows.
@@ -353,11 +394,22 @@ public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
     {
         private readonly Dictionary<string, int> _asked = [];
 
-        public int Asked(string n) => _asked.GetValueOrDefault(n);
+        // Kept pictures are read on workers, several at once.
+        public int Asked(string n)
+        {
+            lock (_asked)
+            {
+                return _asked.GetValueOrDefault(n);
+            }
+        }
 
         public string? FindPictureFile(string n)
         {
-            _asked[n] = Asked(n) + 1;
+            lock (_asked)
+            {
+                _asked[n] = _asked.GetValueOrDefault(n) + 1;
+            }
+
             return file;
         }
     }

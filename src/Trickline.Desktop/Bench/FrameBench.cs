@@ -13,7 +13,7 @@ namespace Trickline.Desktop.Bench;
 /// The card table's frame (the game's update and the widget renderer's drawing) against two others in the
 /// same window and run: a replay of that frame's own draw calls made straight to Raylib (the same textures,
 /// rectangles, tints and glyphs: the floor for that picture), and an empty frame (clear and present). Measured
-/// twice, in the second hand of a game: on a table held still (every frame draws the same picture), and in live play,
+/// twice: on a table held still in the middle of a game (every frame draws the same picture), and in live play,
 /// with the automatic player playing on from there and the game's clock running. The three frames take turns,
 /// so a change in the machine's load falls on all alike. Beside the wall time, the main thread's processor
 /// time: under a software driver, table and replay both wait for the same rasteriser, so the game's own work
@@ -38,9 +38,7 @@ public static class FrameBench
         host.Start();
         artReady.GetAwaiter().GetResult();
         host.RetryMissingPictures();
-        // A whole hand first, as a player has met by then every kind of step the game takes (a bid, a trick to each
-        // seat, the result sent and answered, the next deal): what is counted is what every hand costs again.
-        LiveTable.PlayIntoAGame(host.Runtime, () => host.Runtime.Frame(1f / 60f), handsBefore: 1);
+        LiveTable.PlayIntoAGame(host.Runtime, () => host.Runtime.Frame(1f / 60f));
         host.Runtime.Time.TimeScale = 0;
         Phase still = Measure(host);
 
