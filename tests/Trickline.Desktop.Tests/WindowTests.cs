@@ -244,7 +244,8 @@ public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
     }
 
     /// <summary>
-    /// Kept pictures (a table's deck) are read ahead before any frame shows them, stay on the graphics card however
+    /// Kept pictures (a table's deck) are read ahead before any frame shows them and handed to the graphics card ahead
+    /// of the other pictures read ahead; they stay there however
     /// long unshown and whatever the budget, which the other pictures then meet; let go, they age from that moment.
     /// </summary>
     private static void CheckKeptPictures(string pictureFile)
@@ -252,11 +253,14 @@ public sealed class WindowTests : IClassFixture<DiagnosticsFixture>, IDisposable
         const long one = 64L * 32 * 4 * 4 / 3;
         var resolver = new AnyName(pictureFile);
         using var cache = new TextureCache(resolver, new Engine.Platform.FileLog(null), budgetBytes: 2 * one);
+        cache.Prefetch("test/ordinary", 0);
         cache.Keep(["test/kept1", "test/kept2"], 0);
-        Assert.True(SpinWait.SpinUntil(() => !cache.IsBeingRead("test/kept1") && !cache.IsBeingRead("test/kept2"), TimeSpan.FromSeconds(30)));
-        Assert.True(cache.UploadReadAhead());
-        Assert.True(cache.UploadReadAhead());
+        Assert.True(SpinWait.SpinUntil(() => !cache.IsBeingRead("test/kept1") && !cache.IsBeingRead("test/kept2") && !cache.IsBeingRead("test/ordinary"), TimeSpan.FromSeconds(30)));
+        Assert.True(cache.UploadReadAhead(keptOnly: true));
+        Assert.True(cache.UploadReadAhead(keptOnly: true));
+        Assert.False(cache.UploadReadAhead(keptOnly: true));
         Assert.Equal(2, cache.LoadedCount);
+        Assert.False(cache.UploadIfRead("test/kept1"));
 
         // Over the budget with an ordinary picture: it goes as soon as a frame does not show it, the kept ones stay.
         Assert.True(cache.TryGet("test/shown", 1, out _));

@@ -527,9 +527,9 @@ public sealed class DesktopHost : IDisposable
         Runtime.Frame(dt);
         PrefetchScenePictures();
 
-        // One picture read ahead (a kept deck's next face) goes to the graphics card, so the frame that first shows it
+        // One kept picture read ahead (a deck's next face) goes to the graphics card, so the frame that first shows it
         // does not have to hand it over.
-        _textures.UploadReadAhead();
+        _textures.UploadReadAhead(keptOnly: true);
 
         Raylib.BeginDrawing();
         _renderer.Draw(Runtime, mapping, dt, _taps.Hovered, _taps.Pressed);

@@ -83,13 +83,14 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Hands one picture that was read ahead, and is decoded, to the graphics card before a frame asks for it (a host
-    /// with time to spare while it waits); false when none is waiting.
+    /// with time to spare while it waits, or, with <paramref name="keptOnly"/>, one of the kept pictures in a running
+    /// frame); false when none is waiting.
     /// </summary>
-    public bool UploadReadAhead()
+    public bool UploadReadAhead(bool keptOnly = false)
     {
         foreach (KeyValuePair<string, Entry> pair in _entries)
         {
-            if (!pair.Value.HasTexture && pair.Value.Decoding is { IsCompleted: true })
+            if (!pair.Value.HasTexture && pair.Value.Decoding is { IsCompleted: true } && (pair.Value.Kept || !keptOnly))
             {
                 Load(pair.Key, pair.Value, pair.Value.LastUsed);
                 return true;
