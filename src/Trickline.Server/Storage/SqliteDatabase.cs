@@ -113,7 +113,7 @@ internal sealed class SqliteDatabase
         // the checkpointer's job (see Checkpointer)
         session.Execute("PRAGMA wal_autocheckpoint = 0");
         // the writer's index pages stay in memory (64 MB), so an insert rarely waits for a read
-        session.Execute("PRAGMA cache_size = -65536");
+        session.Execute("PRAGMA cache_size = -8192");
         return session;
     }
 

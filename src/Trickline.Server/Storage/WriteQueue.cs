@@ -167,7 +167,7 @@ internal sealed class WriteQueue : IAsyncDisposable
             RollBack();
             return false;
         }
-        Committed(batch.ToArray());
+        Committed(sync is null ? batch : batch.ToArray());
         return true;
     }
 
@@ -184,15 +184,10 @@ internal sealed class WriteQueue : IAsyncDisposable
             sync.Written(jobs);
             return;
         }
-        // answered from the thread pool, in one work item: waking a pool thread for each request would be the
-        // writer's own time, between two commits
-        ThreadPool.UnsafeQueueUserWorkItem(static jobs =>
+        foreach (var job in jobs)
         {
-            foreach (var job in jobs)
-            {
-                job.Complete();
-            }
-        }, jobs, preferLocal: false);
+            job.Complete();
+        }
     }
 
     private void CommitOneByOne(List<IWriteJob> batch)
@@ -213,7 +208,7 @@ internal sealed class WriteQueue : IAsyncDisposable
     {
         if (TryCommit(job) is { } error)
         {
-            job.Fail(error);
+            job.FailHere(error);
         }
         else if (sync is not null)
         {
@@ -221,7 +216,7 @@ internal sealed class WriteQueue : IAsyncDisposable
         }
         else
         {
-            job.Complete();
+            job.CompleteHere();
         }
     }
 
@@ -261,19 +256,48 @@ internal sealed class WriteQueue : IAsyncDisposable
     private interface IWriteJob : IAcknowledgeable
     {
         void Run(SqlSession session);
+
+        /// <summary>Answers on the thread that committed the write, which goes on with the request at once.</summary>
+        void CompleteHere();
+
+        void FailHere(Exception error);
     }
 
-    private sealed class WriteJob<T>(Func<SqlSession, T> work) : IWriteJob
+    // Answered from the writer's thread (or the disk's), a request goes on on a pool thread of its own: one hand-off,
+    // and the requests of a batch go on side by side. The writer only queues them; waking the pool is the pool's.
+    private sealed class WriteJob<T>(Func<SqlSession, T> work) : IWriteJob, IThreadPoolWorkItem
     {
-        private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        // continuations run where the task is completed: a pool thread of the job's own, or the committing caller
+        private readonly TaskCompletionSource<T> done = new();
         private T? result;
+        private Exception? error;
 
         public Task<T> Task => done.Task;
 
         public void Run(SqlSession session) => result = work(session);
 
-        public void Complete() => done.TrySetResult(result!);
+        public void Complete() => ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
 
-        public void Fail(Exception error) => done.TrySetException(error);
+        public void Fail(Exception error)
+        {
+            this.error = error;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void CompleteHere() => done.TrySetResult(result!);
+
+        public void FailHere(Exception error) => done.TrySetException(error);
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            if (error is null)
+            {
+                done.TrySetResult(result!);
+            }
+            else
+            {
+                done.TrySetException(error);
+            }
+        }
     }
 }
