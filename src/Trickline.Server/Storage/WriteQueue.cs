@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Trickline.Server.Storage;
 
 /// <summary>
@@ -16,6 +18,7 @@ namespace Trickline.Server.Storage;
 internal sealed class WriteQueue : IAsyncDisposable
 {
     private const int MaxBatch = 512;
+    private static readonly TimeSpan LookFor = TimeSpan.FromMilliseconds(0.2);
 
     private readonly object gate = new();
     private readonly Queue<IWriteJob> waiting = new();
@@ -27,6 +30,10 @@ internal sealed class WriteQueue : IAsyncDisposable
     // the writer's connection is in use (a transaction on the writer's thread or a caller's, or a read); guarded by the gate
     private bool committing;
     private bool closed;
+    // how many writes wait (the queue's count, written under the gate, read without it by the writer's look for more)
+    private int queued;
+    // the writer's thread is looking for more writes before it sleeps
+    private bool looking;
 
     /// <param name="session">The writer's connection; the queue owns it from now on.</param>
     /// <param name="state">What the writes keep in memory, saved in each transaction and dropped at a rollback.</param>
@@ -49,9 +56,11 @@ internal sealed class WriteQueue : IAsyncDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(closed, this);
-            if (committing || waiting.Count > 0)
+            // a writer looking for more takes it at once, with those that come with it
+            if (committing || waiting.Count > 0 || Volatile.Read(ref looking))
             {
                 waiting.Enqueue(job);
+                Volatile.Write(ref queued, waiting.Count);
                 if (!committing)
                 {
                     Monitor.Pulse(gate);
@@ -125,6 +134,30 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 committing = false;
             }
+            LookForMoreBriefly();
+        }
+    }
+
+    // The requests this commit answered come back within a fraction of a millisecond while the service is busy: the
+    // writer looks for them a moment before it sleeps, since a sleeping writer's waking would be every one's wait.
+    // One core has nothing to gain from it (the request cannot arrive while the writer holds the core).
+    private void LookForMoreBriefly()
+    {
+        if (Environment.ProcessorCount == 1)
+        {
+            return;
+        }
+        Volatile.Write(ref looking, true);
+        var since = Stopwatch.GetTimestamp();
+        var spin = new SpinWait();
+        while (Volatile.Read(ref queued) == 0 && Stopwatch.GetElapsedTime(since) < LookFor)
+        {
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+        lock (gate)
+        {
+            // what came meanwhile is this thread's next batch; what comes from now is committed by its caller again
+            looking = false;
         }
     }
 
@@ -146,6 +179,7 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 batch.Add(job);
             }
+            Volatile.Write(ref queued, waiting.Count);
             return true;
         }
     }
