@@ -83,10 +83,10 @@ internal sealed class DayGames : IReadOnlyList<StoredResult>
         var at = end;
         if (bytes.Written != end || bytes.Array.Length - end < needed)
         {
-            // a new array for what stays of the list, with room for a quarter more (a few more records at least): the
-            // lists of thousands of players are held at once, and copying one is cheap beside a reply's sending it
+            // a new array for what stays of the list, with room for as much again: a new array is fresh memory the
+            // writer's thread takes page faults on, so lists grow in few steps
             var kept = end - newStart;
-            target = new Bytes(new byte[Math.Max(kept + needed + Math.Max(kept / 4, 4 * needed), 2 * 1024)]);
+            target = new Bytes(new byte[Math.Max(2 * (kept + needed), 2 * 1024)]);
             bytes.Array.AsSpan(newStart, kept).CopyTo(target.Array);
             at = kept;
             newStart = 0;
