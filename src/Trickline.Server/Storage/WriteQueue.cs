@@ -18,7 +18,7 @@ namespace Trickline.Server.Storage;
 internal sealed class WriteQueue : IAsyncDisposable
 {
     private const int MaxBatch = 512;
-    private static readonly TimeSpan LookFor = TimeSpan.FromMilliseconds(0.2);
+    private static readonly TimeSpan LookFor = TimeSpan.FromMilliseconds(1);
 
     private readonly object gate = new();
     private readonly Queue<IWriteJob> waiting = new();
