@@ -12,7 +12,7 @@ namespace Trickline.Server.Storage;
 /// A write that finds the writer idle and nothing waiting commits on its caller's thread, in a transaction of its
 /// own: there is nothing to batch it with, and handing it to the writer's thread and its answer back would cost
 /// more than the commit (on one core, three thread switches a write). Writes that arrive while a commit is under
-/// way wait for the writer's thread, which takes all of them together. Either way one transaction runs at a time.
+/// way, or while the writer's thread looks for more after one, wait for that thread, which takes all of them together. Either way one transaction runs at a time.
 /// </para>
 /// </summary>
 internal sealed class WriteQueue : IAsyncDisposable
