@@ -209,7 +209,7 @@ public partial class game_cards
 
         for (int seat = 1; seat <= 4; seat++)
         {
-            W("panel_text_Score_p" + Num(seat)).SetActive(false);
+            Seat("panel_text_Score_p{0}", seat).SetActive(false);
         }
 
         _unplayable.Clear();
