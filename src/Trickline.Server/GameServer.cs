@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Routing;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Trickline.Server.Domain;
@@ -29,10 +29,10 @@ public static class GameServer
     public const string ScriptsPath = ScriptRoutes.BasePath;
 
     /// <summary>Builds the service without starting it. <paramref name="configureHost"/> may change the host
-    /// (for example <c>builder.WebHost.UseTestServer()</c>); <paramref name="mapMore"/> may add endpoints beside
-    /// the scripts (a benchmark's constant endpoint). The database is opened and migrated here.</summary>
+    /// (for example <c>builder.WebHost.UseTestServer()</c>); <paramref name="morePosts"/> are answered beside the
+    /// scripts, by their full paths (a benchmark's constant endpoint). The database is opened and migrated here.</summary>
     public static WebApplication Build(ServerOptions options, Action<WebApplicationBuilder>? configureHost = null,
-        Action<IEndpointRouteBuilder>? mapMore = null)
+        IEnumerable<KeyValuePair<string, RequestDelegate>>? morePosts = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDirectory);
 
@@ -56,7 +56,6 @@ public static class GameServer
             {
                 builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => taken);
             }
-            builder.Services.AddRoutingCore();
             builder.Services.AddLogging(logging =>
             {
                 if (options.ConfigureLogging is { } configure)
@@ -96,9 +95,7 @@ public static class GameServer
             {
                 Faults = new ScriptFaults(log.CreateLogger("Trickline.Server.Scripts"), options.Clock),
             };
-            app.UseRouting();
-            ScriptRoutes.Map(app, context);
-            mapMore?.Invoke(app);
+            ScriptRoutes.Use(app, context, morePosts);
             return app;
         }
         catch
@@ -131,10 +128,10 @@ public static class GameServer
 
     /// <summary>Builds and starts the service; by default on 127.0.0.1 at a free port. <paramref name="configureHost"/>
     /// may change the host as in <see cref="Build"/> (a program that embeds the service may take its lifetime over).</summary>
-    public static async Task<RunningServer> StartAsync(ServerOptions options, Action<IEndpointRouteBuilder>? mapMore = null,
+    public static async Task<RunningServer> StartAsync(ServerOptions options, IEnumerable<KeyValuePair<string, RequestDelegate>>? morePosts = null,
         CancellationToken cancellationToken = default, Action<WebApplicationBuilder>? configureHost = null)
     {
-        var app = Build(options, configureHost, mapMore);
+        var app = Build(options, configureHost, morePosts);
         try
         {
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
