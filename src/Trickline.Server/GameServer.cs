@@ -37,9 +37,10 @@ public static class GameServer
         ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDirectory);
 
         // the database opens (and migrates) on a worker, and the settings are read on another, while the host is put
-        // together: each takes about as long
+        // together and built: each takes about as long, and the host needs the settings only once it runs (or, to serve
+        // HTTPS, for the certificate)
         var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits, options.Clock));
-        var reading = options.Settings is { } given ? Task.FromResult(given) : Task.Run(() => ServerSettings.Load(options.DataDirectory));
+        var configuring = Task.Run(() => Configure(options));
         WebApplication? app = null;
         try
         {
@@ -70,25 +71,24 @@ public static class GameServer
                 logging.QuietConnectionRefusals();
             });
 
-            var settings = reading.GetAwaiter().GetResult();
-            settings.Check();
-            CheckUrls(urls, settings);
-            var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
-            ServiceConnections.Configure(builder, settings.Connections, options.Clock);
-            if (settings.CertificatePath is { } certificatePath)
+            ServiceConnections.Configure(builder, () => configuring.GetAwaiter().GetResult().Settings.Connections, options.Clock);
+            if (ServesHttps(urls) && configuring.GetAwaiter().GetResult().Settings is { CertificatePath: { } certificatePath } withCertificate)
             {
                 builder.WebHost.UseKestrelHttpsConfiguration();
-                var certificate = X509CertificateLoader.LoadPkcs12FromFile(certificatePath, settings.CertificatePasswordInEffect());
+                var certificate = X509CertificateLoader.LoadPkcs12FromFile(certificatePath, withCertificate.CertificatePasswordInEffect());
                 builder.WebHost.ConfigureKestrel(kestrel =>
                     kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
             }
             configureHost?.Invoke(builder);
 
-            // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
+            // made by factories, so the host disposes them (the writer drains, the file is closed; the limits' timers
+            // stop) when it is disposed
             builder.Services.AddSingleton<IGameStore>(_ => opening.GetAwaiter().GetResult());
-            builder.Services.AddSingleton(_ => new RequestLimits(settings.RateLimits, clock));
+            builder.Services.AddSingleton(_ => configuring.GetAwaiter().GetResult().Limits);
             app = builder.Build();
             var store = app.Services.GetRequiredService<IGameStore>();
+            var (settings, clock, _) = configuring.GetAwaiter().GetResult();
+            CheckUrls(urls, settings);
             var log = app.Services.GetRequiredService<ILoggerFactory>();
             (store as SqliteGameStore)?.UseLogger(log.CreateLogger(StorageLog));
             var context = new ScriptContext(store, clock, settings, app.Services.GetRequiredService<RequestLimits>())
@@ -108,6 +108,11 @@ public static class GameServer
             else
             {
                 CloseWhenOpen(opening);
+            }
+            // the limits' timers stop, whether or not the host had taken them
+            if (configuring.IsCompletedSuccessfully)
+            {
+                configuring.Result.Limits.Dispose();
             }
             throw;
         }
@@ -144,6 +149,30 @@ public static class GameServer
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
         var baseAddresses = addresses.Select(a => new Uri(a.TrimEnd('/') + ScriptsPath)).ToList();
         return new RunningServer(app, baseAddresses);
+    }
+
+    /// <summary>The settings (read from the data directory unless given), checked; the clock of their time zone; and the
+    /// rate limits they set.</summary>
+    private static Configuration Configure(ServerOptions options)
+    {
+        var settings = options.Settings ?? ServerSettings.Load(options.DataDirectory);
+        settings.Check();
+        var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
+        return new Configuration(settings, clock, new RequestLimits(settings.RateLimits, clock));
+    }
+
+    private sealed record Configuration(ServerSettings Settings, ServerClock Clock, RequestLimits Limits);
+
+    private static bool ServesHttps(IReadOnlyList<string> urls)
+    {
+        foreach (var url in urls)
+        {
+            if (url.StartsWith("https:", StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static string ListenerUrl(Socket listener) =>
