@@ -41,6 +41,8 @@ public static class GameServer
         // HTTPS, for the certificate)
         var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits, options.Clock));
         var configuring = Task.Run(() => Configure(options));
+        // and the first hash loads the system's cryptography library, which the first request would otherwise wait for
+        _ = Task.Run(() => Credentials.HashKey(""));
         WebApplication? app = null;
         try
         {
