@@ -116,7 +116,9 @@ public sealed class EmbeddedWebService : IEmbeddedServer
             _listener = listener;
         }
 
-        _addressBeforeStart.TrySetResult(listener?.LocalEndPoint is IPEndPoint bound ? new Uri($"http://{bound}{GameServer.ScriptsPath}") : null);
+        // the address is written out on another worker: the first Uri takes a while, and the service need not wait for it
+        var bound = listener?.LocalEndPoint as IPEndPoint;
+        _ = Task.Run(() => _addressBeforeStart.TrySetResult(bound is null ? null : new Uri($"http://{bound}{GameServer.ScriptsPath}")));
         var options = new ServerOptions
         {
             DataDirectory = Path.Combine(dataDirectory, Folder),
