@@ -46,18 +46,19 @@ public static class GameServer
         WebApplication? app = null;
         try
         {
-            var urls = options.Listener is { } listener ? [ListenerUrl(listener)] : options.Urls;
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
             {
                 ApplicationName = typeof(GameServer).Assembly.GetName().Name,
                 ContentRootPath = AppContext.BaseDirectory,
             });
+            var listener = options.Listener?.GetAwaiter().GetResult();
+            var urls = listener is not null ? [ListenerUrl(listener)] : options.Urls;
             builder.WebHost.UseKestrelCore();
             builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
             builder.WebHost.UseUrls([.. urls]);
-            if (options.Listener is { } taken)
+            if (listener is not null)
             {
-                builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => taken);
+                builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => listener);
             }
             builder.Services.AddLogging(logging =>
             {
