@@ -77,9 +77,10 @@ internal static class Program
                     Sounds = art,
                     Assets = art.Catalogue,
 
-                    // The frame benchmark times frames as fast as they come; the start benchmark starts as a player's
-                    // game does, sound and frame limit included.
-                    EmbeddedServer = options.Bench == BenchMode.Frame ? null : service,
+                    // The frame benchmark times frames as fast as they come, the table playing on against the embedded
+                    // service as a player's does; the start benchmark starts as a player's game does, sound and frame
+                    // limit included.
+                    EmbeddedServer = service,
                     EnableAudio = options.Bench != BenchMode.Frame,
                     TargetFps = options.Bench == BenchMode.Frame ? 0 : 60,
                     VSync = options.Bench != BenchMode.Frame,
@@ -169,9 +170,8 @@ internal static class Program
         }
     }
 
-    /// <summary>The embedded service runs unless --server names another, or the run needs none (the benchmarks of the window and the table).</summary>
-    private static bool WantsService(DesktopOptions options) =>
-        options.ServerUrl is null && options.Bench is not BenchMode.Frame;
+    /// <summary>The embedded service runs unless --server names another.</summary>
+    private static bool WantsService(DesktopOptions options) => options.ServerUrl is null;
 
     /// <summary>Starts the service on a worker (once: the host's later start gets the same one); a failure is the host's to report.</summary>
     private static void StartService(EmbeddedWebService service, DesktopOptions options)

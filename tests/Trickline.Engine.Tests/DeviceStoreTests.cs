@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Trickline.Engine.Platform;
 using Trickline.Engine.Store;
 
@@ -123,5 +124,132 @@ public class DeviceStoreTests
 
         Assert.Equal(20, Open(path).GetInt("coins"));
         Assert.True(File.Exists(path));
+    }
+
+    private static JsonFileStore OpenWithWriter(string path, FileLog? log = null) => new(path, log ?? new FileLog(null), StoreSaving.DurableInBackground);
+
+    [Fact]
+    public void Saves_on_the_writer_thread_reach_the_file_whole_and_in_order()
+    {
+        using var dir = new TempDir();
+        string path = dir.File("store.json");
+        const int saves = 400;
+        var seen = new List<int>();
+        string? broken = null;
+        using (JsonFileStore store = OpenWithWriter(path))
+        {
+            store.SetString("name", "Sara");
+            store.Save();
+            store.Flush();
+
+            // A reader of the file at any moment (a crash at any moment) finds it whole, and never older than before.
+            using var done = new ManualResetEventSlim();
+            var reader = new Thread(() =>
+            {
+                while (!done.IsSet && broken is null)
+                {
+                    string text = File.ReadAllText(path);
+                    try
+                    {
+                        using var json = JsonDocument.Parse(text);
+                        seen.Add(json.RootElement.TryGetProperty("count", out JsonElement count) ? count.GetProperty("int").GetInt32() : 0);
+                    }
+                    catch (JsonException)
+                    {
+                        broken = text;
+                    }
+                }
+            });
+            reader.Start();
+            for (int i = 1; i <= saves; i++)
+            {
+                store.SetInt("count", i);
+                store.Save();
+
+                // Reads answer from memory, whatever the disk has yet.
+                Assert.Equal(i, store.GetInt("count"));
+            }
+
+            store.Flush();
+            done.Set();
+            reader.Join();
+        }
+
+        Assert.Null(broken);
+        Assert.NotEmpty(seen);
+        Assert.Equal(seen.Order(), seen);
+        JsonFileStore again = Open(path);
+        Assert.Equal(saves, again.GetInt("count"));
+        Assert.Equal("Sara", again.GetString("name"));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("flush")]
+    [InlineData("dispose")]
+    [InlineData("flush without a save")]
+    public void What_the_writer_thread_was_given_is_on_disk_after_a_flush_or_the_stores_disposal(string ending)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("store.json");
+        JsonFileStore store = OpenWithWriter(path);
+        store.SetInt("coins", 10);
+        store.Save();
+        store.SetInt("coins", 20);
+        store.SetString("hand", "AS KD");
+        if (ending != "flush without a save")
+        {
+            store.Save();
+        }
+
+        if (ending == "dispose")
+        {
+            store.Dispose();
+        }
+        else
+        {
+            store.Flush();
+        }
+
+        JsonFileStore after = Open(path);
+        Assert.Equal(20, after.GetInt("coins"));
+        Assert.Equal("AS KD", after.GetString("hand"));
+        store.Dispose();
+    }
+
+    [Fact]
+    public void A_save_after_the_stores_disposal_is_written_at_once()
+    {
+        using var dir = new TempDir();
+        string path = dir.File("store.json");
+        JsonFileStore store = OpenWithWriter(path);
+        store.SetInt("coins", 1);
+        store.Save();
+        store.Dispose();
+        store.SetInt("coins", 2);
+        store.Save();
+
+        Assert.Equal(2, Open(path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_on_the_writer_thread_is_logged_reported_by_the_flush_and_written_by_the_next()
+    {
+        using var dir = new TempDir();
+        string blocked = dir.File("data");
+        File.WriteAllText(blocked, "a file where the store's folder should be");
+        string path = Path.Combine(blocked, "store.json");
+        var log = new FileLog(null);
+        using JsonFileStore store = OpenWithWriter(path, log);
+        store.SetInt("coins", 7);
+        store.Save(); // the game's thread is not the one to hear of it
+
+        Assert.Throws<IOException>(store.Flush);
+        Assert.Contains(log.Recent, l => l.Contains("could not save the device store", StringComparison.Ordinal));
+        Assert.Equal(7, store.GetInt("coins"));
+
+        File.Delete(blocked);
+        store.Flush();
+        Assert.Equal(7, Open(path).GetInt("coins"));
     }
 }

@@ -14,10 +14,12 @@ namespace Trickline.Desktop.Bench;
 /// same window and run: a replay of that frame's own draw calls made straight to Raylib (the same textures,
 /// rectangles, tints and glyphs: the floor for that picture), and an empty frame (clear and present). Measured
 /// twice: on a table held still in the middle of a game (every frame draws the same picture), and in live play,
-/// with the automatic player playing on from there and the game's clock running. The three frames take turns,
-/// so a change in the machine's load falls on all alike. Beside the wall time, the main thread's processor
-/// time: under a software driver, table and replay both wait for the same rasteriser, so the game's own work
-/// shows there. Prints one JSON line.
+/// with the automatic player playing on and the game's clock running, against the embedded service as a player's
+/// game runs. Live play is warmed up as a player's table is once it has played a hand: drawn through the rest of
+/// that hand (its result answered by the service) into the next, whose frames are measured, so what a table does
+/// once in a run is not taken for a cost of every frame. The three frames take turns, so a change in the machine's
+/// load falls on all alike. Beside the wall time, the main thread's processor time: under a software driver,
+/// table and replay both wait for the same rasteriser, so the game's own work shows there. Prints one JSON line.
 /// </summary>
 public static class FrameBench
 {
@@ -43,13 +45,16 @@ public static class FrameBench
         Phase still = Measure(host);
 
         host.Runtime.Time.TimeScale = 1;
+        LiveTable.PlayIntoAGame(host.Runtime, host.Step, handsBefore: 1);
         AutoPlayer live = LiveTable.PlayOn(host.Runtime);
+        int tapsBefore = live.CardTaps;
         Phase playing = Measure(host);
+        int cardTaps = live.CardTaps - tapsBefore;
         live.Destroy();
 
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"tableFrameMs\":{still.TableMs:F4},\"replayFrameMs\":{still.ReplayMs:F4},\"emptyFrameMs\":{still.EmptyMs:F4},\"ratio\":{still.TableMs / still.ReplayMs:F4},\"bytesPerFrame\":{still.BytesPerFrame:F1},\"drawCalls\":{still.DrawCalls},\"tableCpuMs\":{still.TableCpuMs:F4},\"replayCpuMs\":{still.ReplayCpuMs:F4}," +
-            $"\"liveFrameMs\":{playing.TableMs:F4},\"liveReplayFrameMs\":{playing.ReplayMs:F4},\"liveEmptyFrameMs\":{playing.EmptyMs:F4},\"liveBytesPerFrame\":{playing.BytesPerFrame:F1},\"liveDrawCalls\":{playing.DrawCalls},\"liveCpuMs\":{playing.TableCpuMs:F4},\"liveReplayCpuMs\":{playing.ReplayCpuMs:F4}," +
+            $"\"liveFrameMs\":{playing.TableMs:F4},\"liveReplayFrameMs\":{playing.ReplayMs:F4},\"liveEmptyFrameMs\":{playing.EmptyMs:F4},\"liveBytesPerFrame\":{playing.BytesPerFrame:F1},\"liveDrawCalls\":{playing.DrawCalls},\"liveCpuMs\":{playing.TableCpuMs:F4},\"liveReplayCpuMs\":{playing.ReplayCpuMs:F4},\"liveBytes\":{Math.Round(playing.BytesPerFrame * Rounds * FramesPerRound):F0},\"liveCardTaps\":{cardTaps}," +
             $"\"frames\":{Rounds * FramesPerRound},\"width\":{Raylib.GetScreenWidth()},\"height\":{Raylib.GetScreenHeight()}}}"));
         host.Shutdown();
         return ExitCodes.Ok;

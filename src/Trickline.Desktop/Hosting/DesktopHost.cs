@@ -367,6 +367,16 @@ public sealed class DesktopHost : IDisposable
         }
 
         Runtime.Shutdown();
+        try
+        {
+            // The store's writer thread has the last saves on disk before the run ends.
+            Store.Flush();
+        }
+        catch (IOException ex)
+        {
+            _log.Error($"could not save the device store: {ex.Message}");
+        }
+
         _startupPictures.Save();
         _log.Info($"shut down after {FramesDrawn} frames");
     }
@@ -398,6 +408,11 @@ public sealed class DesktopHost : IDisposable
             _windowOpen = false;
         }
 
+        if (_runtimeTask.IsCompletedSuccessfully)
+        {
+            _runtimeTask.Result.Store.Dispose();
+        }
+
         StopServer();
         _transport.Dispose();
         _serverCancel.Dispose();
@@ -406,7 +421,8 @@ public sealed class DesktopHost : IDisposable
 
     private (GameRuntime Runtime, JsonFileStore Store) CreateRuntime(GameContent content)
     {
-        var store = new JsonFileStore(Path.Combine(DataDirectory, "store.json"), _log);
+        // Saves are written on the store's own thread: a frame does not wait for the disk.
+        var store = new JsonFileStore(Path.Combine(DataDirectory, "store.json"), _log, StoreSaving.DurableInBackground);
         _log.Info($"random seed {Seed}");
         GameRuntime? runtime = null;
         var device = new HostDevice(

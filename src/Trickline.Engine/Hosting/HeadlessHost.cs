@@ -316,6 +316,8 @@ public sealed class HeadlessHost : IDisposable
             Store.Flush();
         }
 
+        // Its writer thread, if it has one, finishes before the folder goes.
+        Store.Dispose();
         _log.Dispose();
         if (_ownsDataDirectory)
         {

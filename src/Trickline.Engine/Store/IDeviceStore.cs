@@ -27,6 +27,6 @@ public interface IDeviceStore
 
     void DeleteAll();
 
-    /// <summary>Writes pending changes to disk.</summary>
+    /// <summary>Writes pending changes to disk, or hands them to the store's writer thread (see <see cref="StoreSaving"/>).</summary>
     void Save();
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Microsoft.Win32.SafeHandles;
 using Trickline.Engine.Platform;
 
 namespace Trickline.Engine.Store;
@@ -12,9 +11,11 @@ namespace Trickline.Engine.Store;
 /// renames it over the old one, so a crash leaves either the old file or the new one, whole. A file that
 /// cannot be read is moved aside (kept for a look) and the store starts empty. A save is made often in play (the
 /// table keeps its hand at every turn of player 1), so it reuses its buffer and writer and keeps the keys in order
-/// as they come, rather than building the file's contents anew each time.
+/// as they come, rather than building the file's contents anew each time; on a player's device it hands the file's
+/// contents to a writer thread (see <see cref="StoreSaving.DurableInBackground"/>). The values in memory are what
+/// reads see, whatever has reached the disk.
 /// </summary>
-public sealed class JsonFileStore : IDeviceStore
+public sealed class JsonFileStore : IDeviceStore, IDisposable
 {
     private const string TempSuffix = ".tmp";
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
@@ -24,18 +25,25 @@ public sealed class JsonFileStore : IDeviceStore
     private readonly ILog _log;
     private readonly StoreSaving _saving;
     private readonly string _tempPath;
-    private readonly string? _directory;
     private readonly ReusedJsonWriter _contents = new(indented: true);
+    private readonly StoreFileWriter? _writer;
 
-    /// <param name="saving">When a save reaches the disk: at once and waited for (a player's device), or less carefully (a simulated one).</param>
+    // Whether the file holds (or has been handed) the store's contents at least once.
+    private bool _onDisk;
+
+    /// <param name="saving">When a save reaches the disk: at once and waited for, on a writer thread (a player's device), or less carefully (a simulated one).</param>
     public JsonFileStore(string path, ILog log, StoreSaving saving = StoreSaving.Durable)
     {
         FilePath = path;
         _log = log;
         _saving = saving;
         _tempPath = path + TempSuffix;
-        _directory = Path.GetDirectoryName(path);
         Load();
+        _onDisk = File.Exists(path);
+        if (saving == StoreSaving.DurableInBackground)
+        {
+            _writer = new StoreFileWriter(path, _tempPath, log);
+        }
     }
 
     public string FilePath { get; }
@@ -119,14 +127,73 @@ public sealed class JsonFileStore : IDeviceStore
 
     public void Save()
     {
-        if (_saving != StoreSaving.AtFlush)
+        switch (_saving)
         {
-            Flush();
+            case StoreSaving.AtFlush:
+                return;
+            case StoreSaving.DurableInBackground when HandOver():
+                return;
+            default:
+                WriteNow();
+                return;
         }
     }
 
-    /// <summary>Writes pending changes now, whatever the saving mode (a host ending a simulated device's run).</summary>
+    /// <summary>
+    /// Puts pending changes on disk before it returns, whatever the saving mode (a host ending a run): with a writer
+    /// thread, once it has written them. An IOException when they could not be written.
+    /// </summary>
     public void Flush()
+    {
+        if (!HandOver())
+        {
+            WriteNow();
+            return;
+        }
+
+        try
+        {
+            _writer!.Flush();
+        }
+        catch (IOException)
+        {
+            // Handed over again at the next save.
+            IsDirty = true;
+            throw;
+        }
+    }
+
+    /// <summary>Finishes the writes handed to the writer thread and ends it; later saves are written at once.</summary>
+    public void Dispose() => _writer?.Dispose();
+
+    /// <summary>Gives the contents to the writer thread, if there is one still running; false when there is none.</summary>
+    private bool HandOver()
+    {
+        if (_writer is null)
+        {
+            return false;
+        }
+
+        if (!IsDirty && _onDisk)
+        {
+            return true;
+        }
+
+        try
+        {
+            _writer.Write(Serialize());
+        }
+        catch (ObjectDisposedException)
+        {
+            return false;
+        }
+
+        _onDisk = true;
+        IsDirty = false;
+        return true;
+    }
+
+    private void WriteNow()
     {
         if (!IsDirty && File.Exists(FilePath))
         {
@@ -140,27 +207,7 @@ public sealed class JsonFileStore : IDeviceStore
     /// <summary>First half of a save: the new contents, whole and flushed, beside the old file.</summary>
     internal string WriteTemporary()
     {
-        ReadOnlySpan<byte> contents = Serialize();
-        SafeFileHandle file;
-        try
-        {
-            file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write);
-        }
-        catch (DirectoryNotFoundException) when (!string.IsNullOrEmpty(_directory))
-        {
-            Directory.CreateDirectory(_directory);
-            file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write);
-        }
-
-        using (file)
-        {
-            RandomAccess.Write(file, contents, 0);
-            if (_saving == StoreSaving.Durable)
-            {
-                RandomAccess.FlushToDisk(file);
-            }
-        }
-
+        StoreFileWriter.WriteTemporary(_tempPath, Serialize(), flushToDisk: _saving is StoreSaving.Durable or StoreSaving.DurableInBackground);
         return _tempPath;
     }
 
@@ -206,6 +253,7 @@ public sealed class JsonFileStore : IDeviceStore
     internal void CommitTemporary(string temp)
     {
         File.Move(temp, FilePath, overwrite: true);
+        _onDisk = true;
         IsDirty = false;
     }
 

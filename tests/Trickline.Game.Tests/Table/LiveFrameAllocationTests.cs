@@ -21,9 +21,9 @@ public class LiveFrameAllocationTests
     [Fact]
     public void Live_frames_of_the_table_allocate_nothing_after_warm_up()
     {
-        // The device store keeps its saves in memory here: a save to disk opens a new file each time (its handle is
-        // the one object a save allocates), which the frame benchmark counts; the table's own work is what is held.
-        using var t = new TableFixture(1, () => Loading.WebMinLinkURL = "http://127.0.0.1:1/app2/", StoreSaving.AtFlush);
+        // The device store saves as on a player's device: the file's contents go to its writer thread, which opens
+        // the files; the game's thread only copies them over.
+        using var t = new TableFixture(1, () => Loading.WebMinLinkURL = "http://127.0.0.1:1/app2/", StoreSaving.DurableInBackground);
         t.Host.Web.Reply(ResultOutbox.Script, Stored);
 
         // The warm-up is a whole hand (every kind of step has run once: a bid reached, a trick to each seat, the
