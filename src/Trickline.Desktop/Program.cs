@@ -176,7 +176,9 @@ internal static class Program
     /// <summary>Starts the service on a worker (once: the host's later start gets the same one); a failure is the host's to report.</summary>
     private static void StartService(EmbeddedWebService service, DesktopOptions options)
     {
-        _ = service.StartAsync(options.DataDirectory ?? DataDirectory.ForUser(), CancellationToken.None);
+        // Even the asking is done on a worker: the first task's machinery is compiled there, not on the window's thread.
+        string dataDirectory = options.DataDirectory ?? DataDirectory.ForUser();
+        ThreadPool.UnsafeQueueUserWorkItem(_ => _ = service.StartAsync(dataDirectory, CancellationToken.None), null);
         StartTimeline.Note("service start asked");
     }
 
