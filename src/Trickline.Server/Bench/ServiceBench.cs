@@ -67,7 +67,8 @@ public static class ServiceBench
                             .AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace)
                             .SetMinimumLevel(LogLevel.Warning),
                     },
-                    endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok"))));
+                    // beside the scripts, found the same way, so the two differ by the script's own work
+                    [new(ConstantPath, http => Results.Text("ok").ExecuteAsync(http))]));
             }
             var store = servers[0].App.Services.GetRequiredService<IGameStore>();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients });
