@@ -85,13 +85,14 @@ public static class ArtNames
     ];
 
     /// <summary>Home-screen background numbers; the names are "bg_index_" + number.</summary>
-    public static IReadOnlyList<int> HomeBackgroundNumbers { get; } = [.. Enumerable.Range(40, 12)];
+    public static IReadOnlyList<int> HomeBackgroundNumbers { get; } = [.. Numbered(FirstHomeBackground, HomeBackgroundCount, n => n)];
+
+    private const int FirstHomeBackground = 40;
+    private const int HomeBackgroundCount = 12;
 
     private static readonly FrozenDictionary<string, IReadOnlyList<string>> NamesByGroup = BuildGroups();
 
-    private static readonly FrozenDictionary<string, string> GroupByName = NamesByGroup
-        .SelectMany(g => g.Value.Select(name => (name, group: g.Key)))
-        .ToFrozenDictionary(p => p.name, p => p.group, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, string> GroupByName = BuildGroupByName();
 
     /// <summary>The names of one group in their fixed order; empty for a group the pack does not have.</summary>
     public static IReadOnlyList<string> NamesOf(string group) =>
@@ -118,10 +119,10 @@ public static class ArtNames
     private static string[] BuildCardCodes()
     {
         var codes = new List<string>(52);
-        codes.AddRange(Enumerable.Range(3, 12).Select(r => "dim" + r));
-        codes.AddRange(Enumerable.Range(2, 13).Select(r => "clv" + r));
-        codes.AddRange(Enumerable.Range(3, 12).Select(r => "hrt" + r));
-        codes.AddRange(Enumerable.Range(2, 13).Select(r => "sp" + r));
+        codes.AddRange(Numbered(3, 12, r => "dim" + r));
+        codes.AddRange(Numbered(2, 13, r => "clv" + r));
+        codes.AddRange(Numbered(3, 12, r => "hrt" + r));
+        codes.AddRange(Numbered(2, 13, r => "sp" + r));
         codes.Add("joker_b");
         codes.Add("joker_c");
         return [.. codes];
@@ -137,18 +138,18 @@ public static class ArtNames
         }
 
         var resources = new List<string>();
-        resources.AddRange(Enumerable.Range(1, TableLevelCount).Select(n => "bg/bg" + n));
-        resources.AddRange(Enumerable.Range(1, JokerBackgroundCount).Select(n => "bg/joker_" + n));
+        resources.AddRange(Numbered(1, TableLevelCount, n => "bg/bg" + n));
+        resources.AddRange(Numbered(1, JokerBackgroundCount, n => "bg/joker_" + n));
         resources.AddRange(ItemKeys.Select(ItemPath));
         resources.AddRange(["sprite/cup_g", "sprite/cup_s", "sprite/cup_p"]);
         resources.AddRange(["sprite/medal", "sprite/medal2", "sprite/medal3"]);
-        resources.AddRange(Enumerable.Range(1, FearEmojiCount).Select(n => "sprite/emoji_fear_" + n));
-        resources.AddRange(Enumerable.Range(1, CardStyleCount).Select(n => "sprite/btn_cards" + n));
+        resources.AddRange(Numbered(1, FearEmojiCount, n => "sprite/emoji_fear_" + n));
+        resources.AddRange(Numbered(1, CardStyleCount, n => "sprite/btn_cards" + n));
         resources.AddRange(CardTypes.Select(t => "sprite/ps_" + t));
         resources.Add("sprite/ps_firework");
         resources.AddRange(TableEmoji.Select(e => "sprite/" + e));
-        resources.AddRange(Enumerable.Range(1, 3).Select(n => "sprite/coin_up" + n));
-        resources.AddRange(Enumerable.Range(1, 3).Select(n => "sprite/coin_lost" + n));
+        resources.AddRange(Numbered(1, 3, n => "sprite/coin_up" + n));
+        resources.AddRange(Numbered(1, 3, n => "sprite/coin_lost" + n));
         resources.AddRange(["sprite/icon_settings", "sprite/icon_sync_clock", "sprite/app_icon"]);
         resources.Add("sprite/lock");
         resources.Add("sprite/avatar_placeholder");
@@ -156,22 +157,46 @@ public static class ArtNames
         resources.AddRange(Promotions);
 
         var sounds = new List<string>();
-        sounds.AddRange(Enumerable.Range(1, 7).Select(n => "sound/card" + n));
+        sounds.AddRange(Numbered(1, 7, n => "sound/card" + n));
         sounds.Add("sound/cardget");
-        sounds.AddRange(Enumerable.Range(0, 5).Select(n => "sound/win" + n));
-        sounds.AddRange(Enumerable.Range(1, 3).Select(n => "sound/err" + n));
-        sounds.AddRange(Enumerable.Range(1, 7).Select(n => "sound/ok" + n));
+        sounds.AddRange(Numbered(0, 5, n => "sound/win" + n));
+        sounds.AddRange(Numbered(1, 3, n => "sound/err" + n));
+        sounds.AddRange(Numbered(1, 7, n => "sound/ok" + n));
         sounds.Add("sound/winf");
         sounds.Add("sound/bid");
 
         return new Dictionary<string, IReadOnlyList<string>>
         {
-            [Avatars] = [.. Enumerable.Range(1, AvatarCount).Select(AvatarName)],
-            [Backgrounds] = [.. HomeBackgroundNumbers.Select(HomeBackgroundName)],
+            [Avatars] = [.. Numbered(1, AvatarCount, AvatarName)],
+            [Backgrounds] = [.. Numbered(FirstHomeBackground, HomeBackgroundCount, HomeBackgroundName)],
             [Banners] = BannerNames,
             [Cards] = [.. cards],
             [Resources] = [.. resources],
             [Sounds] = [.. sounds],
         }.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+
+    private static FrozenDictionary<string, string> BuildGroupByName()
+    {
+        var byName = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (group, names) in NamesByGroup)
+        {
+            foreach (var name in names)
+            {
+                byName.Add(name, group);
+            }
+        }
+
+        return byName.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+
+    // Plain loops, not Enumerable.Range(...).Select(...) or tuples through LINQ: the names are listed on the way to the
+    // game's first screen, where every such chain over numbers or tuples is code compiled then, not ahead of time.
+    private static IEnumerable<T> Numbered<T>(int first, int count, Func<int, T> name)
+    {
+        for (var n = first; n < first + count; n++)
+        {
+            yield return name(n);
+        }
     }
 }

@@ -40,8 +40,16 @@ internal static class Program
 
         // The embedded service's address is known only once it has started, just before the first scene.
         string serviceAddress = "";
-        GameContent content = TricklineGame.CreateContent(() => serviceAddress);
-        StartTimeline.Note("content made");
+        GameContent MakeContent()
+        {
+            GameContent made = TricklineGame.CreateContent(() => serviceAddress);
+            StartTimeline.Note("content made");
+            return made;
+        }
+
+        // Only a --scene is checked against the content before the window opens; otherwise the content is made with
+        // the host, on a worker.
+        GameContent? content = parsed.Options is { Scene: not null } ? MakeContent() : null;
         string? error = parsed.Error ?? CheckScene(parsed.Options!, content);
         if (error is not null)
         {
@@ -100,7 +108,7 @@ internal static class Program
                     },
                     AfterFrame = options.Bench == BenchMode.Start ? StartBench.AfterFrame : null,
                 };
-                return new DesktopHost(content, options.Bench == BenchMode.Frame ? options with { Scene = SceneNames.Game } : options, setup);
+                return new DesktopHost(content ?? MakeContent(), options.Bench == BenchMode.Frame ? options with { Scene = SceneNames.Game } : options, setup);
             }
 
             if (options.Bench == BenchMode.Frame)
@@ -176,12 +184,14 @@ internal static class Program
     /// <summary>Starts the service on a worker (once: the host's later start gets the same one); a failure is the host's to report.</summary>
     private static void StartService(EmbeddedWebService service, DesktopOptions options)
     {
-        _ = service.StartAsync(options.DataDirectory ?? DataDirectory.ForUser(), CancellationToken.None);
+        // Even the asking is done on a worker: the first task's machinery is compiled there, not on the window's thread.
+        string dataDirectory = options.DataDirectory ?? DataDirectory.ForUser();
+        ThreadPool.UnsafeQueueUserWorkItem(_ => _ = service.StartAsync(dataDirectory, CancellationToken.None), null);
         StartTimeline.Note("service start asked");
     }
 
-    private static string? CheckScene(DesktopOptions options, GameContent content) =>
-        options.Scene is null || content.Scenes.Contains(options.Scene)
+    private static string? CheckScene(DesktopOptions options, GameContent? content) =>
+        options.Scene is null || content!.Scenes.Contains(options.Scene)
             ? null
             : $"--scene: there is no scene \"{options.Scene}\"; the scenes are {string.Join(", ", content.Scenes.Names.Order(StringComparer.Ordinal))}";
 }

@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Routing;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Trickline.Server.Domain;
@@ -29,34 +29,37 @@ public static class GameServer
     public const string ScriptsPath = ScriptRoutes.BasePath;
 
     /// <summary>Builds the service without starting it. <paramref name="configureHost"/> may change the host
-    /// (for example <c>builder.WebHost.UseTestServer()</c>); <paramref name="mapMore"/> may add endpoints beside
-    /// the scripts (a benchmark's constant endpoint). The database is opened and migrated here.</summary>
+    /// (for example <c>builder.WebHost.UseTestServer()</c>); <paramref name="morePosts"/> are answered beside the
+    /// scripts, by their full paths (a benchmark's constant endpoint). The database is opened and migrated here.</summary>
     public static WebApplication Build(ServerOptions options, Action<WebApplicationBuilder>? configureHost = null,
-        Action<IEndpointRouteBuilder>? mapMore = null)
+        IEnumerable<KeyValuePair<string, RequestDelegate>>? morePosts = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDirectory);
 
         // the database opens (and migrates) on a worker, and the settings are read on another, while the host is put
-        // together: each takes about as long
+        // together and built: each takes about as long, and the host needs the settings only once it runs (or, to serve
+        // HTTPS, for the certificate)
         var opening = Task.Run(() => GameStores.OpenAsync(options.DataDirectory, options.Database, options.DurableCommits, options.Clock));
-        var reading = options.Settings is { } given ? Task.FromResult(given) : Task.Run(() => ServerSettings.Load(options.DataDirectory));
+        var configuring = Task.Run(() => Configure(options));
+        // and the first hash loads the system's cryptography library, which the first request would otherwise wait for
+        _ = Task.Run(() => Credentials.HashKey(""));
         WebApplication? app = null;
         try
         {
-            var urls = options.Listener is { } listener ? [ListenerUrl(listener)] : options.Urls;
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
             {
                 ApplicationName = typeof(GameServer).Assembly.GetName().Name,
                 ContentRootPath = AppContext.BaseDirectory,
             });
+            var listener = options.Listener?.GetAwaiter().GetResult();
+            var urls = listener is not null ? [ListenerUrl(listener)] : options.Urls;
             builder.WebHost.UseKestrelCore();
             builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
             builder.WebHost.UseUrls([.. urls]);
-            if (options.Listener is { } taken)
+            if (listener is not null)
             {
-                builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => taken);
+                builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => listener);
             }
-            builder.Services.AddRoutingCore();
             builder.Services.AddLogging(logging =>
             {
                 if (options.ConfigureLogging is { } configure)
@@ -71,34 +74,31 @@ public static class GameServer
                 logging.QuietConnectionRefusals();
             });
 
-            var settings = reading.GetAwaiter().GetResult();
-            settings.Check();
-            CheckUrls(urls, settings);
-            var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
-            ServiceConnections.Configure(builder, settings.Connections, options.Clock);
-            if (settings.CertificatePath is { } certificatePath)
+            ServiceConnections.Configure(builder, () => configuring.GetAwaiter().GetResult().Settings.Connections, options.Clock);
+            if (ServesHttps(urls) && configuring.GetAwaiter().GetResult().Settings is { CertificatePath: { } certificatePath } withCertificate)
             {
                 builder.WebHost.UseKestrelHttpsConfiguration();
-                var certificate = X509CertificateLoader.LoadPkcs12FromFile(certificatePath, settings.CertificatePasswordInEffect());
+                var certificate = X509CertificateLoader.LoadPkcs12FromFile(certificatePath, withCertificate.CertificatePasswordInEffect());
                 builder.WebHost.ConfigureKestrel(kestrel =>
                     kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
             }
             configureHost?.Invoke(builder);
 
-            // made by a factory, so the host disposes it (the writer drains, the file is closed) when it is disposed
+            // made by factories, so the host disposes them (the writer drains, the file is closed; the limits' timers
+            // stop) when it is disposed
             builder.Services.AddSingleton<IGameStore>(_ => opening.GetAwaiter().GetResult());
-            builder.Services.AddSingleton(_ => new RequestLimits(settings.RateLimits, clock));
+            builder.Services.AddSingleton(_ => configuring.GetAwaiter().GetResult().Limits);
             app = builder.Build();
             var store = app.Services.GetRequiredService<IGameStore>();
+            var (settings, clock, _) = configuring.GetAwaiter().GetResult();
+            CheckUrls(urls, settings);
             var log = app.Services.GetRequiredService<ILoggerFactory>();
             (store as SqliteGameStore)?.UseLogger(log.CreateLogger(StorageLog));
             var context = new ScriptContext(store, clock, settings, app.Services.GetRequiredService<RequestLimits>())
             {
                 Faults = new ScriptFaults(log.CreateLogger("Trickline.Server.Scripts"), options.Clock),
             };
-            app.UseRouting();
-            ScriptRoutes.Map(app, context);
-            mapMore?.Invoke(app);
+            ScriptRoutes.Use(app, context, morePosts);
             return app;
         }
         catch
@@ -111,6 +111,11 @@ public static class GameServer
             else
             {
                 CloseWhenOpen(opening);
+            }
+            // the limits' timers stop, whether or not the host had taken them
+            if (configuring.IsCompletedSuccessfully)
+            {
+                configuring.Result.Limits.Dispose();
             }
             throw;
         }
@@ -131,10 +136,10 @@ public static class GameServer
 
     /// <summary>Builds and starts the service; by default on 127.0.0.1 at a free port. <paramref name="configureHost"/>
     /// may change the host as in <see cref="Build"/> (a program that embeds the service may take its lifetime over).</summary>
-    public static async Task<RunningServer> StartAsync(ServerOptions options, Action<IEndpointRouteBuilder>? mapMore = null,
+    public static async Task<RunningServer> StartAsync(ServerOptions options, IEnumerable<KeyValuePair<string, RequestDelegate>>? morePosts = null,
         CancellationToken cancellationToken = default, Action<WebApplicationBuilder>? configureHost = null)
     {
-        var app = Build(options, configureHost, mapMore);
+        var app = Build(options, configureHost, morePosts);
         try
         {
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -147,6 +152,30 @@ public static class GameServer
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
         var baseAddresses = addresses.Select(a => new Uri(a.TrimEnd('/') + ScriptsPath)).ToList();
         return new RunningServer(app, baseAddresses);
+    }
+
+    /// <summary>The settings (read from the data directory unless given), checked; the clock of their time zone; and the
+    /// rate limits they set.</summary>
+    private static Configuration Configure(ServerOptions options)
+    {
+        var settings = options.Settings ?? ServerSettings.Load(options.DataDirectory);
+        settings.Check();
+        var clock = new ServerClock(options.Clock, settings.Zone(options.Clock));
+        return new Configuration(settings, clock, new RequestLimits(settings.RateLimits, clock));
+    }
+
+    private sealed record Configuration(ServerSettings Settings, ServerClock Clock, RequestLimits Limits);
+
+    private static bool ServesHttps(IReadOnlyList<string> urls)
+    {
+        foreach (var url in urls)
+        {
+            if (url.StartsWith("https:", StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static string ListenerUrl(Socket listener) =>

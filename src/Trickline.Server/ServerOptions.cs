@@ -17,10 +17,12 @@ public sealed class ServerOptions
     /// <summary>Where to listen. Port 0 takes a free port; the started server tells which.</summary>
     public IReadOnlyList<string> Urls { get; init; } = ["http://127.0.0.1:0"];
 
-    /// <summary>A socket already bound and listening on a loopback address, which the service serves on in place of
-    /// <see cref="Urls"/> and closes when it stops. A program that embeds the service can so give its address out at
-    /// once: connections made before the service has started wait in the socket's queue and are answered once it has.</summary>
-    public Socket? Listener { get; init; }
+    /// <summary>A socket bound and listening on a loopback address, which the service serves on in place of
+    /// <see cref="Urls"/> and closes when it stops; null (or a task that gives null) serves on <see cref="Urls"/>. A
+    /// program that embeds the service can so give its address out at once: connections made before the service has
+    /// started wait in the socket's queue and are answered once it has. It is a task so the socket may still be being
+    /// made as the start begins: the start waits for it only when it puts the host together.</summary>
+    public Task<Socket?>? Listener { get; init; }
 
     /// <summary>The server's "now"; a simulation passes its own clock to run the service on simulated time.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;

@@ -52,6 +52,40 @@ public sealed class ArtPackResourcesTests : IDisposable
     }
 
     [Fact]
+    public async Task At_a_later_start_the_home_backgrounds_already_made_are_ready_before_the_game_loads_them()
+    {
+        var first = new ArtPackResources(_data);
+        AssetLoad load = first.Catalogue.LoadGroup(ArtNames.Backgrounds, _ => { });
+        WaitFor(() => load.IsDone, () => first.Catalogue.Deliver(ex => throw ex));
+
+        var later = new ArtPackResources(_data);
+        var errors = new List<string>();
+        await later.Start(catalogueGroups: false, errors.Add).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.NotNull(later.FindPictureFile(ArtNames.DefaultHomeBackground));
+        Assert.True(later.WhenReady(ArtNames.DefaultHomeBackground).IsCompleted);
+        // the other catalogue groups still wait for the game
+        Assert.Null(later.FindPictureFile("avatar_1"));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public async Task At_a_first_start_the_home_backgrounds_are_left_for_the_games_load_to_make()
+    {
+        var art = new ArtPackResources(_data);
+        var errors = new List<string>();
+        await art.Start(catalogueGroups: false, errors.Add).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Null(art.FindPictureFile(ArtNames.DefaultHomeBackground));
+        Assert.False(art.WhenReady(ArtNames.DefaultHomeBackground).IsCompleted);
+        long? left = null;
+        art.Catalogue.RemainingBytes(ArtNames.Backgrounds, bytes => left = bytes);
+        WaitFor(() => left is not null, () => art.Catalogue.Deliver(ex => throw ex));
+        Assert.Equal(art.Catalogue.Cache.BytesToGenerate(ArtNames.Backgrounds), left);
+        Assert.True(left > 0);
+    }
+
+    [Fact]
     public void A_catalogue_picture_resolves_once_the_game_has_loaded_its_group_and_the_renderer_is_told()
     {
         var art = new ArtPackResources(_data);

@@ -91,6 +91,11 @@ public class OptionsParserTests
     [InlineData("--window wants a size", "--window", "100x100")]
     [InlineData("--window wants a size", "--window", "1600x-720")]
     [InlineData("--data needs a value", "--data")]
+    [InlineData("--bench is frame or start", "--bench", "both")]
+    [InlineData("--bench is frame or start", "--bench", "0")]
+    [InlineData("--bench is frame or start", "--bench", "1")]
+    [InlineData("--bench is frame or start", "--bench", "")]
+    [InlineData("--bench is frame or start", "--bench", "starts")]
     public void Bad_command_lines_are_refused_with_a_reason(string expectedError, params string[] args)
     {
         OptionsParseResult result = OptionsParser.Parse(args);
@@ -99,6 +104,19 @@ public class OptionsParserTests
         Assert.False(result.HelpRequested);
         Assert.NotNull(result.Error);
         Assert.StartsWith(expectedError, result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("frame", BenchMode.Frame)]
+    [InlineData("start", BenchMode.Start)]
+    [InlineData("Start", BenchMode.Start)]
+    [InlineData("FRAME", BenchMode.Frame)]
+    public void A_bench_is_named_in_any_case(string value, BenchMode expected)
+    {
+        OptionsParseResult result = OptionsParser.Parse(["--bench", value]);
+
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options!.Bench);
     }
 
     [Fact]

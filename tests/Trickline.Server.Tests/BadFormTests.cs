@@ -186,6 +186,39 @@ public sealed class BadFormTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.NotFound, status);
     }
 
+    [Theory]
+    // a script is found whatever the case of its path, and with a slash after it
+    [InlineData("POST", "/app2/get_date_time_now.php", HttpStatusCode.OK)]
+    [InlineData("POST", "/APP2/Get_Date_Time_Now.PHP", HttpStatusCode.OK)]
+    [InlineData("POST", "/app2/get_date_time_now.php/", HttpStatusCode.OK)]
+    // a script is only posted to
+    [InlineData("GET", "/app2/get_date_time_now.php", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("PUT", "/app2/all_single_game_v7.php", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("HEAD", "/app2/get_challenges.php", HttpStatusCode.MethodNotAllowed)]
+    // and only under its own path
+    [InlineData("POST", "/app2/", HttpStatusCode.NotFound)]
+    [InlineData("POST", "/", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/", HttpStatusCode.NotFound)]
+    [InlineData("POST", "/get_date_time_now.php", HttpStatusCode.NotFound)]
+    [InlineData("POST", "/app2/get_date_time_now.phpx", HttpStatusCode.NotFound)]
+    [InlineData("POST", "/app2/x/get_date_time_now.php", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/app2/get_date_time_now.php/x", HttpStatusCode.NotFound)]
+    public async Task A_script_is_answered_only_to_a_post_at_its_path(string method, string path, HttpStatusCode expected)
+    {
+        using var request = new HttpRequestMessage(new HttpMethod(method), path)
+        {
+            Content = method is "GET" or "HEAD" ? null : new FormUrlEncodedContent(new Dictionary<string, string>()),
+        };
+
+        using var reply = await host.Http.SendAsync(request);
+
+        Assert.Equal(expected, reply.StatusCode);
+        if (expected == HttpStatusCode.MethodNotAllowed)
+        {
+            Assert.Equal(["POST"], reply.Content.Headers.Allow);
+        }
+    }
+
     private Dictionary<string, string> GoodForm(string script) => script switch
     {
         Load => Forms.Load("", Forms.NewDeviceId()),

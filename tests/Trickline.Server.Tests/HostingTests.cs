@@ -53,7 +53,7 @@ public sealed class HostingTests
 
             // the post is on its way, waiting in the socket's queue, before the service is even built
             var early = http.PostAsync("get_date_time_now.php", null);
-            await using (var server = await GameServer.StartAsync(new ServerOptions { DataDirectory = data, Listener = listener }))
+            await using (var server = await GameServer.StartAsync(new ServerOptions { DataDirectory = data, Listener = Task.FromResult<Socket?>(listener) }))
             {
                 Assert.Equal(http.BaseAddress, server.BaseAddress);
                 using var reply = await early;
@@ -83,7 +83,7 @@ public sealed class HostingTests
             listener.Bind(new IPEndPoint(IPAddress.Any, 0));
             listener.Listen();
 
-            await Assert.ThrowsAsync<ArgumentException>(() => GameServer.StartAsync(new ServerOptions { DataDirectory = data, Listener = listener }));
+            await Assert.ThrowsAsync<ArgumentException>(() => GameServer.StartAsync(new ServerOptions { DataDirectory = data, Listener = Task.FromResult<Socket?>(listener) }));
         }
         finally
         {

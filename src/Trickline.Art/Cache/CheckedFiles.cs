@@ -93,8 +93,10 @@ internal sealed class CheckedFiles
         foreach (var line in lines)
         {
             // A line that does not parse, or names nothing the pack has, is passed over: that file is checked as usual.
+            // The names are asked of the pack's list, not of its items: making every item's recipe takes a while, and
+            // the pack is opened on the way to the game's first screen.
             var fields = line.Split('\t');
-            if (fields.Length == 3 && PackItem.TryGet(fields[0], out _)
+            if (fields.Length == 3 && ArtNames.Contains(fields[0])
                 && long.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var length)
                 && long.TryParse(fields[2], NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
                 && ticks <= DateTime.MaxValue.Ticks)

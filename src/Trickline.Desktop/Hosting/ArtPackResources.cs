@@ -31,8 +31,11 @@ public sealed class ArtPackResources : IPictureResolver, IPictureReadiness, ISou
 
     /// <summary>
     /// Starts making or checking the game's own pictures and sounds; with <paramref name="catalogueGroups"/> the
-    /// catalogue's groups too (for a scene opened directly, where no home screen loads them). Failures are
-    /// reported and leave those pictures blank. The task ends when every group asked for has been tried.
+    /// catalogue's groups too (for a scene opened directly, where no home screen loads them). Without, the home
+    /// screen's backgrounds are checked too when they are already whole on disk: the first home frame draws one, and
+    /// the home screen's chain of catalogue loads reaches their group only after the avatars'. A group still to be made
+    /// waits for the game, whose load shows it being made. Failures are reported and leave those pictures blank. The
+    /// task ends when every group asked for has been tried.
     /// </summary>
     public Task Start(bool catalogueGroups, Action<string> reportError)
     {
@@ -40,23 +43,31 @@ public sealed class ArtPackResources : IPictureResolver, IPictureReadiness, ISou
         var tries = new List<Task>();
         foreach (string group in groups)
         {
-            tries.Add(Catalogue.PrepareAsync(group).ContinueWith(
-                done =>
-                {
-                    if (done.IsFaulted)
-                    {
-                        reportError($"the art pack could not make the group {group}: {done.Exception!.InnerException!.Message}");
-                    }
+            tries.Add(Prepare(group, reportError));
+        }
 
-                    Settle(group);
-                },
-                CancellationToken.None,
-                TaskContinuationOptions.None,
-                TaskScheduler.Default));
+        if (!catalogueGroups)
+        {
+            tries.Add(Task.Run(() => Catalogue.Cache.BytesToGenerate(ArtNames.Backgrounds) == 0 ? Prepare(ArtNames.Backgrounds, reportError) : Task.CompletedTask));
         }
 
         return Task.WhenAll(tries);
     }
+
+    private Task Prepare(string group, Action<string> reportError) =>
+        Catalogue.PrepareAsync(group).ContinueWith(
+            done =>
+            {
+                if (done.IsFaulted)
+                {
+                    reportError($"the art pack could not make the group {group}: {done.Exception!.InnerException!.Message}");
+                }
+
+                Settle(group);
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
 
     /// <summary>Completes once the name's group has been made or checked (or could not be): then its file is there or never will be.</summary>
     public Task WhenReady(string name) =>

@@ -20,7 +20,7 @@ public sealed class EmbeddedWebService : IEmbeddedServer
     private readonly Lock _lock = new();
     private readonly TaskCompletionSource<Uri?> _addressBeforeStart = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<RunningServer>? _starting;
-    private Socket? _listener;
+    private Task<Socket?>? _listening;
 
     public Task<Uri?> AddressBeforeStart => _addressBeforeStart.Task;
 
@@ -61,13 +61,16 @@ public sealed class EmbeddedWebService : IEmbeddedServer
         finally
         {
             // the service closes the socket it took; one it never took (a start cancelled before it began) is closed here
-            Socket? listener;
+            Task<Socket?>? listening;
             lock (_lock)
             {
-                listener = _listener;
+                listening = _listening;
             }
 
-            listener?.Dispose();
+            if (listening is not null)
+            {
+                (await listening.ConfigureAwait(false))?.Dispose();
+            }
         }
     }
 
@@ -107,20 +110,31 @@ public sealed class EmbeddedWebService : IEmbeddedServer
         }
     }
 
+    /// <summary>The socket, listening, and its address given out; null where none can be had.</summary>
+    private Socket? ListenAndGiveAddress()
+    {
+        Socket? listener = Listen();
+        _addressBeforeStart.TrySetResult(listener?.LocalEndPoint is IPEndPoint bound ? new Uri($"http://{bound}{GameServer.ScriptsPath}") : null);
+        StartTimeline.Note("service: listening");
+        return listener;
+    }
+
     private async Task<RunningServer> StartServiceAsync(string dataDirectory, CancellationToken cancellationToken)
     {
         StartTimeline.Note("service: starting");
-        Socket? listener = Listen();
+
+        // the socket is made on another worker (the first use of sockets, and of addresses, takes a while), while the
+        // service begins its start here: it needs the socket only once its host is being put together
+        Task<Socket?> listening = Task.Run(ListenAndGiveAddress, CancellationToken.None);
         lock (_lock)
         {
-            _listener = listener;
+            _listening = listening;
         }
 
-        _addressBeforeStart.TrySetResult(listener?.LocalEndPoint is IPEndPoint bound ? new Uri($"http://{bound}{GameServer.ScriptsPath}") : null);
         var options = new ServerOptions
         {
             DataDirectory = Path.Combine(dataDirectory, Folder),
-            Listener = listener,
+            Listener = listening,
 
             // Its warnings and errors as the console logger would print them, without that logger's set-up.
             ConfigureLogging = logging => logging.AddProvider(new ServiceWarnings(Console.Error)),
@@ -138,7 +152,7 @@ public sealed class EmbeddedWebService : IEmbeddedServer
         catch
         {
             // the posts waiting in its queue are refused rather than left waiting for a service that will not come
-            listener?.Dispose();
+            (await listening.ConfigureAwait(false))?.Dispose();
             throw;
         }
 

@@ -133,9 +133,12 @@ public static class OptionsParser
                     options = options with { AutoPlay = true };
                     break;
                 case "--bench":
-                    error = Enum.TryParse(value, ignoreCase: true, out BenchMode mode) && Enum.IsDefined(mode) && !int.TryParse(value, out _)
-                        ? null
-                        : $"--bench is frame or start, not \"{value}\"";
+                    // by name rather than by Enum.TryParse, whose first use reads the enum by reflection: a cost of the
+                    // bench's start that a player's start does not have
+                    BenchMode? mode = string.Equals(value, "frame", StringComparison.OrdinalIgnoreCase) ? BenchMode.Frame
+                        : string.Equals(value, "start", StringComparison.OrdinalIgnoreCase) ? BenchMode.Start
+                        : null;
+                    error = mode is null ? $"--bench is frame or start, not \"{value}\"" : null;
                     options = options with { Bench = mode };
                     break;
                 case "--window":

@@ -69,7 +69,8 @@ public static class ServiceBench
                             .AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace)
                             .SetMinimumLevel(LogLevel.Warning),
                     },
-                    endpoints => endpoints.MapPost(ConstantPath, () => Results.Text("ok"))));
+                    // beside the scripts, found the same way, so the two differ by the script's own work
+                    [new(ConstantPath, http => Results.Text("ok").ExecuteAsync(http))]));
             }
             var store = servers[0].App.Services.GetRequiredService<IGameStore>();
             var clock = new ServerClock(TimeProvider.System, settings.Zone(TimeProvider.System));

@@ -1,38 +1,72 @@
+using System.Collections.Frozen;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace Trickline.Server.Scripts;
 
-/// <summary>The scripts the service serves under /app2/. Anything else is not found (404).</summary>
+/// <summary>
+/// The scripts the service serves under /app2/, each found by its path (in any case, a slash after it allowed) in one
+/// table. A script asked with another method than POST is answered 405; anything else is not found (404).
+/// </summary>
+/// <remarks>
+/// A fixed set of paths needs no endpoint routing, whose matcher is built, and much of it compiled, at the first
+/// request: the game's first posts at its start waited for that.
+/// </remarks>
 internal static class ScriptRoutes
 {
     public const string BasePath = "/app2/";
 
-    public static void Map(IEndpointRouteBuilder app, ScriptContext c)
+    /// <summary>Answers the scripts, and <paramref name="morePosts"/> (full paths) beside them, ahead of the rest of the pipeline.</summary>
+    public static void Use(IApplicationBuilder app, ScriptContext c, IEnumerable<KeyValuePair<string, RequestDelegate>>? morePosts = null)
     {
-        // the load and the clock look up no key of their own: the address's failed lookups do not hold them up
-        MapUnkeyed(app, "get_load_user_data_v7.php", AccountScripts.LoadAsync, c);
-        Map(app, "update_all_user_data_v2.php", AccountScripts.UpdateAsync, c);
-        Map(app, "user_delete_account.php", AccountScripts.DeleteAsync, c);
-        MapUnkeyed(app, "get_date_time_now.php", ClockScript.NowAsync, c);
-        Map(app, "all_single_game_v7.php", ResultScript.PostAsync, c);
-        Map(app, "get_top_10_levels_v3.php", BoardScripts.TopTenAsync, c);
-        Map(app, "get_daily_top_30_levels_v3.php", BoardScripts.DailyTopAsync, c);
-        Map(app, "get_user_full_play_info_v3.php", StatisticsScript.TotalsAsync, c);
-        Map(app, "add_daily_prize_collect_users_v3.php", QuestScript.CollectAsync, c);
-        Map(app, "get_challenges.php", ChallengeListScript.ListAsync, c);
-        Map(app, "reg_in_challenge.php", ChallengeEntryScript.EnterAsync, c);
-        Map(app, "get_challenge_rewards.php", ChallengeRewardScript.RewardsAsync, c);
+        var posts = new Dictionary<string, RequestDelegate>(StringComparer.OrdinalIgnoreCase)
+        {
+            // the load and the clock look up no key of their own: the address's failed lookups do not hold them up
+            [BasePath + "get_load_user_data_v7.php"] = Unkeyed(AccountScripts.LoadAsync, c),
+            [BasePath + "update_all_user_data_v2.php"] = Keyed(AccountScripts.UpdateAsync, c),
+            [BasePath + "user_delete_account.php"] = Keyed(AccountScripts.DeleteAsync, c),
+            [BasePath + "get_date_time_now.php"] = Unkeyed(ClockScript.NowAsync, c),
+            [BasePath + "all_single_game_v7.php"] = Keyed(ResultScript.PostAsync, c),
+            [BasePath + "get_top_10_levels_v3.php"] = Keyed(BoardScripts.TopTenAsync, c),
+            [BasePath + "get_daily_top_30_levels_v3.php"] = Keyed(BoardScripts.DailyTopAsync, c),
+            [BasePath + "get_user_full_play_info_v3.php"] = Keyed(StatisticsScript.TotalsAsync, c),
+            [BasePath + "add_daily_prize_collect_users_v3.php"] = Keyed(QuestScript.CollectAsync, c),
+            [BasePath + "get_challenges.php"] = Keyed(ChallengeListScript.ListAsync, c),
+            [BasePath + "reg_in_challenge.php"] = Keyed(ChallengeEntryScript.EnterAsync, c),
+            [BasePath + "get_challenge_rewards.php"] = Keyed(ChallengeRewardScript.RewardsAsync, c),
+        };
+        foreach (var (path, post) in morePosts ?? [])
+        {
+            posts.Add(path, post);
+        }
+        var table = posts.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
+        app.Use(next => http => Dispatch(http, table, next));
     }
 
-    // an address that presented too many keys no account ever had waits before it may present more
-    private static void Map(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
-        app.MapPost(BasePath + script, http =>
-            c.Limits.FailedKeyLookups.HasRoom(RequestLimits.Address(http), out var retryAfter)
-                ? c.Faults.RunAsync(http, handle, c)
-                : Replies.TooMany(http, retryAfter, "too many unknown user_key from this address"));
+    private static Task Dispatch(HttpContext http, FrozenDictionary<string, RequestDelegate> posts, RequestDelegate next)
+    {
+        if (!posts.TryGetValue(WithoutTrailingSlash(http.Request.Path.Value), out var post))
+        {
+            return next(http);
+        }
+        if (!HttpMethods.IsPost(http.Request.Method))
+        {
+            http.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            http.Response.Headers.Allow = HttpMethods.Post;
+            return Task.CompletedTask;
+        }
+        return post(http);
+    }
 
-    private static void MapUnkeyed(IEndpointRouteBuilder app, string script, Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
-        app.MapPost(BasePath + script, http => c.Faults.RunAsync(http, handle, c));
+    private static string WithoutTrailingSlash(string? path) =>
+        path is { Length: > 1 } && path[^1] == '/' ? path[..^1] : path ?? "";
+
+    // an address that presented too many keys no account ever had waits before it may present more
+    private static RequestDelegate Keyed(Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
+        http => c.Limits.FailedKeyLookups.HasRoom(RequestLimits.Address(http), out var retryAfter)
+            ? c.Faults.RunAsync(http, handle, c)
+            : Replies.TooMany(http, retryAfter, "too many unknown user_key from this address");
+
+    private static RequestDelegate Unkeyed(Func<HttpContext, ScriptContext, Task> handle, ScriptContext c) =>
+        http => c.Faults.RunAsync(http, handle, c);
 }
