@@ -252,9 +252,22 @@ public sealed partial class AutoPlayer
             }
         }
 
+        // The errand lasts until the bag is shut again: the open bag covers the home screen, and in a window its
+        // close button may not take a tap yet in the frame after the opening one, with nothing else changing after.
+        if (_bagPanel?.ActiveInHierarchy == true)
+        {
+            Widget? close = Find(_scene!, "BTN_close_bag");
+            if (CanTap(close))
+            {
+                return (close, "close the bag");
+            }
+
+            _lookAgain = true;
+            return (null, "");
+        }
+
         _errands &= ~(HomeErrands.Bag | HomeErrands.BagOpened);
-        Widget? close = Find(_scene!, "BTN_close_bag");
-        return _bagPanel?.ActiveInHierarchy == true && CanTap(close) ? (close, "close the bag") : null;
+        return null;
     }
 
     private (Widget?, string) ChoosePlay()

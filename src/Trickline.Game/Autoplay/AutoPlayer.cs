@@ -28,6 +28,8 @@ public sealed partial class AutoPlayer : Controller
     private Scene? _scene;
     private int _noMoveKey;
     private bool _noMove;
+    // a chooser saw its next tap coming but not tappable yet (a panel still coming in): look again next frame
+    private bool _lookAgain;
     private int _actions;
     private PendingCard? _cardTap;
 
@@ -87,6 +89,7 @@ public sealed partial class AutoPlayer : Controller
             return;
         }
 
+        _lookAgain = false;
         (Widget? tap, string meaning) = Choose();
         if (_typedMove is not null)
         {
@@ -98,6 +101,11 @@ public sealed partial class AutoPlayer : Controller
 
         if (tap is null)
         {
+            if (_lookAgain)
+            {
+                return;
+            }
+
             // Nothing a player could tap right now: wait for the game to change before looking again.
             _noMove = true;
             _noMoveKey = Situation();

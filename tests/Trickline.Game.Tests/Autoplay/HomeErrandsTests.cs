@@ -1,4 +1,5 @@
 using Trickline.Engine.Hosting;
+using Trickline.Engine.Widgets;
 using Trickline.Game.Autoplay;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
@@ -33,5 +34,41 @@ public class HomeErrandsTests
         {
             Economy.StopListening();
         }
+    }
+
+    [Fact]
+    public void A_bag_whose_close_button_takes_no_tap_at_first_is_closed_once_it_does()
+    {
+        using var host = new HeadlessHost(TricklineGame.CreateContent(Profile.StartupHost.Address), new HeadlessOptions { FirstScene = SceneNames.Start, StartImmediately = false });
+        host.Start();
+        host.Store.SetInt(StoreKeys.isfirstTime_select_level, 1);
+        AutoPlayer player = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions { BagChance = 1, ShopChance = 0, QuestChance = 0, ChallengeChance = 0, AdvertChance = 0, SettingsChance = 0 });
+
+        // as in a window, where the opened bag's close button can refuse the first frames' taps: something lies
+        // over it for half a second, and nothing else on the screen changes when it goes
+        Widget? cover = null;
+        double uncoverAt = double.MaxValue;
+        player.Tapped += (_, meaning) =>
+        {
+            if (meaning == "open the bag")
+            {
+                // the right half of the screen, where the bag's close button will be (the bag button is on the left)
+                cover = host.Scene.Root.Add(new Widget("cover", new RectF(960, 0, 960, 1080)) { BlocksTaps = true });
+                uncoverAt = host.Runtime.Time.UnscaledNow + 0.5;
+            }
+        };
+
+        host.RunUntil(() =>
+        {
+            if (cover is not null && host.Runtime.Time.UnscaledNow >= uncoverAt)
+            {
+                cover.Destroy();
+                cover = null;
+            }
+
+            return host.Scene.Name == SceneNames.Game;
+        }, 30, "the table after the bag");
+
+        Assert.Equal(1, player.BagsOpened);
     }
 }
