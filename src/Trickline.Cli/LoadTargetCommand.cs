@@ -13,10 +13,11 @@ internal static class LoadTargetCommand
 {
     public const string Usage = """
           load-target --bodies FILE [--accounts N] [--games-of-the-day N]
-                            start the bench's service (N accounts, default 1024, each with 30 games of the day),
+                            start the bench's service (N accounts, default 16384, each with 30 games of the day),
                             write one result form per account to FILE (one a line, without its result_id), print
                             the constant and result addresses as one JSON line, and serve until Ctrl+C; then
-                            print how many results were stored meanwhile
+                            print how many results were stored meanwhile and how many games of the day
+                            the accounts hold then (fewest, median, most)
         """;
 
     private static readonly string[] Valued = ["--bodies", "--accounts", "--games-of-the-day"];
@@ -25,7 +26,7 @@ internal static class LoadTargetCommand
     {
         CommandLine line = CommandLine.Parse(args, Valued, []);
         string bodies = line.Text("--bodies") ?? throw new ArgumentException("--bodies names the file the result forms are written to");
-        int accounts = line.Int("--accounts", 1024, 1);
+        int accounts = line.Int("--accounts", Bench.BenchRunner.ServiceAccounts, 1);
         int gamesOfTheDay = line.Int("--games-of-the-day", 30, 0);
         return ServeAsync(bodies, accounts, gamesOfTheDay).GetAwaiter().GetResult();
     }
@@ -47,7 +48,14 @@ internal static class LoadTargetCommand
             ["bodies"] = Path.GetFullPath(bodiesFile),
         }));
         await stop.Task;
-        Console.Out.WriteLine(JsonSerializer.Serialize(new Dictionary<string, long> { ["stored"] = service.StoredSinceStart() }));
+        DaySizes days = await service.DaySizesAsync();
+        Console.Out.WriteLine(JsonSerializer.Serialize(new Dictionary<string, long>
+        {
+            ["stored"] = service.StoredSinceStart(),
+            ["fewestGamesOfTheDay"] = days.Fewest,
+            ["medianGamesOfTheDay"] = days.Median,
+            ["mostGamesOfTheDay"] = days.Most,
+        }));
         return 0;
 
         void Stop(PosixSignalContext signal)

@@ -36,6 +36,27 @@ public sealed class DayGamesTests
         }
     }
 
+    [Theory]
+    [InlineData("wrk-1766745600-3-41", true)]    // ids of one client share their beginning
+    [InlineData("wrk-1766745600-3-4", false)]
+    [InlineData("wrk-1766745600-3-411", false)]
+    [InlineData("wrk-1766745600-4-41", false)]
+    [InlineData("r-0", true)]
+    [InlineData("", false)]                      // a result without an id is never a retry's match
+    public void A_retry_is_found_by_its_whole_id_among_the_days_games(string resultId, bool held)
+    {
+        var games = DayGames.None;
+        var stored = new[] { Stored(0), Stored(1, null), Stored(2, "wrk-1766745600-3-40"), Stored(3, "wrk-1766745600-3-41") };
+        foreach (var result in stored)
+        {
+            games = games.With(result, ResultRecord.Render(result));
+        }
+
+        Assert.Equal(held, games.Holds(resultId));
+        // an earlier value of the list knows only its own games
+        Assert.False(DayGames.None.With(stored[0], ResultRecord.Render(stored[0])).Holds("wrk-1766745600-3-41"));
+    }
+
     [Fact]
     public void Two_additions_to_one_list_each_keep_their_own_record()
     {
@@ -101,7 +122,9 @@ public sealed class DayGamesTests
     private static string Text(ReadOnlyMemory<byte> bytes) => Encoding.UTF8.GetString(bytes.Span);
 
     // records of different lengths, so a list cut at the wrong place shows
-    private static StoredResult Stored(int n) => new()
+    private static StoredResult Stored(int n) => Stored(n, $"r-{n}");
+
+    private static StoredResult Stored(int n, string? resultId) => new()
     {
         PostedAt = $"2024-05-01 10:{n / 60 % 60:D2}:{n % 60:D2}",
         Day = "2024-05-01",
@@ -115,7 +138,7 @@ public sealed class DayGamesTests
             DeviceType = 3,
             ItemsUsed = [.. ItemKeys.All.Select((_, i) => (n + i) % 3)],
             ChallengeKey = "",
-            ResultId = $"r-{n}",
+            ResultId = resultId,
         },
     };
 }

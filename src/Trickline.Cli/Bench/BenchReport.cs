@@ -45,12 +45,12 @@ internal static class BenchReport
 
         foreach (BenchFigures v in r.Server)
         {
-            text.AppendLine(Inv($"| result script against a constant endpoint, {v.Clients} clients of {r.ServerLoadClient} in another process, 30 games of the day | result {v.ResultPerSecond:F0}/s, constant {v.ConstantPerSecond:F0}/s, {v.Errors} errors, {v.Acknowledged} acknowledged, {v.Stored} stored | {v.Ratio:F3} | ≥ 0.2, no error | {Yes(ServiceMet(v))} |"));
+            text.AppendLine(Inv($"| result script against a constant endpoint, {v.Clients} clients of {r.ServerLoadClient} in another process, 30 games of the day | result {v.ResultPerSecond:F0}/s, constant {v.ConstantPerSecond:F0}/s, {v.Errors} errors, {v.Acknowledged} acknowledged, {v.Stored} stored{DaysAtEnd(v)} | {v.Ratio:F3} | ≥ 0.2, no error | {Yes(ServiceMet(v))} |"));
         }
 
         foreach (var p in r.Postgres)
         {
-            text.AppendLine(Inv($"| result script on PostgreSQL, {p.Instances} instance(s), {p.Clients} clients | result {p.ResultPerSecond:F0}/s, constant {p.ConstantPerSecond:F0}/s, {p.Errors} errors, {p.Acknowledged} acknowledged, {p.Stored} stored | {p.Ratio:F3} | reported, no error | {Yes(p.Errors == 0 && p.Stored >= p.Acknowledged)} |"));
+            text.AppendLine(Inv($"| result script on PostgreSQL, {p.Instances} instance(s), {p.Clients} clients | result {p.ResultPerSecond:F0}/s, constant {p.ConstantPerSecond:F0}/s, {p.Errors} errors, {p.Acknowledged} acknowledged, {p.Stored} stored{DaysAtEnd(p)} | {p.Ratio:F3} | reported, no error | {Yes(p.Errors == 0 && p.Stored >= p.Acknowledged)} |"));
         }
 
         if (r.TwoInstanceGain is { } gain)
@@ -159,6 +159,7 @@ internal static class BenchReport
                 json.WriteNumber("errors", v.Errors);
                 json.WriteNumber("acknowledged", v.Acknowledged);
                 json.WriteNumber("stored", v.Stored);
+                WriteDaysAtEnd(json, v);
                 json.WriteNumber("budget", 0.2);
                 json.WriteBoolean("met", ServiceMet(v));
                 json.WriteEndObject();
@@ -181,6 +182,7 @@ internal static class BenchReport
                     json.WriteNumber("errors", p.Errors);
                     json.WriteNumber("acknowledged", p.Acknowledged);
                     json.WriteNumber("stored", p.Stored);
+                    WriteDaysAtEnd(json, p);
                     json.WriteEndObject();
                 }
 
@@ -213,6 +215,21 @@ internal static class BenchReport
     }
 
     private static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 4) : 0;
+
+    private static string DaysAtEnd(BenchFigures v) =>
+        v.DayGames is { } d ? Inv($"; games of the day at the end {d.Fewest}–{d.Median}–{d.Most} (fewest–median–most)") : "";
+
+    private static void WriteDaysAtEnd(Utf8JsonWriter json, BenchFigures v)
+    {
+        if (v.DayGames is { } d)
+        {
+            json.WriteStartObject("gamesOfTheDayAtEnd");
+            json.WriteNumber("fewest", d.Fewest);
+            json.WriteNumber("median", d.Median);
+            json.WriteNumber("most", d.Most);
+            json.WriteEndObject();
+        }
+    }
 
     private static bool ServiceMet(BenchFigures v) => v.Ratio >= 0.2 && v.Errors == 0 && v.Stored >= v.Acknowledged;
 

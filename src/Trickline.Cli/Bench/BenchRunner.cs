@@ -119,6 +119,10 @@ internal static class BenchRunner
     /// <summary>A regular player's day: the result's reply carries this many earlier games.</summary>
     private const int GamesOfTheDay = 30;
 
+    /// <summary>Enough accounts that a run's posts (some 100,000 in 3 s) add only a few games to each one's day, so the
+    /// replies stay those of a 30-game day to the end (the figures say how many each held then).</summary>
+    public const int ServiceAccounts = 16_384;
+
     /// <summary>
     /// The service in this process, its load from a child process of this program (so the load client's own work
     /// shares no process, thread pool or collector with the service), and afterwards every acknowledged result
@@ -128,7 +132,7 @@ internal static class BenchRunner
     {
         BenchService service = ServiceBench.StartAsync(new BenchOptions
         {
-            Clients = clients, Accounts = 1024, GamesOfTheDay = GamesOfTheDay, Database = database, Instances = instances,
+            Clients = clients, Accounts = ServiceAccounts, GamesOfTheDay = GamesOfTheDay, Database = database, Instances = instances,
         }).GetAwaiter().GetResult();
         string bodies = Path.GetTempFileName();
         try
@@ -136,8 +140,8 @@ internal static class BenchRunner
             File.WriteAllLines(bodies, service.Bodies);
             if (wrk is not null && service.Instances == 1)
             {
-                return WrkLoad.Run(wrk, service.ConstantUri, service.ResultUri, bodies, clients, seconds)
-                    .With(clients, service.StoredSinceStart(), service.Store, service.Instances);
+                LoadFigures figures = WrkLoad.Run(wrk, service.ConstantUri, service.ResultUri, bodies, clients, seconds);
+                return figures.With(clients, service.StoredSinceStart(), service.Store, service.Instances, service.DaySizesAsync().GetAwaiter().GetResult());
             }
 
             string self = Assembly.GetEntryAssembly()!.Location;
@@ -145,7 +149,8 @@ internal static class BenchRunner
                 "--bodies", bodies, "--clients", clients.ToString(CultureInfo.InvariantCulture),
                 "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]).Json;
             return new LoadFigures((long)Num(load, "constantRequests"), Num(load, "constantPerSecond"), (long)Num(load, "resultRequests"),
-                Num(load, "resultPerSecond"), (long)Num(load, "errors"), (long)Num(load, "acknowledged")).With(clients, service.StoredSinceStart(), service.Store, service.Instances);
+                Num(load, "resultPerSecond"), (long)Num(load, "errors"), (long)Num(load, "acknowledged"))
+                .With(clients, service.StoredSinceStart(), service.Store, service.Instances, service.DaySizesAsync().GetAwaiter().GetResult());
         }
         finally
         {

@@ -1,4 +1,5 @@
 using Trickline.Engine.Scenes;
+using Trickline.Engine.Store;
 using Trickline.Engine.Web;
 using Trickline.Game.Profile;
 
@@ -173,10 +174,24 @@ public sealed class ResultOutbox : Controller
     /// <summary>Every form not yet acknowledged, the one being sent first, saved at once: a quit may come at any time.</summary>
     private void KeepInStore()
     {
-        IEnumerable<WebForm> waiting = _queue.Select(p => p.Form);
-        ResultOutboxStore.Write(Store, _sending is null ? waiting : waiting.Prepend(_sending.Form));
+        _waitingForms.Clear();
+        if (_sending is not null)
+        {
+            _waitingForms.Add(_sending.Form);
+        }
+
+        foreach (Pending p in _queue)
+        {
+            _waitingForms.Add(p.Form);
+        }
+
+        ResultOutboxStore.Write(Store, _waitingForms, _storeJson);
         Store.Save();
     }
+
+    // Kept for the process's life: every hand's end writes the waiting forms twice.
+    private readonly List<WebForm> _waitingForms = [];
+    private readonly ReusedJsonWriter _storeJson = new(initialCapacity: 1024);
 
     /// <summary>A result on its way; one a previous run left has no owner and no reply handler.</summary>
     private sealed record Pending(WebForm Form, Controller? Owner, Action<ResultOutcome, ResultReply>? OnDone);

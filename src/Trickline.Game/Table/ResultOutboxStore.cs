@@ -12,40 +12,42 @@ namespace Trickline.Game.Table;
 /// </summary>
 public static class ResultOutboxStore
 {
-    public static void Write(IDeviceStore store, IEnumerable<WebForm> forms)
+    public static void Write(IDeviceStore store, IReadOnlyList<WebForm> forms) => Write(store, forms, new ReusedJsonWriter(initialCapacity: 1024));
+
+    /// <summary>
+    /// Keeps <paramref name="forms"/> (none: the key is deleted), written through <paramref name="json"/>: the outbox
+    /// writes them twice at every hand's end, as a result is queued and as it is acknowledged.
+    /// </summary>
+    public static void Write(IDeviceStore store, IReadOnlyList<WebForm> forms, ReusedJsonWriter json)
     {
         ArgumentNullException.ThrowIfNull(store);
-        using var buffer = new MemoryStream();
-        int count = 0;
-        using (var writer = new Utf8JsonWriter(buffer))
+        ArgumentNullException.ThrowIfNull(forms);
+        ArgumentNullException.ThrowIfNull(json);
+        if (forms.Count == 0)
+        {
+            store.DeleteKey(StoreKeys.result_outbox);
+            return;
+        }
+
+        Utf8JsonWriter writer = json.Begin();
+        writer.WriteStartArray();
+        for (int f = 0; f < forms.Count; f++)
         {
             writer.WriteStartArray();
-            foreach (WebForm form in forms)
+            IReadOnlyList<KeyValuePair<string, string>> fields = forms[f].Fields;
+            for (int i = 0; i < fields.Count; i++)
             {
                 writer.WriteStartArray();
-                foreach ((string name, string value) in form.Fields)
-                {
-                    writer.WriteStartArray();
-                    writer.WriteStringValue(name);
-                    writer.WriteStringValue(value);
-                    writer.WriteEndArray();
-                }
-
+                writer.WriteStringValue(fields[i].Key);
+                writer.WriteStringValue(fields[i].Value);
                 writer.WriteEndArray();
-                count++;
             }
 
             writer.WriteEndArray();
         }
 
-        if (count == 0)
-        {
-            store.DeleteKey(StoreKeys.result_outbox);
-        }
-        else
-        {
-            store.SetString(StoreKeys.result_outbox, System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
-        }
+        writer.WriteEndArray();
+        store.SetStringUtf8(StoreKeys.result_outbox, json.End());
     }
 
     /// <summary>The waiting forms, oldest first; a damaged entry is logged and left out rather than stopping the start.</summary>

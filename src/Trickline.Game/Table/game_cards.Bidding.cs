@@ -21,13 +21,32 @@ public partial class game_cards
         level is >= 2 and <= 10 && bid <= level - 2 ? (level - 1) - bid : 0;
 
     /// <summary>The points label of a bid button: "0", "30+", "160+", "500+".</summary>
-    public static string BidPoints(int bid) => bid switch
+    public static string BidPoints(int bid) => bid is >= 0 and < BidPointTexts.Length ? BidPointTexts.Texts[bid] : PointsOf(bid);
+
+    private static string PointsOf(int bid) => bid switch
     {
         0 => "0",
         8 => "160+",
         10 => "500+",
         _ => (bid * 10).ToString(CultureInfo.InvariantCulture) + "+",
     };
+
+    // Every deal sets every bid button again: their labels and tap handlers are made once.
+    private static class BidPointTexts
+    {
+        public const int Length = 11;
+
+        public static readonly string[] Texts = [.. Enumerable.Range(0, Length).Select(PointsOf)];
+    }
+
+    private readonly Action?[] _bidTaps = new Action?[BidPointTexts.Length];
+    private readonly Action?[] _lockTaps = new Action?[BidPointTexts.Length];
+
+    private Action BidTap(int bid) =>
+        bid is >= 0 and < BidPointTexts.Length ? _bidTaps[bid] ??= () => Player_Choice_bid_click(bid) : () => Player_Choice_bid_click(bid);
+
+    private Action LockTap(int price) =>
+        price is >= 0 and < BidPointTexts.Length ? _lockTaps[price] ??= () => Player_diamond_click(price) : () => Player_diamond_click(price);
 
     /// <summary>(Re)builds the bid panel: open bids, the next lock to open, and the locks out of reach.</summary>
     public void Add_Panel_main_bid()
@@ -106,7 +125,7 @@ public partial class game_cards
         button.Tint = Rgba.White;
         button.Opacity = 1f;
         button.ClearClickHandlers();
-        button.OnClick(() => Player_Choice_bid_click(bid));
+        button.OnClick(BidTap(bid));
     }
 
     /// <summary>A locked bid: openable when its price is the next step, greyed and dead beyond that.</summary>
@@ -117,7 +136,7 @@ public partial class game_cards
         item.Find("txt2")!.Text = Num(dnum);
         item.Opacity = 0.6f;
         item.ClearClickHandlers();
-        item.OnClick(() => Player_diamond_click(dnum));
+        item.OnClick(LockTap(dnum));
         if (dnum > Loading.diamond_bid_open + 1)
         {
             item.Tint = LockedGrey;
@@ -173,7 +192,7 @@ public partial class game_cards
         W("Panel_main_bid").SetActive(false);
         for (int seat = 1; seat <= 4; seat++)
         {
-            W("panel_text_Score_p" + Num(seat)).SetActive(true);
+            Seat("panel_text_Score_p{0}", seat).SetActive(true);
         }
 
         Widget frame = W("fm_start_rnd");

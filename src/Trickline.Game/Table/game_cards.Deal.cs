@@ -147,7 +147,8 @@ public partial class game_cards
     {
         ResetForDeal(countRound: !isReload_card);
         isReload_card = false;
-        List_AllCards = Deck.Build();
+        // A new list, so whoever follows the deal sees a new one; the cards in it are this table's, made once.
+        List_AllCards = [.. _deckCards ??= [.. Deck.Build()]];
         DealPlayer1();
         DealOpponent(2, list_player2, list_player2_dim, list_player2_clv, list_player2_hrt, list_player2_sp, W("panel_player2"));
         DealOpponent(3, list_player3, list_player3_dim, list_player3_clv, list_player3_hrt, list_player3_sp, W("panel_player3"));
@@ -208,7 +209,7 @@ public partial class game_cards
 
         for (int seat = 1; seat <= 4; seat++)
         {
-            W("panel_text_Score_p" + Num(seat)).SetActive(false);
+            Seat("panel_text_Score_p{0}", seat).SetActive(false);
         }
 
         _unplayable.Clear();
@@ -337,6 +338,9 @@ public partial class game_cards
             }
         }
     }
+
+    // The deck's records, read by every deal (nothing changes a card's record once made).
+    private myListCards[]? _deckCards;
 
     /// <summary>A card of player 1's hand on the table, face up, played by a tap.</summary>
     private void ShowPlayer1Card(myListCards card)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Trickline.Engine.Widgets;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
+using Trickline.Game.Templates;
 
 namespace Trickline.Game.Table;
 
@@ -89,13 +90,13 @@ public partial class game_cards
             num_gotoScore = ScoreTime * 10;
 
             // The last frame may step below zero; the count stops at 00 rather than showing "-00".
-            string text = Math.Max(0f, num_gotoScore).ToString("00", CultureInfo.InvariantCulture);
+            string text = CountUpTexts.Of(Math.Max(0f, num_gotoScore));
             if (text != _countUpText)
             {
                 _countUpText = text;
                 W("TXTp1_score").Text = text;
-                string effect = (isScoreUpDown ? "Prefabs/coin_up" : "Prefabs/coin_lost") + Num(LooksRandom.Range(1, 4));
-                Scene!.Instantiate(effect, W("Panel_Main"));
+                string[] effects = isScoreUpDown ? CoinUpEffects : CoinLostEffects;
+                _coinEffects.Show(Scene!, effects[LooksRandom.Range(1, 4) - 1], W("Panel_Main"));
             }
         }
 
@@ -104,6 +105,12 @@ public partial class game_cards
             FinishCountUp();
         }
     }
+
+    private static readonly string[] CoinUpEffects = ["Prefabs/coin_up1", "Prefabs/coin_up2", "Prefabs/coin_up3"];
+    private static readonly string[] CoinLostEffects = ["Prefabs/coin_lost1", "Prefabs/coin_lost2", "Prefabs/coin_lost3"];
+
+    // The count-up shows a coin at each of its steps, twenty a second: they are shown again rather than made anew.
+    private readonly EffectPool _coinEffects = new();
 
     /// <summary>The end of the count-up: effects, sound, and the level check.</summary>
     private void FinishCountUp()

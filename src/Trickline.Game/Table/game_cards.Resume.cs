@@ -199,7 +199,7 @@ public partial class game_cards
             W("Panel_main_bid").SetActive(false);
             for (int seat = 1; seat <= 4; seat++)
             {
-                W("panel_text_Score_p" + Num(seat)).SetActive(true);
+                Seat("panel_text_Score_p{0}", seat).SetActive(true);
             }
 
             Widget frame = W("fm_start_rnd");

@@ -6,7 +6,7 @@ using Trickline.Game.Table;
 
 namespace Trickline.Game.Templates;
 
-/// <summary>The card table's templates: a card, a bid button, the coin effects and the dying Joker.</summary>
+/// <summary>The card table's templates: a card, a bid button, the coin effects (shown again from a pool) and the dying Joker.</summary>
 public static class TableTemplates
 {
     public const float CardW = 210;
@@ -58,8 +58,9 @@ public static class TableTemplates
     private static Widget CoinEffect(Scene scene, string name, string picture, float drift, bool up)
     {
         var coin = new Widget(name, new RectF(330 + drift, up ? 760 : 720, 64, 64)) { Picture = picture, IgnoreLayout = true };
-        coin.SetTrigger(up ? "up" : "down");
-        scene.AddController(new Destroy_gameobject_by_time(0.8f), coin);
+        string trigger = up ? "up" : "down";
+        coin.SetTrigger(trigger);
+        scene.AddController(new PooledEffect(0.8f, trigger), coin);
         return coin;
     }
 }

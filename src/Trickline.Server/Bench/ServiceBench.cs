@@ -3,11 +3,12 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
-using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Trickline.Server.Domain;
+using Trickline.Server.Scripts;
 using Trickline.Server.Storage;
 using Trickline.Server.Storage.Postgres;
 
@@ -34,7 +35,7 @@ public static class ServiceBench
         ArgumentNullException.ThrowIfNull(options);
         await using BenchService service = await StartAsync(options);
         LoadFigures load = await LoadTurnsAsync(service.ConstantUris, service.ResultUris, service.Bodies, options.Clients, options.Seconds);
-        return load.With(options.Clients, service.StoredSinceStart(), service.Store, service.Instances);
+        return load.With(options.Clients, service.StoredSinceStart(), service.Store, service.Instances, await service.DaySizesAsync());
     }
 
     /// <summary>A service ready to be measured: its accounts made (and given their games of the day), one result form each.</summary>
@@ -45,6 +46,12 @@ public static class ServiceBench
         var data = options.DataDirectory ?? Directory.CreateTempSubdirectory("trickline-bench-").FullName;
         var instances = options.Database is null ? 1 : Math.Max(1, options.Instances);
         var servers = new List<RunningServer>();
+        // every client of the load comes from this machine's one address: the cap per address is raised to the total
+        var settings = new ServerSettings
+        {
+            RateLimits = RateLimitSettings.None,
+            Connections = new() { MaxConnectionsPerAddress = Hosting.ConnectionSettings.MostConnections },
+        };
         try
         {
             for (var i = 0; i < instances; i++)
@@ -53,12 +60,7 @@ public static class ServiceBench
                     new ServerOptions
                     {
                         DataDirectory = data,
-                        // every client of the load comes from this machine's one address: the cap per address is raised to the total
-                        Settings = new ServerSettings
-                        {
-                            RateLimits = RateLimitSettings.None,
-                            Connections = new() { MaxConnectionsPerAddress = Hosting.ConnectionSettings.MostConnections },
-                        },
+                        Settings = settings,
                         DurableCommits = options.DurableCommits,
                         Database = options.Database,
                         // the bench's own output is its figures: the service's notes go to stderr
@@ -71,10 +73,9 @@ public static class ServiceBench
                     [new(ConstantPath, http => Results.Text("ok").ExecuteAsync(http))]));
             }
             var store = servers[0].App.Services.GetRequiredService<IGameStore>();
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients });
-            var bodies = await MakeAccountsAsync(http, servers[0].BaseAddress, options.Accounts, options.Clients);
-            await PlayGamesOfTheDayAsync(http, new Uri(servers[0].BaseAddress, ResultPath), bodies, options.GamesOfTheDay, options.Clients);
-            return new BenchService(servers, store, bodies, ownDirectory ? data : null);
+            var clock = new ServerClock(TimeProvider.System, settings.Zone(TimeProvider.System));
+            var (bodies, accountIds) = await PrepareAccountsAsync(store, clock, options.Accounts, options.GamesOfTheDay);
+            return new BenchService(servers, store, clock, bodies, accountIds, ownDirectory ? data : null);
         }
         catch
         {
@@ -165,60 +166,72 @@ public static class ServiceBench
         }
     }
 
-    // each account's games of the day before the measurement, so every reply carries a day list as a regular player's does
-    private static async Task PlayGamesOfTheDayAsync(HttpClient http, Uri resultUri, string[] bodies, int games, int clients)
+    /// <summary>
+    /// The accounts and their games of the day, made through the store as the scripts make them (the load's account,
+    /// the result script's reading of each form), many at a time so the writer commits them in large groups: over
+    /// HTTP, the thousands of accounts a run needs to keep each day near its size would take longer than the run.
+    /// Each account's key is looked up once, as a player's first post would have.
+    /// </summary>
+    private static async Task<(string[] Bodies, long[] AccountIds)> PrepareAccountsAsync(IGameStore store, ServerClock clock, int count, int games)
     {
-        if (games <= 0)
-        {
-            return;
-        }
-
-        await Parallel.ForAsync(0, bodies.Length, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (n, _) =>
-        {
-            for (var g = 0; g < games; g++)
-            {
-                (bool ok, bool acknowledged) = await PostAsync(http, resultUri, bodies[n] + string.Create(CultureInfo.InvariantCulture, $"&result_id=day-{n}-{g}")).ConfigureAwait(false);
-                if (!ok || !acknowledged)
-                {
-                    throw new InvalidOperationException("the service refused a game of the day while the bench was preparing");
-                }
-            }
-        }).ConfigureAwait(false);
-    }
-
-    // one result form per account, without its result id; made a few at a time, as players would arrive
-    private static async Task<string[]> MakeAccountsAsync(HttpClient http, Uri baseAddress, int count, int clients)
-    {
-        var load = new Uri(baseAddress, "get_load_user_data_v7.php");
         var bodies = new string[count];
-        await Parallel.ForAsync(0, count, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (n, _) =>
+        var accountIds = new long[count];
+        await Parallel.ForAsync(0, count, new ParallelOptions { MaxDegreeOfParallelism = PreparedAtOnce }, async (n, _) =>
         {
             var device = $"bench-device-{n:D8}-{Guid.NewGuid():N}";
-            using var reply = await http.PostAsync(load, new FormUrlEncodedContent(new Dictionary<string, string>
+            var key = Credentials.NewAccountKey();
+            var load = Form($"user_key=&user_avatar=1&user_name=bench+{n}&email=email&diamond=20&total_coins=200&total_score=0" +
+                $"&total_level_score=0&password=&level=1&game_round_num=0&user_rank=0&remove_ads=0&deviceid={device}&device_type=3" +
+                "&diamond_bid_open=0");
+            var data = AccountForm.Read(load, withItems: false);
+            var made = await store.FindOrCreateForDeviceAsync(new NewAccount
             {
-                ["user_key"] = "", ["user_avatar"] = "1", ["user_name"] = $"bench {n}", ["email"] = "email",
-                ["diamond"] = "20", ["total_coins"] = "200", ["total_score"] = "0", ["total_level_score"] = "0",
-                ["password"] = "", ["level"] = "1", ["game_round_num"] = "0", ["user_rank"] = "0", ["remove_ads"] = "0",
-                ["deviceid"] = device, ["device_type"] = "3", ["diamond_bid_open"] = "0",
-            })).ConfigureAwait(false);
-            reply.EnsureSuccessStatusCode();
-            using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync().ConfigureAwait(false));
-            var key = json.RootElement[0].GetProperty("ArrUserData")[0].GetProperty("user_key").GetString()!;
+                KeyHash = Credentials.HashKey(key),
+                DeviceHash = Credentials.HashDevice(device),
+                SealedKey = Credentials.SealKey(key, device),
+                PublicId = Credentials.NewPublicId(),
+                Data = data,
+                Now = ServerClock.DateTimeText(clock.Now()),
+            }).ConfigureAwait(false);
+            if (!made.Created || load.Error is not null)
+            {
+                throw new InvalidOperationException("the store made no account while the bench was preparing");
+            }
+            await store.FindKeyAsync(Credentials.HashKey(key)).ConfigureAwait(false);
             bodies[n] = $"user_key={key}&diamond=20&total_coins=200&level={1 + (n % 10)}&game_round_num={n % 7}" +
                 $"&game_score=30&deviceid={device}&device_type=3&total_level_score={n * 10 % 490}&diamond_bid_open=0" +
                 "&joker_b=0&joker_c=1&win_loss=1&bid=3&bid_score=4&cards_rnd=0&double_x2=0&zero_stop=0" +
                 "&joker_red_black=0&joker_red=0&joker_black=0&spade_3_card=0&stop_enemy=0&stop_deduct=0" +
                 "&add_bid_all=0&shield_lose_3time=0&startblue=0&add_bid_all_win=0&round_score=30&Challenge_key_selected=";
+            accountIds[n] = made.AccountId;
+            for (var g = 0; g < games; g++)
+            {
+                var form = Form(bodies[n] + string.Create(CultureInfo.InvariantCulture, $"&result_id=day-{n}-{g}"));
+                var result = ResultScript.Read(form);
+                var now = clock.Now();
+                var added = form.Error is null
+                    ? await store.AddResultAsync(made.AccountId, result, ServerClock.DateTimeText(now), ServerClock.DateText(now)).ConfigureAwait(false)
+                    : null;
+                if (added?.Outcome != ResultOutcome.Stored)
+                {
+                    throw new InvalidOperationException("the store refused a game of the day while the bench was preparing");
+                }
+            }
         }).ConfigureAwait(false);
-        return bodies;
+        return (bodies, accountIds);
     }
+
+    // enough accounts in the making at once that the writer's groups are large
+    private const int PreparedAtOnce = 256;
+
+    private static FormFields Form(string body) => new(UrlEncodedForm.Parse(Encoding.ASCII.GetBytes(body)));
 }
 
 /// <summary>What a load run counted: requests and rates of both endpoints, errors, and result posts acknowledged.</summary>
 public sealed record LoadFigures(long ConstantRequests, double ConstantPerSecond, long ResultRequests, double ResultPerSecond, long Errors, long Acknowledged)
 {
-    public BenchFigures With(int clients, long stored, string store = "SQLite", int instances = 1) =>
-        new(clients, ConstantRequests, ConstantPerSecond, ResultRequests, ResultPerSecond, Errors, Acknowledged, stored, store, instances);
+    public BenchFigures With(int clients, long stored, string store = "SQLite", int instances = 1, DaySizes? days = null) =>
+        new(clients, ConstantRequests, ConstantPerSecond, ResultRequests, ResultPerSecond, Errors, Acknowledged, stored, store, instances, days);
 }
 
 /// <summary>A running service under measurement (one instance, or several over one PostgreSQL database); disposing it
@@ -227,13 +240,17 @@ public sealed class BenchService : IAsyncDisposable
 {
     private readonly List<RunningServer> _servers;
     private readonly IGameStore _store;
+    private readonly ServerClock _clock;
+    private readonly long[] _accountIds;
     private readonly string? _ownDirectory;
     private readonly long _storedAtStart;
 
-    internal BenchService(List<RunningServer> servers, IGameStore store, string[] bodies, string? ownDirectory)
+    internal BenchService(List<RunningServer> servers, IGameStore store, ServerClock clock, string[] bodies, long[] accountIds, string? ownDirectory)
     {
         _servers = servers;
         _store = store;
+        _clock = clock;
+        _accountIds = accountIds;
         Bodies = bodies;
         _ownDirectory = ownDirectory;
         _storedAtStart = CountResults();
@@ -259,6 +276,17 @@ public sealed class BenchService : IAsyncDisposable
 
     /// <summary>Results stored since the accounts were ready.</summary>
     public long StoredSinceStart() => CountResults() - _storedAtStart;
+
+    /// <summary>How many games of today the accounts hold now: the fewest, the median and the most.</summary>
+    public async Task<DaySizes> DaySizesAsync()
+    {
+        var today = ServerClock.DateText(_clock.Now());
+        var sizes = new int[_accountIds.Length];
+        await Parallel.ForAsync(0, sizes.Length, async (n, _) =>
+            sizes[n] = (await _store.ResultsOfDayAsync(_accountIds[n], today).ConfigureAwait(false)).Count).ConfigureAwait(false);
+        Array.Sort(sizes);
+        return sizes.Length == 0 ? new DaySizes(0, 0, 0) : new DaySizes(sizes[0], sizes[sizes.Length / 2], sizes[^1]);
+    }
 
     private long CountResults() => _store switch
     {

@@ -13,18 +13,22 @@ namespace Trickline.Server.Domain;
 /// </summary>
 internal sealed class DayGames : IReadOnlyList<StoredResult>
 {
-    public static readonly DayGames None = new([], [], new Bytes([]), 0, 0);
+    public static readonly DayGames None = new([], [], [], new Bytes([]), 0, 0);
 
     private readonly StoredResult[] results;
     private readonly int[] recordLengths;
+    // each result's id's hash (0 without one): a retry is looked for at every result, and ids of one game share a
+    // long beginning, so comparing them all as strings was a tenth of the writer's work
+    private readonly int[] idHashes;
     private readonly Bytes bytes;
     private readonly int start;
     private readonly int end;
 
-    private DayGames(StoredResult[] results, int[] recordLengths, Bytes bytes, int start, int end)
+    private DayGames(StoredResult[] results, int[] recordLengths, int[] idHashes, Bytes bytes, int start, int end)
     {
         this.results = results;
         this.recordLengths = recordLengths;
+        this.idHashes = idHashes;
         this.bytes = bytes;
         this.start = start;
         this.end = end;
@@ -56,15 +60,18 @@ internal sealed class DayGames : IReadOnlyList<StoredResult>
 
     public bool Holds(string resultId)
     {
-        foreach (var stored in results)
+        var hash = IdHash(resultId);
+        for (var i = 0; i < idHashes.Length; i++)
         {
-            if (stored.Result.ResultId == resultId)
+            if (idHashes[i] == hash && results[i].Result.ResultId == resultId)
             {
                 return true;
             }
         }
         return false;
     }
+
+    private static int IdHash(string? resultId) => resultId is null ? 0 : StringComparer.Ordinal.GetHashCode(resultId);
 
     /// <summary>This list with <paramref name="added"/> after its results; <paramref name="record"/> is its
     /// <see cref="ResultRecord"/>.</summary>
@@ -83,7 +90,8 @@ internal sealed class DayGames : IReadOnlyList<StoredResult>
         var at = end;
         if (bytes.Written != end || bytes.Array.Length - end < needed)
         {
-            // a new array for what stays of the list, with room for as much again
+            // a new array for what stays of the list, with room for as much again: a new array is fresh memory the
+            // writer's thread takes page faults on, so lists grow in few steps
             var kept = end - newStart;
             target = new Bytes(new byte[Math.Max(2 * (kept + needed), 2 * 1024)]);
             bytes.Array.AsSpan(newStart, kept).CopyTo(target.Array);
@@ -96,7 +104,8 @@ internal sealed class DayGames : IReadOnlyList<StoredResult>
         }
         record.CopyTo(target.Array, at + separator);
         target.Written = at + needed;
-        return new DayGames([.. results, added], [.. recordLengths, record.Length], target, newStart, at + needed);
+        return new DayGames([.. results, added], [.. recordLengths, record.Length], [.. idHashes, IdHash(added.Result.ResultId)], target,
+            newStart, at + needed);
     }
 
     public IEnumerator<StoredResult> GetEnumerator() => ((IEnumerable<StoredResult>)results).GetEnumerator();

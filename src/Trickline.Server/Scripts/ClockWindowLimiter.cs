@@ -1,49 +1,100 @@
-using System.Threading.RateLimiting;
+using System.Collections.Concurrent;
 using Trickline.Server.Domain;
 
 namespace Trickline.Server.Scripts;
 
 /// <summary>
-/// Permits per key and window of the service's clock (so a simulation's clock, or a test's, moves the windows):
-/// one fixed-window limiter of the rate-limiting library per key and window, made when first asked for. A limiter
-/// of a past window is never asked again; it fills up again after one window of real time and is then dropped as
-/// idle, so the limiters kept are those of about the last window.
+/// Permits per key and window of the service's clock (so a simulation's clock, or a test's, moves the windows): a
+/// count per key of what it took in its current window. Every request of a keyed script asks one of these, so a key
+/// locks only its own count (a partitioned limiter of the rate-limiting library takes one lock for all keys, and its
+/// timer walks every key under it). Once the clock enters a new window, the counts of earlier ones are dropped on the
+/// thread pool, so the counts kept are those of about the last window.
 /// </summary>
 internal sealed class ClockWindowLimiter<TKey> : IDisposable where TKey : notnull
 {
-    private readonly PartitionedRateLimiter<(TKey Key, long Window)> limiter;
+    private readonly ConcurrentDictionary<TKey, Count> counts = new();
     private readonly ServerClock clock;
+    private readonly int permits;
     private readonly long windowSeconds;
+    // the window whose earlier counts were dropped last
+    private long sweptWindow = long.MinValue;
 
     public ClockWindowLimiter(int permits, TimeSpan window, ServerClock clock)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(permits, 1);
+        this.permits = permits;
         this.clock = clock;
         windowSeconds = (long)window.TotalSeconds;
-        // replenished by the partitioned limiter's own timer: no timer per key
-        limiter = PartitionedRateLimiter.Create<(TKey Key, long Window), (TKey Key, long Window)>(key =>
-            RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = permits,
-                Window = window,
-                QueueLimit = 0,
-                AutoReplenishment = false,
-            }));
     }
 
-    /// <summary>Takes one permit of the key's current window; when none is left, the time until the next window.</summary>
+    /// <summary>Takes one permit of the key's window; false, and the time to its next window, when none is left.</summary>
     public bool TryTake(TKey key, out TimeSpan retryAfter) => Attempt(key, 1, out retryAfter);
 
-    /// <summary>Whether a permit is left in the key's current window, without taking it.</summary>
+    /// <summary>Whether the key has a permit left in its window, taking none.</summary>
     public bool HasRoom(TKey key, out TimeSpan retryAfter) => Attempt(key, 0, out retryAfter);
 
-    private bool Attempt(TKey key, int permits, out TimeSpan retryAfter)
+    private bool Attempt(TKey key, int taking, out TimeSpan retryAfter)
     {
-        var now = clock.UnixNow();
-        var window = Math.DivRem(now, windowSeconds, out var into);
-        using var lease = limiter.AttemptAcquire((key, window), permits);
-        retryAfter = lease.IsAcquired ? TimeSpan.Zero : TimeSpan.FromSeconds(windowSeconds - into);
-        return lease.IsAcquired;
+        var window = Math.DivRem(clock.UnixNow(), windowSeconds, out var into);
+        DropBefore(window);
+        while (true)
+        {
+            var count = counts.GetOrAdd(key, static _ => new Count());
+            lock (count)
+            {
+                if (count.Dropped)
+                {
+                    // dropped after it was found: a fresh one takes its place
+                    continue;
+                }
+                if (count.Window != window)
+                {
+                    count.Window = window;
+                    count.Taken = 0;
+                }
+                var room = count.Taken < permits;
+                if (room)
+                {
+                    count.Taken += taking;
+                }
+                retryAfter = room ? TimeSpan.Zero : TimeSpan.FromSeconds(windowSeconds - into);
+                return room;
+            }
+        }
     }
 
-    public void Dispose() => limiter.Dispose();
+    // the first request of a new window has the counts of earlier ones dropped, beside it
+    private void DropBefore(long window)
+    {
+        var swept = Interlocked.Read(ref sweptWindow);
+        if (window <= swept || Interlocked.CompareExchange(ref sweptWindow, window, swept) != swept)
+        {
+            return;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        {
+            var (limiter, current) = state;
+            foreach (var (key, count) in limiter.counts)
+            {
+                lock (count)
+                {
+                    if (count.Window < current && limiter.counts.TryRemove(new KeyValuePair<TKey, Count>(key, count)))
+                    {
+                        count.Dropped = true;
+                    }
+                }
+            }
+        }, (this, window), preferLocal: false);
+    }
+
+    public void Dispose() => counts.Clear();
+
+    private sealed class Count
+    {
+        public long Window { get; set; } = long.MinValue;
+
+        public long Taken { get; set; }
+
+        public bool Dropped { get; set; }
+    }
 }

@@ -70,7 +70,8 @@ internal static class ResultScript
         }).ConfigureAwait(false);
     }
 
-    private static GameResult Read(FormFields form)
+    /// <summary>The result of the form, checked field by field (the first failure is the form's error).</summary>
+    internal static GameResult Read(FormFields form)
     {
         form.Text("deviceid", Limits.MaxDeviceIdChars);
         return new GameResult

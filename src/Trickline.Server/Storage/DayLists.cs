@@ -20,10 +20,11 @@ internal sealed class DayLists(TimeProvider clock, long maxBytes = DayLists.MaxB
     /// <summary>A player between two games posts every few minutes; one gone half an hour has stopped playing.</summary>
     public static readonly TimeSpan IdleLimit = TimeSpan.FromMinutes(30);
 
-    /// <summary>About 200,000 results at 1.1–1.4 KB each (a record's bytes, room to add to them, and the result itself):
-    /// some 7,000 players of 30 games a day playing at the same time. A list dropped for room costs its account one
-    /// read of its day at its next result, nothing more.</summary>
-    public const long MaxBytes = 256L * 1024 * 1024;
+    /// <summary>About 800,000 results at 1.1–1.4 KB each (a record's bytes, room to add to them, and the result
+    /// itself): some 25,000 players of 30 games a day playing at the same time. A list dropped for room costs its
+    /// account one read and rendering of its day at its next result, in the writer's turn, where every other result
+    /// waits for it: a service busy enough to fill a smaller bound would spend its writer on such reads.</summary>
+    public const long MaxBytes = 1024L * 1024 * 1024;
 
     private readonly Dictionary<long, LinkedListNode<Kept>> lists = [];
     // oldest post first

@@ -39,6 +39,8 @@ internal static class ResultSql
 
     private const string IdCopiedSql = "SELECT 1 FROM result_ids WHERE account_id = ?1 AND result_id = ?2";
 
+    private const string AnyIdCopiedSql = "SELECT 1 FROM result_ids WHERE account_id = ?1 LIMIT 1";
+
     /// <summary>Stores the result with its arrival number if its account is live; false when it is not.</summary>
     public static bool Insert(SqlSession session, long accountId, long seq, GameResult result, string postedAt, string day)
     {
@@ -102,6 +104,20 @@ internal static class ResultSql
     public static bool IdCopied(SqlSession session, long accountId, string resultId)
     {
         var select = session.Raw(IdCopiedSql).Bind(1, accountId).Bind(2, resultId);
+        try
+        {
+            return select.Next();
+        }
+        finally
+        {
+            select.Reset();
+        }
+    }
+
+    /// <summary>Whether result_ids holds any id of the account.</summary>
+    public static bool AnyIdCopied(SqlSession session, long accountId)
+    {
+        var select = session.Raw(AnyIdCopiedSql).Bind(1, accountId);
         try
         {
             return select.Next();

@@ -35,7 +35,7 @@ internal sealed class ResultWriter(ResultSequence sequence, TimeProvider? clock 
     {
         var (result, postedAt, day) = (stored.Result, stored.PostedAt, stored.Day);
         var list = dayLists.Known(accountId, day) ?? OpenDay(session, accountId, day);
-        if (result.ResultId is { } resultId && (list.Games.Holds(resultId) || ResultSql.IdCopied(session, accountId, resultId)))
+        if (result.ResultId is { } resultId && (list.Games.Holds(resultId) || (list.IdsCopied && ResultSql.IdCopied(session, accountId, resultId))))
         {
             // a retried post: answered as the first one was, unless the account is no longer live
             return ResultSql.NotLive(session, accountId) is { } notLive
@@ -51,6 +51,7 @@ internal sealed class ResultWriter(ResultSequence sequence, TimeProvider? clock 
         if (list.Behind && result.ResultId is { } lateId)
         {
             ResultSql.AddId(session, accountId, lateId);
+            list = list with { IdsCopied = true };
         }
         var bettered = places.Stored(session, accountId, result, day, seq);
         var added = dayLists.Keep(accountId, list.With(stored, record));
@@ -86,7 +87,8 @@ internal sealed class ResultWriter(ResultSequence sequence, TimeProvider? clock 
             ResultSql.CopyDayIds(session, accountId, latest);
         }
         var behind = latest is not null && string.CompareOrdinal(latest, day) > 0;
-        return dayLists.Keep(accountId, new DayList(day, DayGames.Of(ResultSql.OfDay(session, accountId, day)), behind));
+        var games = DayGames.Of(ResultSql.OfDay(session, accountId, day));
+        return dayLists.Keep(accountId, new DayList(day, games, behind, ResultSql.AnyIdCopied(session, accountId)));
     }
 
     private ResultAdded NotStored(long accountId, ResultOutcome why)

@@ -112,8 +112,9 @@ internal sealed class SqliteDatabase
         session.Execute("PRAGMA synchronous = NORMAL");
         // the checkpointer's job (see Checkpointer)
         session.Execute("PRAGMA wal_autocheckpoint = 0");
-        // the writer's index pages stay in memory (64 MB), so an insert rarely waits for a read
-        session.Execute("PRAGMA cache_size = -65536");
+        // SQLite walks the writer's whole page cache at every commit: 8 MB, since a page it no longer holds is read
+        // back from the memory map or the log, both in the operating system's memory
+        session.Execute("PRAGMA cache_size = -8192");
         return session;
     }
 

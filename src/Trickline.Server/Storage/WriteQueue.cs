@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Trickline.Server.Storage;
 
 /// <summary>
@@ -10,12 +12,13 @@ namespace Trickline.Server.Storage;
 /// A write that finds the writer idle and nothing waiting commits on its caller's thread, in a transaction of its
 /// own: there is nothing to batch it with, and handing it to the writer's thread and its answer back would cost
 /// more than the commit (on one core, three thread switches a write). Writes that arrive while a commit is under
-/// way wait for the writer's thread, which takes all of them together. Either way one transaction runs at a time.
+/// way, or while the writer's thread looks for more after one, wait for that thread, which takes all of them together. Either way one transaction runs at a time.
 /// </para>
 /// </summary>
 internal sealed class WriteQueue : IAsyncDisposable
 {
     private const int MaxBatch = 512;
+    private static readonly TimeSpan LookFor = TimeSpan.FromMilliseconds(1);
 
     private readonly object gate = new();
     private readonly Queue<IWriteJob> waiting = new();
@@ -27,6 +30,10 @@ internal sealed class WriteQueue : IAsyncDisposable
     // the writer's connection is in use (a transaction on the writer's thread or a caller's, or a read); guarded by the gate
     private bool committing;
     private bool closed;
+    // how many writes wait (the queue's count, written under the gate, read without it by the writer's look for more)
+    private int queued;
+    // the writer's thread is looking for more writes before it sleeps
+    private bool looking;
 
     /// <param name="session">The writer's connection; the queue owns it from now on.</param>
     /// <param name="state">What the writes keep in memory, saved in each transaction and dropped at a rollback.</param>
@@ -49,9 +56,11 @@ internal sealed class WriteQueue : IAsyncDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(closed, this);
-            if (committing || waiting.Count > 0)
+            // a writer looking for more takes it at once, with those that come with it
+            if (committing || waiting.Count > 0 || Volatile.Read(ref looking))
             {
                 waiting.Enqueue(job);
+                Volatile.Write(ref queued, waiting.Count);
                 if (!committing)
                 {
                     Monitor.Pulse(gate);
@@ -125,6 +134,30 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 committing = false;
             }
+            LookForMoreBriefly();
+        }
+    }
+
+    // The requests this commit answered come back within a fraction of a millisecond while the service is busy: the
+    // writer looks for them a moment before it sleeps, since a sleeping writer's waking would be every one's wait.
+    // One core has nothing to gain from it (the request cannot arrive while the writer holds the core).
+    private void LookForMoreBriefly()
+    {
+        if (Environment.ProcessorCount == 1)
+        {
+            return;
+        }
+        Volatile.Write(ref looking, true);
+        var since = Stopwatch.GetTimestamp();
+        var spin = new SpinWait();
+        while (Volatile.Read(ref queued) == 0 && Stopwatch.GetElapsedTime(since) < LookFor)
+        {
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+        lock (gate)
+        {
+            // what came meanwhile is this thread's next batch; what comes from now is committed by its caller again
+            looking = false;
         }
     }
 
@@ -146,6 +179,7 @@ internal sealed class WriteQueue : IAsyncDisposable
             {
                 batch.Add(job);
             }
+            Volatile.Write(ref queued, waiting.Count);
             return true;
         }
     }
@@ -167,7 +201,7 @@ internal sealed class WriteQueue : IAsyncDisposable
             RollBack();
             return false;
         }
-        Committed(batch.ToArray());
+        Committed(sync is null ? batch : batch.ToArray());
         return true;
     }
 
@@ -184,15 +218,10 @@ internal sealed class WriteQueue : IAsyncDisposable
             sync.Written(jobs);
             return;
         }
-        // answered from the thread pool, in one work item: waking a pool thread for each request would be the
-        // writer's own time, between two commits
-        ThreadPool.UnsafeQueueUserWorkItem(static jobs =>
+        foreach (var job in jobs)
         {
-            foreach (var job in jobs)
-            {
-                job.Complete();
-            }
-        }, jobs, preferLocal: false);
+            job.Complete();
+        }
     }
 
     private void CommitOneByOne(List<IWriteJob> batch)
@@ -213,7 +242,7 @@ internal sealed class WriteQueue : IAsyncDisposable
     {
         if (TryCommit(job) is { } error)
         {
-            job.Fail(error);
+            job.FailHere(error);
         }
         else if (sync is not null)
         {
@@ -221,7 +250,7 @@ internal sealed class WriteQueue : IAsyncDisposable
         }
         else
         {
-            job.Complete();
+            job.CompleteHere();
         }
     }
 
@@ -261,19 +290,48 @@ internal sealed class WriteQueue : IAsyncDisposable
     private interface IWriteJob : IAcknowledgeable
     {
         void Run(SqlSession session);
+
+        /// <summary>Answers on the thread that committed the write, which goes on with the request at once.</summary>
+        void CompleteHere();
+
+        void FailHere(Exception error);
     }
 
-    private sealed class WriteJob<T>(Func<SqlSession, T> work) : IWriteJob
+    // Answered from the writer's thread (or the disk's), a request goes on on a pool thread of its own: one hand-off,
+    // and the requests of a batch go on side by side. The writer only queues them; waking the pool is the pool's.
+    private sealed class WriteJob<T>(Func<SqlSession, T> work) : IWriteJob, IThreadPoolWorkItem
     {
-        private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        // continuations run where the task is completed: a pool thread of the job's own, or the committing caller
+        private readonly TaskCompletionSource<T> done = new();
         private T? result;
+        private Exception? error;
 
         public Task<T> Task => done.Task;
 
         public void Run(SqlSession session) => result = work(session);
 
-        public void Complete() => done.TrySetResult(result!);
+        public void Complete() => ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
 
-        public void Fail(Exception error) => done.TrySetException(error);
+        public void Fail(Exception error)
+        {
+            this.error = error;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void CompleteHere() => done.TrySetResult(result!);
+
+        public void FailHere(Exception error) => done.TrySetException(error);
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            if (error is null)
+            {
+                done.TrySetResult(result!);
+            }
+            else
+            {
+                done.TrySetException(error);
+            }
+        }
     }
 }

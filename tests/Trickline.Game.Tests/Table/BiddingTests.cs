@@ -123,6 +123,23 @@ public class BiddingTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(10)]
+    public void A_bid_button_bids_its_own_bid_deals_after_the_first(int bid)
+    {
+        using var t = new TableFixture(4);
+        t.Table.start_rand_cars();
+        t.Table.start_rand_cars();
+        t.Host.Step();
+        Assert.Equal(game_cards.BidPoints(bid), t.BidButton(bid).Find("txt2")!.Text);
+        t.Host.Tap(t.BidButton(bid));
+        Assert.Equal(bid, t.Table.Player1_bid);
+    }
+
+    [Theory]
     [InlineData(10, true)]
     [InlineData(8, true)]
     [InlineData(7, false)]

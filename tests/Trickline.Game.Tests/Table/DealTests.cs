@@ -60,6 +60,28 @@ public class DealTests
     }
 
     [Fact]
+    public void Every_deal_deals_the_whole_deck_again_from_a_new_list()
+    {
+        using var t = new TableFixture(3);
+        game_cards g = t.Table;
+        var decks = new List<List<myListCards>>();
+        for (int deal = 0; deal < 3; deal++)
+        {
+            if (deal > 0)
+            {
+                g.start_rand_cars();
+            }
+
+            // The automatic player and the game's log notice a new deal by a new list.
+            Assert.DoesNotContain(decks, d => ReferenceEquals(d, g.List_AllCards));
+            decks.Add(g.List_AllCards);
+            Assert.Empty(g.List_AllCards);
+            List<string> dealt = [.. Enumerable.Range(1, 4).SelectMany(seat => g.Hand(seat)).Select(c => c.card_name)];
+            Assert.Equal(Deck.Build().Select(c => c.card_name).Order(), dealt.Order());
+        }
+    }
+
+    [Fact]
     public void Suit_lists_keep_the_order_cards_were_dealt_in()
     {
         // Some seed deals a seat two cards of a suit out of order; the suit list keeps deal order.

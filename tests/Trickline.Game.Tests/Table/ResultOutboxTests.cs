@@ -70,6 +70,26 @@ public sealed class ResultOutboxTests : IDisposable
         Assert.False(store.HasKey(StoreKeys.result_outbox));
     }
 
+    [Fact]
+    public void A_writer_kept_for_every_save_leaves_nothing_of_a_longer_list_before()
+    {
+        using var log = new Engine.Platform.FileLog(null);
+        var store = new JsonFileStore(Path.Combine(_data, "store.json"), log);
+        var json = new ReusedJsonWriter(initialCapacity: 16);
+        WebForm a = new WebForm().AddField("result_id", "aa").AddField("user_key", new string('k', 300));
+        WebForm b = new WebForm().AddField("result_id", "bb");
+
+        ResultOutboxStore.Write(store, [a, b], json);
+        ResultOutboxStore.Write(store, [b], json);
+        store.Save();
+        IReadOnlyList<WebForm> read = ResultOutboxStore.Read(new JsonFileStore(store.FilePath, log), log);
+        Assert.Equal([b.Fields], read.Select(f => f.Fields));
+
+        ResultOutboxStore.Write(store, [], json);
+        ResultOutboxStore.Write(store, [a], json);
+        Assert.Equal([a.Fields], ResultOutboxStore.Read(store, log).Select(f => f.Fields));
+    }
+
     public void Dispose()
     {
         try
