@@ -76,10 +76,11 @@ public sealed class DesktopHost : IDisposable
 
         // The slow parts that need no window run while it opens.
         string fonts = _setup.FontsFolder;
+        string fontCache = Path.Combine(DataDirectory, "art", "fonts");
         _fontsTask = Task.Run(() =>
         {
-            TextFonts rasterized = TextFonts.Rasterize(fonts);
-            StartTimeline.Note("fonts rasterised");
+            TextFonts rasterized = TextFonts.Load(fonts, fontCache);
+            StartTimeline.Note("fonts ready");
             return rasterized;
         });
         if (_setup.EnableAudio)

@@ -57,6 +57,12 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public bool IsUploaded => Texture.Id != 0;
 
+    /// <summary>An atlas from its parts as <see cref="FontAtlasCache"/> kept them; it owns the image from now on.</summary>
+    internal static FontAtlas FromParts(int baseSize, GlyphMetrics[] glyphs, Image image) => new(baseSize, glyphs, image);
+
+    /// <summary>The picture not yet on the graphics card (mipmaps included), for <see cref="FontAtlasCache"/> to keep.</summary>
+    internal Image Image => _hasImage ? _image : throw new InvalidOperationException("the atlas's picture is on the graphics card already");
+
     public static FontAtlas Rasterize(string ttfPath, int baseSize, int[] codepoints)
     {
         byte[] bytes = File.ReadAllBytes(ttfPath);

@@ -33,6 +33,16 @@ public sealed class TextFonts : IDisposable
         return new TextFonts(regular, bold);
     }
 
+    /// <summary>Like <see cref="Rasterize"/>, but atlases an earlier start made are read from the cache folder, and
+    /// those made now are kept there. CPU and disk work only, like <see cref="Rasterize"/>.</summary>
+    public static TextFonts Load(string folder, string cacheFolder, int baseSize = BaseSize)
+    {
+        int[] codepoints = GlyphSet.Codepoints();
+        FontAtlas regular = FontAtlasCache.Load(Path.Combine(folder, RegularFile), baseSize, codepoints, cacheFolder);
+        FontAtlas bold = FontAtlasCache.Load(Path.Combine(folder, BoldFile), baseSize, codepoints, cacheFolder);
+        return new TextFonts(regular, bold);
+    }
+
     public FontAtlas For(TextStyle style) => style.Bold ? Bold : Regular;
 
     public void Upload()
