@@ -28,6 +28,7 @@ public class AccountPushTests
     public void The_push_sends_the_whole_account_with_every_item_count()
     {
         using HeadlessHost host = OpenTable();
+        Assert.Single(host.Web.PostsTo(Push)).Answer("successfully");
         Loading.joker_red = 17;
         Loading.chapter = 4;
         game_cards table = host.Scene.FindController<game_cards>()!;
@@ -65,6 +66,8 @@ public class AccountPushTests
     {
         using HeadlessHost host = OpenTable();
         game_cards table = host.Scene.FindController<game_cards>()!;
+        host.Web.Reply(Push, "successfully");
+        Assert.Single(host.Web.PostsTo(Push)).Answer("successfully");
         int before = host.Web.PostsTo(Push).Count;
 
         Loading.coins = 40;
