@@ -43,6 +43,7 @@ public sealed class WebClient
     private readonly ConcurrentQueue<WebRequest> _finished = new();
     private readonly List<WebRequest> _notYet = [];
     private readonly object _answered = new();
+    private readonly Dictionary<string, Task<WebResponse>> _lines = new(StringComparer.Ordinal);
     private int _inFlight;
     private int _unanswered;
 
@@ -92,20 +93,17 @@ public sealed class WebClient
 
     public Action<Exception>? OnError { get; set; }
 
-    public WebRequest Post(string url, WebForm form, Action<WebReply> onReply, Controller? owner)
+    /// <summary>
+    /// Posts a form. Posts of one <paramref name="line"/> reach the transport one at a time, in the order they were
+    /// made, each when the one before is answered or has failed: two posts that overwrite the same thing are then
+    /// taken in by the service in the order the game made them. Each carries its form as it was when posted.
+    /// </summary>
+    public WebRequest Post(string url, WebForm form, Action<WebReply> onReply, Controller? owner, string? line = null)
     {
         var request = new WebRequest(url, form, onReply, owner, _time.FrameCount);
         Interlocked.Increment(ref _inFlight);
         Interlocked.Increment(ref _unanswered);
-        Task<WebResponse> sending;
-        try
-        {
-            sending = _transport.PostFormAsync(url, form.Fields, CancellationToken.None);
-        }
-        catch (Exception ex)
-        {
-            sending = Task.FromResult(WebResponse.Failed(ex.Message));
-        }
+        Task<WebResponse> sending = line is null ? Send(url, form) : SendInLine(line, url, form);
 
         // Completed inline on whichever thread finishes the post, so a reply a test gives is queued at once.
         sending.ContinueWith(
@@ -115,6 +113,35 @@ public sealed class WebClient
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
         return request;
+    }
+
+    private Task<WebResponse> Send(string url, WebForm form)
+    {
+        try
+        {
+            return _transport.PostFormAsync(url, form.Fields, CancellationToken.None);
+        }
+        catch (Exception ex)
+        {
+            return Task.FromResult(WebResponse.Failed(ex.Message));
+        }
+    }
+
+    private Task<WebResponse> SendInLine(string line, string url, WebForm form)
+    {
+        lock (_lines)
+        {
+            // With nothing of the line on the way the post goes out at once, as any other does.
+            Task<WebResponse> sending = _lines.TryGetValue(line, out Task<WebResponse>? before) && !before.IsCompleted
+                ? before.ContinueWith(
+                    _ => Send(url, form),
+                    CancellationToken.None,
+                    TaskContinuationOptions.ExecuteSynchronously,
+                    TaskScheduler.Default).Unwrap()
+                : Send(url, form);
+            _lines[line] = sending;
+            return sending;
+        }
     }
 
     private void Finish(WebRequest request, Task<WebResponse> task)

@@ -6,10 +6,15 @@ namespace Trickline.Game.Profile;
 
 public partial class Loading
 {
+    /// <summary>The line the account pushes go out in: one at a time, each when the one before is answered.</summary>
+    public const string AccountPushLine = "account push";
+
     /// <summary>
     /// The account push: sends the whole account to the web service as a request of <paramref name="screen"/>
     /// (its reply is dropped if that screen is left first). The form holds the profile as it stands now, so
-    /// two pushes in a row each send their own values. A reply naming the account deleted or blocked closes
+    /// two pushes in a row each send their own values. Every push overwrites the whole stored account, so they
+    /// go out one at a time in the order made: the service keeps the last one made, never an older one that
+    /// was slower on the way. A reply naming the account deleted or blocked closes
     /// the account on this device; any other reply changes nothing. Null when nothing could be sent.
     /// </summary>
     public static WebRequest? UpdateAll_UserData_MySQL(Controller screen) => UpdateAll_UserData_MySQL(screen.Runtime, screen);
@@ -25,7 +30,7 @@ public partial class Loading
             {
                 DeleteStoreAndQuit(runtime);
             }
-        }, screen);
+        }, screen, AccountPushLine);
     }
 
     /// <summary>The account is closed on this device: every stored key is erased (durably) and the game quits.</summary>

@@ -32,9 +32,10 @@ public static class WebService
 
     /// <summary>
     /// Posts a form to a script. The reply is owed to <paramref name="owner"/> and dropped if it is gone; with
-    /// no owner it is applied whenever it comes. Nothing is sent (null) when the base address is unusable.
+    /// no owner it is applied whenever it comes. Posts of one <paramref name="line"/> go out one at a time, in order.
+    /// Nothing is sent (null) when the base address is unusable.
     /// </summary>
-    public static WebRequest? Post(GameRuntime runtime, string script, WebForm form, Action<WebReply> onReply, Controller? owner)
+    public static WebRequest? Post(GameRuntime runtime, string script, WebForm form, Action<WebReply> onReply, Controller? owner, string? line = null)
     {
         string? url = ScriptUrl(script);
         if (url is null)
@@ -43,7 +44,7 @@ public static class WebService
             return null;
         }
 
-        return runtime.Web.Post(url, form, onReply, owner);
+        return runtime.Web.Post(url, form, onReply, owner, line);
     }
 
     /// <summary>

@@ -25,6 +25,8 @@ public class ChallengeTests
         Loading.user_key = Me;
         host.Web.Reply(List, listReply);
         host.Web.Reply(RewardsScript, "[{\"All_Challenge\":[]}]");
+        // the service stores every push: the next one goes out only when the one before is answered
+        host.Web.Reply(Push, "successfully");
         before?.Invoke(host);
         host.Step();
         host.Step();

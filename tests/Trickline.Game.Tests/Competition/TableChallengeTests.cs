@@ -14,6 +14,8 @@ public class TableChallengeTests
     {
         var host = new HeadlessHost(TricklineGame.CreateContent(Address), new HeadlessOptions { FirstScene = SceneNames.Game, StartImmediately = false });
         host.Start();
+        // the service stores every push: the next one goes out only when the one before is answered
+        host.Web.Reply(Push, "successfully");
         Loading.user_key = "k-table";
         before?.Invoke();
         host.Step();

@@ -25,6 +25,8 @@ internal sealed class SettingFixture : IDisposable
             DataDirectory = dataDirectory,
         });
         Host.Start();
+        // the service stores every push: the next one goes out only when the one before is answered
+        Host.Web.Reply(Push, "successfully");
         beforeFirstFrame?.Invoke(Host);
         Economy.Changed = (source, item, count) => _notes.Add((source, item, count));
         Host.Step();

@@ -1,4 +1,6 @@
 using Trickline.Engine.Hosting;
+using Trickline.Engine.Web;
+using Trickline.Engine.Widgets;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
 using Trickline.Game.Table;
@@ -28,6 +30,7 @@ public class AccountPushTests
     public void The_push_sends_the_whole_account_with_every_item_count()
     {
         using HeadlessHost host = OpenTable();
+        Assert.Single(host.Web.PostsTo(Push)).Answer("successfully");
         Loading.joker_red = 17;
         Loading.chapter = 4;
         game_cards table = host.Scene.FindController<game_cards>()!;
@@ -65,6 +68,8 @@ public class AccountPushTests
     {
         using HeadlessHost host = OpenTable();
         game_cards table = host.Scene.FindController<game_cards>()!;
+        host.Web.Reply(Push, "successfully");
+        Assert.Single(host.Web.PostsTo(Push)).Answer("successfully");
         int before = host.Web.PostsTo(Push).Count;
 
         Loading.coins = 40;
@@ -92,6 +97,57 @@ public class AccountPushTests
 
         Assert.False(host.Runtime.QuitRequested);
         Assert.Equal("k-1", host.Store.GetString("user_key"));
+    }
+
+    /// <summary>
+    /// The table's push is slow; the player leaves for the settings and renames. The service stores each push as it
+    /// answers it, whole: the newer account must be stored last, and the table's late reply is still dropped.
+    /// </summary>
+    [Theory]
+    [InlineData("successfully", 200)]
+    [InlineData("user delete", 200)]
+    [InlineData("", 500)]
+    [InlineData(null, 0)]
+    public void A_push_made_while_a_slow_one_is_on_the_way_goes_out_after_it_so_the_service_keeps_the_newer_account(string? lateReply, int status)
+    {
+        using HeadlessHost host = OpenTable();
+        PostedForm fee = Assert.Single(host.Web.PostsTo(Push));
+        var stored = new List<string>();
+        host.Web.Handler = post =>
+        {
+            stored.Add(post["user_name"]);
+            return new WebResponse(200, "successfully");
+        };
+
+        host.Runtime.LoadScene(SceneNames.Setting);
+        host.Step();
+        host.Tap("BTN_Name");
+        ((TextField)host.Find("inputMyName")).Value = "";
+        host.Type("Quitter");
+        host.Tap("BTN_myName_OK");
+        Assert.Single(host.Web.PostsTo(Push));
+
+        if (lateReply == "successfully")
+        {
+            stored.Add(fee["user_name"]);
+        }
+
+        if (lateReply is null)
+        {
+            fee.Fail("timed out");
+        }
+        else
+        {
+            fee.Answer(lateReply, status);
+        }
+
+        host.Seconds(1);
+        IReadOnlyList<PostedForm> pushes = host.Web.PostsTo(Push);
+        Assert.Equal(3, pushes.Count);
+        Assert.Equal("Quitter", pushes[^1]["user_name"]);
+        Assert.Equal("Quitter", stored[^1]);
+        Assert.False(host.Runtime.QuitRequested);
+        Assert.Equal(0, host.Runtime.Web.InFlight);
     }
 
     [Fact]

@@ -22,6 +22,8 @@ internal sealed class ShopFixture : IDisposable
             StartImmediately = false,
         });
         Host.Start();
+        // the service stores every push: the next one goes out only when the one before is answered
+        Host.Web.Reply(Push, "successfully");
         beforeFirstFrame?.Invoke();
         Economy.Changed = (source, item, count) => _notes.Add((source, item, count));
         Host.Step();

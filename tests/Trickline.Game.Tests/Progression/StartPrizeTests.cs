@@ -24,6 +24,8 @@ public sealed class StartPrizeTests : IDisposable
     {
         var host = new HeadlessHost(TricklineGame.CreateContent(Address), new HeadlessOptions { FirstScene = SceneNames.Start, DataDirectory = _data, StartImmediately = false });
         host.Start();
+        // the service stores every push: the next one goes out only when the one before is answered
+        host.Web.Reply(Push, "successfully");
         Loading.date_today = date;
         before?.Invoke(host);
         host.Step();
