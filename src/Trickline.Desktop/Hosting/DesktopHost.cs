@@ -94,8 +94,6 @@ public sealed class DesktopHost : IDisposable
         {
             string data = DataDirectory;
             _serverTask = Task.Run(() => server.StartAsync(data, _serverCancel.Token));
-            _ = _serverTask.ContinueWith(started => WarmUpAsync(started.Result), CancellationToken.None,
-                TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default).Unwrap();
         }
 
         // Pictures are read on workers once the window is open: first those the first screens showed last time.
@@ -733,29 +731,6 @@ public sealed class DesktopHost : IDisposable
         catch (Exception ex)
         {
             _log.Warn($"the embedded web service did not stop cleanly: {ex.Message}");
-        }
-    }
-
-    /// <summary>
-    /// While the window opens, the new service answers three posts that change nothing (the clock, an account load
-    /// it refuses for a missing field, and the statistics of a key it does not know), so the game's own first post
-    /// finds the client and the service's common paths (forms, keys, the database's readers) ready rather than
-    /// still to be compiled.
-    /// </summary>
-    private async Task WarmUpAsync(Uri service)
-    {
-        try
-        {
-            await _transport.PostFormAsync(new Uri(service, "get_date_time_now.php").ToString(), [], _serverCancel.Token).ConfigureAwait(false);
-            StartTimeline.Note("warm-up: clock answered");
-            await _transport.PostFormAsync(new Uri(service, "get_load_user_data_v7.php").ToString(), [new("user_key", "")], _serverCancel.Token).ConfigureAwait(false);
-            StartTimeline.Note("warm-up: account load answered");
-            await _transport.PostFormAsync(new Uri(service, "get_user_full_play_info_v3.php").ToString(), [new("user_key", "warm-up")], _serverCancel.Token).ConfigureAwait(false);
-            StartTimeline.Note("warm-up: statistics answered");
-        }
-        catch (Exception ex) when (ex is OperationCanceledException or HttpRequestException)
-        {
-            // Only a head start is lost.
         }
     }
 
