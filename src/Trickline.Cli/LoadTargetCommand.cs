@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Text.Json;
+using Trickline.Cli.Bench;
 using Trickline.Server.Bench;
 
 namespace Trickline.Cli;
@@ -7,17 +7,18 @@ namespace Trickline.Cli;
 /// <summary>
 /// "load-target": the service the bench measures, prepared as the bench prepares it (accounts that already hold their
 /// games of the day) and left running for a load tool of the reader's choice; on Ctrl+C it says how many results it
-/// stored, to set beside the tool's count of acknowledged ones.
+/// stored, to set beside the tool's count of acknowledged ones. The service runs in its own program's process, with
+/// the standalone service's runtime settings, as the bench runs it.
 /// </summary>
 internal static class LoadTargetCommand
 {
     public const string Usage = """
           load-target --bodies FILE [--accounts N] [--games-of-the-day N]
-                            start the bench's service (N accounts, default 16384, each with 30 games of the day),
-                            write one result form per account to FILE (one a line, without its result_id), print
-                            the constant and result addresses as one JSON line, and serve until Ctrl+C; then
-                            print how many results were stored meanwhile and how many games of the day
-                            the accounts hold then (fewest, median, most)
+                            start the bench's service (N accounts, default 16384, each with 30 games of the day)
+                            in a process of the service's own program, write one result form per account to FILE
+                            (one a line, without its result_id), print the constant and result addresses as one
+                            JSON line, and serve until Ctrl+C; then print how many results were stored meanwhile
+                            and how many games of the day the accounts hold then (fewest, median, most)
         """;
 
     private static readonly string[] Valued = ["--bodies", "--accounts", "--games-of-the-day"];
@@ -26,36 +27,16 @@ internal static class LoadTargetCommand
     {
         CommandLine line = CommandLine.Parse(args, Valued, []);
         string bodies = line.Text("--bodies") ?? throw new ArgumentException("--bodies names the file the result forms are written to");
-        int accounts = line.Int("--accounts", Bench.BenchRunner.ServiceAccounts, 1);
-        int gamesOfTheDay = line.Int("--games-of-the-day", 30, 0);
-        return ServeAsync(bodies, accounts, gamesOfTheDay).GetAwaiter().GetResult();
-    }
+        int accounts = line.Int("--accounts", BenchTarget.DefaultAccounts, 1);
+        int gamesOfTheDay = line.Int("--games-of-the-day", BenchTarget.DefaultGamesOfTheDay, 0);
 
-    private static async Task<int> ServeAsync(string bodiesFile, int accounts, int gamesOfTheDay)
-    {
         var stop = new TaskCompletionSource();
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        await using BenchService service = await ServiceBench.StartAsync(new BenchOptions
-        {
-            Clients = 32, Accounts = accounts, GamesOfTheDay = gamesOfTheDay,
-        });
-        await File.WriteAllLinesAsync(bodiesFile, service.Bodies);
-        Console.Out.WriteLine(JsonSerializer.Serialize(new Dictionary<string, string>
-        {
-            ["constant"] = service.ConstantUri.ToString(),
-            ["result"] = service.ResultUri.ToString(),
-            ["bodies"] = Path.GetFullPath(bodiesFile),
-        }));
-        await stop.Task;
-        DaySizes days = await service.DaySizesAsync();
-        Console.Out.WriteLine(JsonSerializer.Serialize(new Dictionary<string, long>
-        {
-            ["stored"] = service.StoredSinceStart(),
-            ["fewestGamesOfTheDay"] = days.Fewest,
-            ["medianGamesOfTheDay"] = days.Median,
-            ["mostGamesOfTheDay"] = days.Most,
-        }));
+        using ServiceProcess service = ServiceProcess.Start(bodies, accounts, gamesOfTheDay, errorLine: Console.Error.WriteLine);
+        Console.Out.WriteLine(service.Ready.ToJsonString());
+        stop.Task.Wait();
+        Console.Out.WriteLine(service.Stop().ToJsonString());
         return 0;
 
         void Stop(PosixSignalContext signal)

@@ -27,6 +27,7 @@ internal static class Program
                                                                requests per second of the result script against a
                                                                constant endpoint of the same server, on 127.0.0.1
                                                                (over a scratch PostgreSQL database with N instances)
+        {BenchTarget.Usage}
 
         DIR holds the database (trickline-server.db) and the settings file (server-settings.json, written with
         the defaults when there is none). The settings' Database (or TRICKLINE_DATABASE) names a PostgreSQL
@@ -45,6 +46,7 @@ internal static class Program
                 "backup" => StorageCommands.Backup(SqliteDataOption(args), Argument(args, "FILE"), Console.Out, Console.Error),
                 "challenge" => await ChallengeCommands.RunAsync(args, TimeProvider.System, Console.Out, Console.Error),
                 "bench" => await BenchAsync(args),
+                "bench-target" => await BenchTargetAsync(args),
                 "--help" or "-h" or "help" => PrintUsage(0),
                 _ => await ServeAsync(args),
             };
@@ -146,6 +148,19 @@ internal static class Program
         Console.WriteLine(figures);
         return figures.Errors == 0 && figures.Stored >= figures.Acknowledged ? 0 : 1;
     }
+
+    private static Task<int> BenchTargetAsync(string[] args) =>
+        BenchTarget.ServeAsync(
+            Option(args, "--bodies") ?? throw new ArgumentException("--bodies names the file the result forms are written to"),
+            PositiveOption(args, "--accounts", BenchTarget.DefaultAccounts, least: 1),
+            PositiveOption(args, "--games-of-the-day", BenchTarget.DefaultGamesOfTheDay, least: 0),
+            Option(args, "--database") ?? Environment.GetEnvironmentVariable("TRICKLINE_DATABASE"),
+            PositiveOption(args, "--instances", 1, least: 1));
+
+    private static int PositiveOption(string[] args, string name, int otherwise, int least) =>
+        Option(args, name) is not { } text ? otherwise
+        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= least ? value
+        : throw new ArgumentException($"{name} takes a whole number of at least {least}");
 
     /// <summary>The store an administrator's command works on: the one the service of these arguments and settings
     /// runs on.</summary>

@@ -124,38 +124,37 @@ internal static class BenchRunner
     public const int ServiceAccounts = 16_384;
 
     /// <summary>
-    /// The service in this process, its load from a child process of this program (so the load client's own work
-    /// shares no process, thread pool or collector with the service), and afterwards every acknowledged result
-    /// looked for in the database.
+    /// The service in a process of the service's own program (so it runs with the standalone service's runtime
+    /// settings, and shares no process, thread pool or collector with this one), its load from another process (wrk,
+    /// or this program's `load`), and afterwards every acknowledged result looked for in the database.
     /// </summary>
     private static BenchFigures MeasureService(int clients, double seconds, string? database = null, int instances = 1, string? wrk = null)
     {
-        BenchService service = ServiceBench.StartAsync(new BenchOptions
-        {
-            Clients = clients, Accounts = ServiceAccounts, GamesOfTheDay = GamesOfTheDay, Database = database, Instances = instances,
-        }).GetAwaiter().GetResult();
         string bodies = Path.GetTempFileName();
         try
         {
-            File.WriteAllLines(bodies, service.Bodies);
-            if (wrk is not null && service.Instances == 1)
+            using ServiceProcess service = ServiceProcess.Start(bodies, ServiceAccounts, GamesOfTheDay, database, instances);
+            LoadFigures figures;
+            if (wrk is not null && service.ResultUris.Count == 1)
             {
-                LoadFigures figures = WrkLoad.Run(wrk, service.ConstantUri, service.ResultUri, bodies, clients, seconds);
-                return figures.With(clients, service.StoredSinceStart(), service.Store, service.Instances, service.DaySizesAsync().GetAwaiter().GetResult());
+                figures = WrkLoad.Run(wrk, service.ConstantUris[0], service.ResultUris[0], bodies, clients, seconds);
             }
-
-            string self = Assembly.GetEntryAssembly()!.Location;
-            JsonObject load = ChildRun.Run(self, ["load", "--constant", string.Join(';', service.ConstantUris), "--result", string.Join(';', service.ResultUris),
-                "--bodies", bodies, "--clients", clients.ToString(CultureInfo.InvariantCulture),
-                "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]).Json;
-            return new LoadFigures((long)Num(load, "constantRequests"), Num(load, "constantPerSecond"), (long)Num(load, "resultRequests"),
-                Num(load, "resultPerSecond"), (long)Num(load, "errors"), (long)Num(load, "acknowledged"))
-                .With(clients, service.StoredSinceStart(), service.Store, service.Instances, service.DaySizesAsync().GetAwaiter().GetResult());
+            else
+            {
+                string self = Assembly.GetEntryAssembly()!.Location;
+                JsonObject load = ChildRun.Run(self, ["load", "--constant", string.Join(';', service.ConstantUris), "--result", string.Join(';', service.ResultUris),
+                    "--bodies", bodies, "--clients", clients.ToString(CultureInfo.InvariantCulture),
+                    "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]).Json;
+                figures = new LoadFigures((long)Num(load, "constantRequests"), Num(load, "constantPerSecond"), (long)Num(load, "resultRequests"),
+                    Num(load, "resultPerSecond"), (long)Num(load, "errors"), (long)Num(load, "acknowledged"));
+            }
+            JsonObject done = service.Stop();
+            var days = new DaySizes((int)Num(done, "fewestGamesOfTheDay"), (int)Num(done, "medianGamesOfTheDay"), (int)Num(done, "mostGamesOfTheDay"));
+            return figures.With(clients, (long)Num(done, "stored"), (string?)done["store"] ?? "SQLite", (int)Num(done, "instances"), days);
         }
         finally
         {
             File.Delete(bodies);
-            service.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

@@ -94,7 +94,7 @@ internal static class ChildRun
     }
 
     /// <summary>The dotnet host running this process, or "dotnet" from the path.</summary>
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? path = Environment.ProcessPath;
         return path is not null && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
