@@ -76,6 +76,39 @@ public sealed class DayGamesTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(16)]      // a branch from a list whose arrays are full
+    [InlineData(Listed + 5)]
+    public void Lists_that_share_their_arrays_each_keep_their_own_results_and_ids(int before)
+    {
+        var earlier = Enumerable.Range(0, before).Select(Stored).ToArray();
+        var list = DayGames.None;
+        foreach (var stored in earlier)
+        {
+            list = list.With(stored, ResultRecord.Render(stored));
+        }
+        var (a, b, c) = (Stored(100, "id-a"), Stored(200, "id-b"), Stored(300, "id-c"));
+
+        // the first addition writes into the arrays the list shares, the second (a branch) must not overwrite it
+        var withA = list.With(a, ResultRecord.Render(a));
+        var withB = list.With(b, ResultRecord.Render(b));
+        var withAc = withA.With(c, ResultRecord.Render(c));
+
+        Assert.Equal([.. earlier, a], withA.ToArray());
+        Assert.Equal([.. earlier, b], withB.ToArray());
+        Assert.Equal([.. earlier, a, c], withAc.ToArray());
+        Assert.Equal(earlier, list.ToArray());
+        Assert.Equal((a, b), (withA[before], withB[before]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => list[before]);
+        Assert.Equal((true, false, false), (withA.Holds("id-a"), withA.Holds("id-b"), withA.Holds("id-c")));
+        Assert.Equal((false, true), (withB.Holds("id-a"), withB.Holds("id-b")));
+        Assert.Equal((false, false), (list.Holds("id-a"), list.Holds("id-b")));
+        Assert.Equal(Joined(withA.TakeLast(Listed)), Text(withA.Records));
+        Assert.Equal(Joined(withB.TakeLast(Listed)), Text(withB.Records));
+        Assert.Equal(Joined(withAc.TakeLast(Listed)), Text(withAc.Records));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(30)]

@@ -6,46 +6,42 @@ namespace Trickline.Server.Domain;
 /// An account's results of one day, in arrival order, with the list a reply sends of them ready as UTF-8 JSON: the
 /// records of the newest <see cref="Limits.DayListGames"/>, comma-separated, so a reply copies them as they stand.
 /// <para>
-/// A value never changes. Adding a result makes a new one that shares the old one's bytes and writes the new record
-/// after them, in the same array when it has room and nothing was written there past the old list (one writer adds
-/// at a time); readers of the old value read only its own range, which no later addition touches.
+/// A value never changes. Adding a result makes a new one that shares the old one's arrays (its results, their ids'
+/// hashes and records' lengths, and the records' bytes) and writes the new result after them, in the same arrays when
+/// they have room and nothing was written there past the old value (one writer adds at a time); readers of the old
+/// value read only its own ranges, which no later addition touches. So a result costs its writer no copy of the day.
 /// </para>
 /// </summary>
 internal sealed class DayGames : IReadOnlyList<StoredResult>
 {
-    public static readonly DayGames None = new([], [], [], new Bytes([]), 0, 0);
+    public static readonly DayGames None = new(new Kept(0, 0), 0, 0, 0);
 
-    private readonly StoredResult[] results;
-    private readonly int[] recordLengths;
-    // each result's id's hash (0 without one): a retry is looked for at every result, and ids of one game share a
-    // long beginning, so comparing them all as strings was a tenth of the writer's work
-    private readonly int[] idHashes;
-    private readonly Bytes bytes;
+    // a stored result with its strings and item counts, as held in memory
+    private const int ResultBytes = 400;
+
+    private readonly Kept kept;
+    private readonly int count;
     private readonly int start;
     private readonly int end;
 
-    private DayGames(StoredResult[] results, int[] recordLengths, int[] idHashes, Bytes bytes, int start, int end)
+    private DayGames(Kept kept, int count, int start, int end)
     {
-        this.results = results;
-        this.recordLengths = recordLengths;
-        this.idHashes = idHashes;
-        this.bytes = bytes;
+        this.kept = kept;
+        this.count = count;
         this.start = start;
         this.end = end;
     }
 
     /// <summary>The day's list as a reply sends it between its brackets.</summary>
-    public ReadOnlyMemory<byte> Records => bytes.Array.AsMemory(start, end - start);
+    public ReadOnlyMemory<byte> Records => kept.Bytes.AsMemory(start, end - start);
 
     /// <summary>Memory held for this list: its records' bytes and its results.</summary>
-    public long SizeInBytes => bytes.Array.Length + (results.Length * ResultBytes);
+    public long SizeInBytes => kept.Bytes.Length + (count * ResultBytes);
 
-    // a stored result with its strings and item counts, as held in memory
-    private const int ResultBytes = 400;
+    public int Count => count;
 
-    public int Count => results.Length;
-
-    public StoredResult this[int index] => results[index];
+    public StoredResult this[int index] =>
+        (uint)index < (uint)count ? kept.Results[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>The results read from the database, their records rendered.</summary>
     public static DayGames Of(IReadOnlyList<StoredResult> ofDay)
@@ -61,9 +57,10 @@ internal sealed class DayGames : IReadOnlyList<StoredResult>
     public bool Holds(string resultId)
     {
         var hash = IdHash(resultId);
-        for (var i = 0; i < idHashes.Length; i++)
+        var hashes = kept.IdHashes;
+        for (var i = 0; i < count; i++)
         {
-            if (idHashes[i] == hash && results[i].Result.ResultId == resultId)
+            if (hashes[i] == hash && kept.Results[i].Result.ResultId == resultId)
             {
                 return true;
             }
@@ -71,51 +68,71 @@ internal sealed class DayGames : IReadOnlyList<StoredResult>
         return false;
     }
 
+    // each result's id's hash (0 without one): a retry is looked for at every result, and ids of one game share a
+    // long beginning, so comparing them all as strings was a tenth of the writer's work
     private static int IdHash(string? resultId) => resultId is null ? 0 : StringComparer.Ordinal.GetHashCode(resultId);
 
     /// <summary>This list with <paramref name="added"/> after its results; <paramref name="record"/> is its
     /// <see cref="ResultRecord"/>.</summary>
     public DayGames With(StoredResult added, byte[] record)
     {
-        var count = results.Length + 1;
         var newStart = start;
-        if (count > Limits.DayListGames)
+        if (count + 1 > Limits.DayListGames)
         {
             // the oldest record of the list leaves it, with the comma after it
-            newStart = Math.Min(end, newStart + recordLengths[count - 1 - Limits.DayListGames] + 1);
+            newStart = Math.Min(end, newStart + kept.RecordLengths[count - Limits.DayListGames] + 1);
         }
         var separator = end > newStart ? 1 : 0;
         var needed = separator + record.Length;
-        var target = bytes;
+        var target = kept;
         var at = end;
-        if (bytes.Written != end || bytes.Array.Length - end < needed)
+        if (kept.Written != end || kept.Bytes.Length - end < needed || kept.Results.Length == count)
         {
-            // a new array for what stays of the list, with room for as much again: a new array is fresh memory the
+            // new arrays for what stays of the list, with room for as much again: a new array is fresh memory the
             // writer's thread takes page faults on, so lists grow in few steps
-            var kept = end - newStart;
-            target = new Bytes(new byte[Math.Max(2 * (kept + needed), 2 * 1024)]);
-            bytes.Array.AsSpan(newStart, kept).CopyTo(target.Array);
-            at = kept;
+            var keptBytes = end - newStart;
+            target = new Kept(Math.Max(2 * (count + 1), 16), Math.Max(2 * (keptBytes + needed), 2 * 1024));
+            kept.Results.AsSpan(0, count).CopyTo(target.Results);
+            kept.RecordLengths.AsSpan(0, count).CopyTo(target.RecordLengths);
+            kept.IdHashes.AsSpan(0, count).CopyTo(target.IdHashes);
+            kept.Bytes.AsSpan(newStart, keptBytes).CopyTo(target.Bytes);
+            at = keptBytes;
             newStart = 0;
         }
         if (separator == 1)
         {
-            target.Array[at] = (byte)',';
+            target.Bytes[at] = (byte)',';
         }
-        record.CopyTo(target.Array, at + separator);
+        record.CopyTo(target.Bytes, at + separator);
+        target.Results[count] = added;
+        target.RecordLengths[count] = record.Length;
+        target.IdHashes[count] = IdHash(added.Result.ResultId);
         target.Written = at + needed;
-        return new DayGames([.. results, added], [.. recordLengths, record.Length], [.. idHashes, IdHash(added.Result.ResultId)], target,
-            newStart, at + needed);
+        return new DayGames(target, count + 1, newStart, at + needed);
     }
 
-    public IEnumerator<StoredResult> GetEnumerator() => ((IEnumerable<StoredResult>)results).GetEnumerator();
+    public IEnumerator<StoredResult> GetEnumerator()
+    {
+        for (var i = 0; i < count; i++)
+        {
+            yield return kept.Results[i];
+        }
+    }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    // an array of records and how far it has been written; written only by the one adding a result
-    private sealed class Bytes(byte[] array)
+    // the arrays a chain of values shares, and how far its bytes have been written (every addition writes some, so
+    // a value whose bytes end there is the latest, and its results end where the arrays' written results do); written
+    // only by the one adding a result
+    private sealed class Kept(int results, int bytes)
     {
-        public byte[] Array { get; } = array;
+        public StoredResult[] Results { get; } = new StoredResult[results];
+
+        public int[] RecordLengths { get; } = new int[results];
+
+        public int[] IdHashes { get; } = new int[results];
+
+        public byte[] Bytes { get; } = new byte[bytes];
 
         public int Written { get; set; }
     }

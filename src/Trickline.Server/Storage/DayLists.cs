@@ -43,10 +43,21 @@ internal sealed class DayLists(TimeProvider clock, long maxBytes = DayLists.MaxB
     /// <summary>Keeps the account's list (in place of one it had), as the account's latest; drops those past the limits.</summary>
     public DayList Keep(long accountId, DayList list)
     {
-        Forget(accountId);
         // the service's clock, as the posts' times are
         var now = clock.GetUtcNow();
-        lists[accountId] = byLastPost.AddLast(new Kept(accountId, list, now));
+        if (lists.TryGetValue(accountId, out var known))
+        {
+            // the account's own entry, moved to the end: a result costs no new entry
+            Bytes -= known.Value.List.Games.SizeInBytes;
+            known.Value.List = list;
+            known.Value.At = now;
+            byLastPost.Remove(known);
+            byLastPost.AddLast(known);
+        }
+        else
+        {
+            lists[accountId] = byLastPost.AddLast(new Kept(accountId, list, now));
+        }
         Bytes += list.Games.SizeInBytes;
         while (byLastPost.First is { } oldest && oldest.Value.AccountId != accountId
                && (Bytes > maxBytes || now - oldest.Value.At > IdleLimit))
@@ -73,5 +84,12 @@ internal sealed class DayLists(TimeProvider clock, long maxBytes = DayLists.MaxB
         Bytes = 0;
     }
 
-    private sealed record Kept(long AccountId, DayList List, DateTimeOffset At);
+    private sealed class Kept(long accountId, DayList list, DateTimeOffset at)
+    {
+        public long AccountId { get; } = accountId;
+
+        public DayList List { get; set; } = list;
+
+        public DateTimeOffset At { get; set; } = at;
+    }
 }
