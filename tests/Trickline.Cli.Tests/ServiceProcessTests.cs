@@ -35,4 +35,20 @@ public class ServiceProcessTests
             File.Delete(bodies);
         }
     }
+
+    [Fact]
+    public void A_database_the_service_cannot_reach_is_what_its_failed_start_says()
+    {
+        string bodies = Path.GetTempFileName();
+        try
+        {
+            var failure = Assert.Throws<InvalidOperationException>(() =>
+                ServiceProcess.Start(bodies, accounts: 1, gamesOfTheDay: 0, database: "postgres://bench@127.0.0.1:1/scratch"));
+            Assert.Contains("the database is not available", failure.Message);
+        }
+        finally
+        {
+            File.Delete(bodies);
+        }
+    }
 }

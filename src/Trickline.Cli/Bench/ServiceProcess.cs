@@ -13,7 +13,8 @@ namespace Trickline.Cli.Bench;
 /// </summary>
 internal sealed partial class ServiceProcess : IDisposable
 {
-    private static readonly TimeSpan StartLimit = TimeSpan.FromMinutes(5);
+    // making the accounts and their games takes some 20 s on SQLite, longer on a remote PostgreSQL
+    private static readonly TimeSpan StartLimit = TimeSpan.FromMinutes(20);
     private readonly Process child;
 
     private ServiceProcess(Process child, JsonObject ready)
