@@ -188,14 +188,9 @@ public abstract class Controller
     /// </summary>
     private string StepName(Action step, string expression)
     {
-        if (expression.StartsWith("this.", StringComparison.Ordinal))
+        if (step.Target == this && OwnStepName(expression) is { } own)
         {
-            expression = expression[5..];
-        }
-
-        if (step.Target == this && IsOwnMethod(expression))
-        {
-            return expression;
+            return own;
         }
 
         _stepNames ??= [];
@@ -203,6 +198,29 @@ public abstract class Controller
         {
             name = step.Method.Name;
             _stepNames.Add(step, name);
+        }
+
+        return name;
+    }
+
+    /// <summary>
+    /// The method an argument's text names, when it is one of this type's; null otherwise. The text is the compiler's
+    /// literal, the same string at every call from one place, so the answer is kept by that string's identity: a
+    /// step scheduled every trick costs no hashing of its text.
+    /// </summary>
+    private string? OwnStepName(string expression)
+    {
+        _stepTexts ??= new Dictionary<string, string?>(ReferenceEqualityComparer.Instance);
+        if (!_stepTexts.TryGetValue(expression, out string? name))
+        {
+            string method = expression.StartsWith("this.", StringComparison.Ordinal) ? expression[5..] : expression;
+            name = IsOwnMethod(method) ? method : null;
+
+            // a text made at run time is no literal and would not come back: only literals are kept
+            if (ReferenceEquals(string.IsInterned(expression), expression))
+            {
+                _stepTexts.Add(expression, name);
+            }
         }
 
         return name;
@@ -228,4 +246,6 @@ public abstract class Controller
     private static readonly ConcurrentDictionary<(Type, string), bool> OwnMethods = new();
 
     private Dictionary<Delegate, string>? _stepNames;
+
+    private Dictionary<string, string?>? _stepTexts;
 }
