@@ -193,15 +193,30 @@ public abstract class Controller
             return own;
         }
 
+        // a step kept in a field (Invoke(_step ??= Deal, 0.5f)) is the same delegate at every call: found by its identity
+        _stepInstances ??= new Dictionary<Delegate, string>(ReferenceEqualityComparer.Instance);
+        if (_stepInstances.TryGetValue(step, out string? name))
+        {
+            return name;
+        }
+
         _stepNames ??= [];
-        if (!_stepNames.TryGetValue(step, out string? name))
+        if (!_stepNames.TryGetValue(step, out name))
         {
             name = step.Method.Name;
             _stepNames.Add(step, name);
         }
 
+        // a delegate made anew at every call would never be asked for again: only the first few are kept
+        if (_stepInstances.Count < KeptStepInstances)
+        {
+            _stepInstances.Add(step, name);
+        }
+
         return name;
     }
+
+    private const int KeptStepInstances = 64;
 
     /// <summary>
     /// The method an argument's text names, when it is one of this type's; null otherwise. The text is the compiler's
@@ -248,4 +263,6 @@ public abstract class Controller
     private Dictionary<Delegate, string>? _stepNames;
 
     private Dictionary<string, string?>? _stepTexts;
+
+    private Dictionary<Delegate, string>? _stepInstances;
 }
