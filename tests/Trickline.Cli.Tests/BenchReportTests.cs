@@ -34,4 +34,26 @@ public class BenchReportTests
         Assert.Equal(met, simulation["met"]?.GetValue<bool>());
         Assert.Equal(met is null ? null : SimulationFigures.Budget, simulation["budget"]?.GetValue<double>());
     }
+
+    [Theory]
+    [InlineData(380, 200, 420, 200, true)]
+    [InlineData(420, 200, 380, 200, false)]
+    public void The_start_is_judged_by_the_installed_programs_and_the_built_ones_are_only_reported(
+        double installedHome, double installedWindow, double builtHome, double builtWindow, bool met)
+    {
+        var results = new BenchResults
+        {
+            Start = new StartFigures(installedHome, installedWindow, [installedHome], [installedWindow]),
+            StartAsBuilt = new StartFigures(builtHome, builtWindow, [builtHome], [builtWindow], StartFigures.AsBuilt),
+        };
+
+        JsonNode json = JsonNode.Parse(BenchReport.Json(results))!;
+
+        Assert.Equal("installed", json["start"]!["build"]!.GetValue<string>());
+        Assert.Equal(met, json["start"]!["met"]!.GetValue<bool>());
+        Assert.Equal("dotnet run", json["startAsBuilt"]!["build"]!.GetValue<string>());
+        Assert.Equal(builtHome / builtWindow, json["startAsBuilt"]!["ratio"]!.GetValue<double>(), 2);
+        Assert.Null(json["startAsBuilt"]!["met"]);
+        Assert.Contains("installed", BenchReport.Table(results), StringComparison.Ordinal);
+    }
 }

@@ -23,9 +23,15 @@ internal sealed record FramePhase(double TableMs, double ReplayMs, double EmptyM
     public bool Met => Ratio <= FrameFigures.Budget && BytesPerFrame == 0;
 }
 
-/// <summary>Process start to the first drawn home frame against process start to an empty window's first frame (medians, milliseconds).</summary>
-internal sealed record StartFigures(double HomeMs, double WindowMs, IReadOnlyList<double> Homes, IReadOnlyList<double> Windows)
+/// <summary>Process start to the first drawn home frame against process start to an empty window's first frame (medians,
+/// milliseconds), both programs built one way: <see cref="Build"/> is "installed" (each published as a player installs
+/// it, the budget's figure) or "dotnet run" (the build the README's run command starts).</summary>
+internal sealed record StartFigures(double HomeMs, double WindowMs, IReadOnlyList<double> Homes, IReadOnlyList<double> Windows, string Build = StartFigures.Installed)
 {
+    public const string Installed = "installed";
+
+    public const string AsBuilt = "dotnet run";
+
     public const double Budget = 2;
 
     public double Ratio => WindowMs > 0 ? HomeMs / WindowMs : double.NaN;

@@ -23,7 +23,12 @@ internal static class BenchReport
 
         if (r.Start is { } s)
         {
-            text.AppendLine(Inv($"| start to the first home frame | {s.HomeMs:F0} ms against an empty window's {s.WindowMs:F0} ms (medians of {s.Homes.Count}) | {s.Ratio:F2} | ≤ {StartFigures.Budget} | {Yes(s.Met)} |"));
+            text.AppendLine(Inv($"| start to the first home frame, installed | {s.HomeMs:F0} ms against an empty window's {s.WindowMs:F0} ms (medians of {s.Homes.Count}) | {s.Ratio:F2} | ≤ {StartFigures.Budget} | {Yes(s.Met)} |"));
+        }
+
+        if (r.StartAsBuilt is { } b)
+        {
+            text.AppendLine(Inv($"| start to the first home frame, as `dotnet run` starts it | {b.HomeMs:F0} ms against an empty window's {b.WindowMs:F0} ms (medians of {b.Homes.Count}) | {b.Ratio:F2} | reported | |"));
         }
 
         if (r.WindowProblem is { } why)
@@ -94,13 +99,16 @@ internal static class BenchReport
             if (r.Start is { } s)
             {
                 json.WriteStartObject("start");
-                json.WriteNumber("homeMs", Round(s.HomeMs));
-                json.WriteNumber("windowMs", Round(s.WindowMs));
-                json.WriteNumber("ratio", Round(s.Ratio));
-                WriteList(json, "homes", s.Homes);
-                WriteList(json, "windows", s.Windows);
+                WriteStart(json, s);
                 json.WriteNumber("budget", StartFigures.Budget);
                 json.WriteBoolean("met", s.Met);
+                json.WriteEndObject();
+            }
+
+            if (r.StartAsBuilt is { } b)
+            {
+                json.WriteStartObject("startAsBuilt");
+                WriteStart(json, b);
                 json.WriteEndObject();
             }
 
@@ -201,6 +209,16 @@ internal static class BenchReport
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteStart(Utf8JsonWriter json, StartFigures s)
+    {
+        json.WriteString("build", s.Build);
+        json.WriteNumber("homeMs", Round(s.HomeMs));
+        json.WriteNumber("windowMs", Round(s.WindowMs));
+        json.WriteNumber("ratio", Round(s.Ratio));
+        WriteList(json, "homes", s.Homes);
+        WriteList(json, "windows", s.Windows);
     }
 
     private static void WriteList(Utf8JsonWriter json, string name, IReadOnlyList<double> values)

@@ -13,6 +13,10 @@ internal sealed record BenchRunOptions
 
     public int StartRuns { get; init; } = 7;
 
+    /// <summary>Where the installable builds are published for the start (kept, so a later run republishes only what
+    /// changed); beside the window's data folder unless given.</summary>
+    public string? InstalledBuilds { get; init; }
+
     public int DirectGames { get; init; } = 3000;
 
     public int HttpGames { get; init; } = 500;
@@ -35,7 +39,11 @@ internal sealed record BenchResults
 {
     public FrameFigures? Frame { get; init; }
 
+    /// <summary>The start of the installed programs (the budget's figure).</summary>
     public StartFigures? Start { get; init; }
+
+    /// <summary>The start of the programs as built, the way `dotnet run` starts them (reported beside it).</summary>
+    public StartFigures? StartAsBuilt { get; init; }
 
     public string? WindowProblem { get; init; }
 
@@ -68,7 +76,7 @@ internal static class BenchRunner
     public static BenchResults Run(BenchRunOptions options)
     {
         FrameFigures? frame = null;
-        StartFigures? start = null;
+        (StartFigures? Installed, StartFigures? AsBuilt) start = (null, null);
         string? problem = null;
         if (options.Only.Contains("frame") || options.Only.Contains("start"))
         {
@@ -107,7 +115,7 @@ internal static class BenchRunner
             }
         }
 
-        return new BenchResults { Frame = frame, Start = start, WindowProblem = problem, Simulations = simulations, AllCores = allCores, Server = server,
+        return new BenchResults { Frame = frame, Start = start.Installed, StartAsBuilt = start.AsBuilt, WindowProblem = problem, Simulations = simulations, AllCores = allCores, Server = server,
             ServerLoadClient = wrk is null ? OwnLoadClient : WrkLoad.Name, Postgres = postgres };
     }
 
@@ -159,7 +167,7 @@ internal static class BenchRunner
         }
     }
 
-    private static (FrameFigures?, StartFigures?, string?) MeasureWindow(BenchRunOptions options)
+    private static (FrameFigures?, (StartFigures?, StartFigures?), string?) MeasureWindow(BenchRunOptions options)
     {
         string desktop = BuiltAssembly("DesktopAssembly", "Trickline.Desktop.dll");
         string emptyWindow = BuiltAssembly("EmptyWindowAssembly", "Trickline.EmptyWindow.dll");
@@ -167,14 +175,14 @@ internal static class BenchRunner
         {
             if (!File.Exists(program))
             {
-                return (null, null, $"the window programs are not built ({Path.GetFileName(program)} is missing)");
+                return (null, (null, null), $"the window programs are not built ({Path.GetFileName(program)} is missing)");
             }
         }
 
         using VirtualDisplay display = VirtualDisplay.Find();
         if (display.Name is null)
         {
-            return (null, null, display.WhyNone);
+            return (null, (null, null), display.WhyNone);
         }
 
         Directory.CreateDirectory(options.WindowData);
@@ -192,25 +200,43 @@ internal static class BenchRunner
                 (int)Num(f, "frames"));
         }
 
-        StartFigures? start = null;
-        if (options.Only.Contains("start"))
+        if (!options.Only.Contains("start"))
         {
-            options.Progress($"the start against a minimal Raylib-cs window, {options.StartRuns} times each");
-
-            // A first start warms the art cache and the account, as a player's second start finds them.
-            _ = ChildRun.Run(desktop, [.. data, "--bench", "start"], display.Name);
-            var homes = new List<double>();
-            var windows = new List<double>();
-            for (int i = 0; i < options.StartRuns; i++)
-            {
-                windows.Add(ChildRun.Run(emptyWindow, [], display.Name).ToLine.TotalMilliseconds);
-                homes.Add(ChildRun.Run(desktop, [.. data, "--bench", "start"], display.Name).ToLine.TotalMilliseconds);
-            }
-
-            start = new StartFigures(Median(homes), Median(windows), homes, windows);
+            return (frame, (null, null), null);
         }
 
-        return (frame, start, null);
+        (string? installedGame, string? installedWindow, string? whyNot) =
+            InstalledBuilds.Publish(options.InstalledBuilds ?? options.WindowData + "-installed", options.Progress);
+        if (whyNot is not null)
+        {
+            return (frame, (null, null), "the start: " + whyNot);
+        }
+
+        options.Progress($"the start against a minimal Raylib-cs window, installed and as built, {options.StartRuns} times each");
+        var pairs = new (string Game, string Window, string Build, List<double> Homes, List<double> Windows)[]
+        {
+            (installedGame!, installedWindow!, StartFigures.Installed, [], []),
+            (desktop, emptyWindow, StartFigures.AsBuilt, [], []),
+        };
+
+        // A first start of each warms the art cache and the account, as a player's second start finds them.
+        foreach (var pair in pairs)
+        {
+            _ = ChildRun.Run(pair.Game, [.. data, "--bench", "start"], display.Name);
+        }
+
+        // interleaved, so a neighbour's load moves every program alike
+        for (int i = 0; i < options.StartRuns; i++)
+        {
+            foreach (var pair in pairs)
+            {
+                pair.Windows.Add(ChildRun.Run(pair.Window, [], display.Name).ToLine.TotalMilliseconds);
+                pair.Homes.Add(ChildRun.Run(pair.Game, [.. data, "--bench", "start"], display.Name).ToLine.TotalMilliseconds);
+            }
+        }
+
+        StartFigures Figures(int i) => new(Median(pairs[i].Homes), Median(pairs[i].Windows), pairs[i].Homes, pairs[i].Windows, pairs[i].Build);
+        return (frame, (Figures(0), Figures(1)), null);
     }
 
     /// <summary>Runs the simulation <paramref name="runs"/> times; the figures of the median run, with every run's rate.</summary>

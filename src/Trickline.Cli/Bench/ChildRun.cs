@@ -6,11 +6,13 @@ namespace Trickline.Cli.Bench;
 /// <summary>A program of the game run as a child process, timed from its start to the JSON line it prints.</summary>
 internal static class ChildRun
 {
-    /// <summary>Runs a .NET program (its dll through the dotnet host, the way `dotnet run` starts it) and reads the first JSON line it prints.</summary>
-    public static (JsonObject Json, TimeSpan ToLine) Run(string dll, IReadOnlyList<string> args, string? display = null, TimeSpan? timeout = null,
+    /// <summary>Runs a program of the game and reads the first JSON line it prints: a dll through the dotnet host (the way
+    /// `dotnet run` starts it), anything else (an installed build's own executable) as it is.</summary>
+    public static (JsonObject Json, TimeSpan ToLine) Run(string program, IReadOnlyList<string> args, string? display = null, TimeSpan? timeout = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [dll, .. args])
+        bool throughHost = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(throughHost ? DotnetHost() : program, throughHost ? [program, .. args] : args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -28,7 +30,7 @@ internal static class ChildRun
 
         var errors = new System.Text.StringBuilder();
         var clock = Stopwatch.StartNew();
-        using Process child = Process.Start(start) ?? throw new InvalidOperationException($"could not start {Path.GetFileName(dll)}");
+        using Process child = Process.Start(start) ?? throw new InvalidOperationException($"could not start {Path.GetFileName(program)}");
         child.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not null)
@@ -50,7 +52,7 @@ internal static class ChildRun
             if (!reading.Wait(limit - clock.Elapsed < TimeSpan.Zero ? TimeSpan.Zero : limit - clock.Elapsed))
             {
                 Kill(child);
-                throw new TimeoutException($"{Path.GetFileName(dll)} {string.Join(' ', args)} gave no figures in {limit.TotalSeconds:F0} s");
+                throw new TimeoutException($"{Path.GetFileName(program)} {string.Join(' ', args)} gave no figures in {limit.TotalSeconds:F0} s");
             }
 
             string? line = reading.Result;
@@ -87,7 +89,7 @@ internal static class ChildRun
 
         if (json is null)
         {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} printed no figures (exit {SafeExitCode(child)}): {Tail(errors.ToString() + rest)}");
+            throw new InvalidOperationException($"{Path.GetFileName(program)} {string.Join(' ', args)} printed no figures (exit {SafeExitCode(child)}): {Tail(errors.ToString() + rest)}");
         }
 
         return (json, toLine);
