@@ -72,6 +72,10 @@ public static class GameServer
                     logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning).AddFilter(StorageLog, LogLevel.Information);
                 }
                 logging.QuietConnectionRefusals();
+                // The host's per-request notes (a request's start and end, at Information and Debug) would make it
+                // start a trace activity and a log scope for every request while any level of this category is on;
+                // nothing is written at the levels kept, and a failed start still throws from the start.
+                logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
             });
 
             ServiceConnections.Configure(builder, () => configuring.GetAwaiter().GetResult().Settings.Connections, options.Clock);

@@ -71,6 +71,21 @@ public sealed class ClockWindowLimiterTests
     }
 
     [Fact]
+    public void A_few_counts_of_an_earlier_window_are_gone_once_the_first_request_of_the_next_returns()
+    {
+        var clock = new ManualClock(Start);
+        using var limiter = new ClockWindowLimiter<long>(3, TimeSpan.FromMinutes(1), new ServerClock(clock, TimeZoneInfo.Utc));
+        for (var key = 0L; key < 10; key++)
+        {
+            limiter.TryTake(key, out _);
+        }
+        clock.Advance(TimeSpan.FromMinutes(1));
+
+        Assert.True(limiter.HasRoom(3, out _));
+        Assert.Equal(1, limiter.KeptCounts);
+    }
+
+    [Fact]
     public async Task A_new_window_while_its_old_counts_are_dropped_still_counts_every_take()
     {
         var clock = new ManualClock(Start);

@@ -188,21 +188,54 @@ public abstract class Controller
     /// </summary>
     private string StepName(Action step, string expression)
     {
-        if (expression.StartsWith("this.", StringComparison.Ordinal))
+        if (step.Target == this && OwnStepName(expression) is { } own)
         {
-            expression = expression[5..];
+            return own;
         }
 
-        if (step.Target == this && IsOwnMethod(expression))
+        // a step kept in a field (Invoke(_step ??= Deal, 0.5f)) is the same delegate at every call: found by its identity
+        _stepInstances ??= new Dictionary<Delegate, string>(ReferenceEqualityComparer.Instance);
+        if (_stepInstances.TryGetValue(step, out string? name))
         {
-            return expression;
+            return name;
         }
 
         _stepNames ??= [];
-        if (!_stepNames.TryGetValue(step, out string? name))
+        if (!_stepNames.TryGetValue(step, out name))
         {
             name = step.Method.Name;
             _stepNames.Add(step, name);
+        }
+
+        // a delegate made anew at every call would never be asked for again: only the first few are kept
+        if (_stepInstances.Count < KeptStepInstances)
+        {
+            _stepInstances.Add(step, name);
+        }
+
+        return name;
+    }
+
+    private const int KeptStepInstances = 64;
+
+    /// <summary>
+    /// The method an argument's text names, when it is one of this type's; null otherwise. The text is the compiler's
+    /// literal, the same string at every call from one place, so the answer is kept by that string's identity: a
+    /// step scheduled every trick costs no hashing of its text.
+    /// </summary>
+    private string? OwnStepName(string expression)
+    {
+        _stepTexts ??= new Dictionary<string, string?>(ReferenceEqualityComparer.Instance);
+        if (!_stepTexts.TryGetValue(expression, out string? name))
+        {
+            string method = expression.StartsWith("this.", StringComparison.Ordinal) ? expression[5..] : expression;
+            name = IsOwnMethod(method) ? method : null;
+
+            // a text made at run time is no literal and would not come back: only literals are kept
+            if (ReferenceEquals(string.IsInterned(expression), expression))
+            {
+                _stepTexts.Add(expression, name);
+            }
         }
 
         return name;
@@ -228,4 +261,8 @@ public abstract class Controller
     private static readonly ConcurrentDictionary<(Type, string), bool> OwnMethods = new();
 
     private Dictionary<Delegate, string>? _stepNames;
+
+    private Dictionary<string, string?>? _stepTexts;
+
+    private Dictionary<Delegate, string>? _stepInstances;
 }

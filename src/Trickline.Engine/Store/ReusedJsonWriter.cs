@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Trickline.Engine.Store;
@@ -12,10 +13,11 @@ public sealed class ReusedJsonWriter
     private readonly ArrayBufferWriter<byte> _buffer;
     private readonly Utf8JsonWriter _writer;
 
-    public ReusedJsonWriter(bool indented = false, int initialCapacity = 4096)
+    /// <param name="encoder">How texts are escaped; the writer's default (which also escapes what HTML would mind) when none.</param>
+    public ReusedJsonWriter(bool indented = false, int initialCapacity = 4096, JavaScriptEncoder? encoder = null)
     {
         _buffer = new ArrayBufferWriter<byte>(initialCapacity);
-        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = indented });
+        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = indented, Encoder = encoder });
     }
 
     /// <summary>The writer, emptied, for a new document.</summary>

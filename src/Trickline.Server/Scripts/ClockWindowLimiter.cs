@@ -7,8 +7,8 @@ namespace Trickline.Server.Scripts;
 /// Permits per key and window of the service's clock (so a simulation's clock, or a test's, moves the windows): a
 /// count per key of what it took in its current window. Every request of a keyed script asks one of these, so a key
 /// locks only its own count (a partitioned limiter of the rate-limiting library takes one lock for all keys, and its
-/// timer walks every key under it). Once the clock enters a new window, the counts of earlier ones are dropped on the
-/// thread pool, so the counts kept are those of about the last window.
+/// timer walks every key under it). Once the clock enters a new window, the counts of earlier ones are dropped (on the
+/// thread pool when there are many), so the counts kept are those of about the last window.
 /// </summary>
 internal sealed class ClockWindowLimiter<TKey> : IDisposable where TKey : notnull
 {
@@ -71,20 +71,34 @@ internal sealed class ClockWindowLimiter<TKey> : IDisposable where TKey : notnul
         {
             return;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        // a few counts are dropped at once: waking a pool thread for them would cost more than the walk (and on one
+        // core the woken thread's spinning for more work takes the time of the requests)
+        if (counts.Count <= SweptHere)
         {
-            var (limiter, current) = state;
-            foreach (var (key, count) in limiter.counts)
+            Sweep(window);
+            return;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static state => state.Limiter.Sweep(state.Current), (Limiter: this, Current: window), preferLocal: false);
+    }
+
+    /// <summary>How many keys have a count kept.</summary>
+    internal int KeptCounts => counts.Count;
+
+    // at most this many counts are dropped on the request's own thread
+    private const int SweptHere = 64;
+
+    private void Sweep(long current)
+    {
+        foreach (var (key, count) in counts)
+        {
+            lock (count)
             {
-                lock (count)
+                if (count.Window < current && counts.TryRemove(new KeyValuePair<TKey, Count>(key, count)))
                 {
-                    if (count.Window < current && limiter.counts.TryRemove(new KeyValuePair<TKey, Count>(key, count)))
-                    {
-                        count.Dropped = true;
-                    }
+                    count.Dropped = true;
                 }
             }
-        }, (this, window), preferLocal: false);
+        }
     }
 
     public void Dispose() => counts.Clear();
