@@ -83,6 +83,10 @@ public static class ServiceBench
             {
                 await server.DisposeAsync();
             }
+            if (ownDirectory)
+            {
+                Directory.Delete(data, recursive: true);
+            }
             throw;
         }
     }
