@@ -77,19 +77,6 @@ public sealed class DiskFullTests
         Assert.Equal(acknowledged + 1, host.Count("SELECT COUNT(*) FROM results"));
     }
 
-    [Fact]
-    public async Task The_connections_that_start_the_log_over_cut_it_back_to_its_limit()
-    {
-        await using var host = await ServiceHost.StartAsync(settings: Unlimited);
-        var store = (SqliteGameStore)host.Services.GetRequiredService<IGameStore>();
-        long limit = 0;
-
-        // the writer's own connection: the one whose commit after a restarted log cuts the file back
-        await store.RunOnWriterAsync(s => limit = (long)s.Command("PRAGMA journal_size_limit").ExecuteScalar()!);
-
-        Assert.Equal(64L * 1024 * 1024, limit);
-    }
-
     [SkippableFact]
     public async Task On_a_full_file_system_writes_wait_and_go_on_with_the_log_cut_back_once_there_is_room()
     {

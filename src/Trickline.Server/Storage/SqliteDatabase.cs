@@ -60,6 +60,11 @@ internal sealed class SqliteDatabase
             {
                 CheckPages(session);
             }
+            // No size limit for the log: SQLite starts it over in place, overwriting what the checkpoints copied, which
+            // is faster than appending to a file cut back at every restart (a 64 MB limit on the writer's connection
+            // cost about a tenth of the results a second under load). So after a burst the file keeps its longest size
+            // until the service stops (the last connection removes it) or a checkpoint after failures cuts it to
+            // nothing (see Checkpointer).
             Schema.Migrate(session);
         }
         catch (SqliteException e)
@@ -110,7 +115,6 @@ internal sealed class SqliteDatabase
         session.Execute("PRAGMA synchronous = NORMAL");
         // the checkpointer's job (see Checkpointer)
         session.Execute("PRAGMA wal_autocheckpoint = 0");
-        LimitLog(session);
         // SQLite walks the writer's whole page cache at every commit: 8 MB, since a page it no longer holds is read
         // back from the memory map or the log, both in the operating system's memory
         session.Execute("PRAGMA cache_size = -8192");
@@ -121,17 +125,8 @@ internal sealed class SqliteDatabase
     {
         var session = Open();
         session.Execute(durable ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
-        LimitLog(session);
         return session;
     }
-
-    /// <summary>The log's size limit is each connection's own: it must be set on those that start the log over, the
-    /// writer's and the checkpointer's, so that a log a burst made long is cut back to 64 MB (see Checkpointer) once it
-    /// starts over, instead of keeping its longest size on disk for good.</summary>
-    internal const long LogSizeLimit = 64L * 1024 * 1024;
-
-    private static void LimitLog(SqlSession session) =>
-        session.Execute($"PRAGMA journal_size_limit = {LogSizeLimit}");
 
     public SqlSession OpenReader()
     {
