@@ -54,6 +54,9 @@ public sealed class TapSurvey
         runtime.UpdateLayout(this);
     }
 
+    /// <summary>The reason <see cref="WhyNotTappable"/> gives for a widget under another, or in no tree a tap reaches.</summary>
+    public const string Covered = "something else covers it";
+
     /// <summary>Why a player could not tap this widget as the tree stood at the last <see cref="Take"/>, or null if they could.</summary>
     public string? WhyNotTappable(Widget widget)
     {
@@ -72,7 +75,7 @@ public sealed class TapSurvey
         if (widget.SurveyId != _id)
         {
             // Not in the scene or the overlay: no tap reaches it.
-            return "something else covers it";
+            return Covered;
         }
 
         int first = FirstAbove(widget.SurveyOrder);
@@ -94,7 +97,7 @@ public sealed class TapSurvey
             }
         }
 
-        return "something else covers it";
+        return Covered;
     }
 
     /// <summary>The layout pass met a shown, live widget: it lies above every widget met before it.</summary>

@@ -77,6 +77,11 @@ public sealed partial class AutoPlayer
             return (null, "");
         }
 
+        if (rewarded._rewardedAd is not null && CoveredForNow(_watchAdvert))
+        {
+            return (null, "");
+        }
+
         _errands &= ~HomeErrands.Advert;
         if (rewarded._rewardedAd is null || !CanTap(_watchAdvert))
         {

@@ -274,7 +274,13 @@ public sealed partial class AutoPlayer
     {
         if (_levelChooser?.ActiveInHierarchy != true)
         {
-            return CanTap(_play) ? (_play, "play") : (null, "");
+            if (CanTap(_play))
+            {
+                return (_play, "play");
+            }
+
+            _ = CoveredForNow(_play);
+            return (null, "");
         }
 
         if (!_levelChosen)

@@ -223,6 +223,22 @@ public sealed partial class AutoPlayer : Controller
     /// <summary>Whether a player could tap the widget now (the survey taken for this move).</summary>
     private bool CanTap(Widget? w) => w is not null && _survey.WhyNotTappable(w) is null;
 
+    /// <summary>
+    /// Whether a button the player means to tap is shown and ready but lies under something for now: the player then
+    /// looks again next frame. In a window a screen's first frames can hold such a cover (the home screen's, as its
+    /// rewarded advert comes in), and nothing the player watches changes when it goes.
+    /// </summary>
+    private bool CoveredForNow(Widget? w)
+    {
+        if (w is null || !w.ActiveInHierarchy || _survey.WhyNotTappable(w) != TapSurvey.Covered)
+        {
+            return false;
+        }
+
+        _lookAgain = true;
+        return true;
+    }
+
     private double Chance() => _random.NextDouble();
 
     private static Widget? Find(Scene scene, string name) => scene.FindByName(name);

@@ -71,4 +71,37 @@ public class HomeErrandsTests
 
         Assert.Equal(1, player.BagsOpened);
     }
+
+    [Theory]
+    [InlineData(0.0, 0)]
+    [InlineData(1.0, 1)]
+    public void A_home_screen_under_a_passing_cover_is_played_from_once_the_cover_goes(double advertChance, int advertsWatched)
+    {
+        using var host = new HeadlessHost(TricklineGame.CreateContent(Profile.StartupHost.Address), new HeadlessOptions { FirstScene = SceneNames.Start, StartImmediately = false });
+        host.Start();
+        host.Store.SetInt(StoreKeys.isfirstTime_select_level, 1);
+        AutoPlayer player = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions
+        {
+            BagChance = 0, ShopChance = 0, QuestChance = 0, ChallengeChance = 0, AdvertChance = advertChance, SettingsChance = 0,
+        });
+
+        // as in a window, where the home screen's first frames can lie under a cover while its rewarded advert comes
+        // in: the whole screen is covered for a while from the start, past the advert's arrival, and nothing else on
+        // the screen changes when the cover goes
+        Widget? cover = host.Scene.Root.Add(new Widget("cover", new RectF(0, 0, 1920, 1080)) { BlocksTaps = true });
+        double uncoverAt = host.Runtime.Time.UnscaledNow + 3;
+
+        host.RunUntil(() =>
+        {
+            if (cover is not null && host.Runtime.Time.UnscaledNow >= uncoverAt)
+            {
+                cover.Destroy();
+                cover = null;
+            }
+
+            return host.Scene.Name == SceneNames.Game;
+        }, 30, "the table after the cover");
+
+        Assert.Equal(advertsWatched, player.AdvertsWatched);
+    }
 }
