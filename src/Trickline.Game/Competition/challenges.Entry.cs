@@ -2,6 +2,7 @@ using Trickline.Engine.Hosting;
 using Trickline.Engine.Web;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
+using Trickline.Game.Table;
 
 namespace Trickline.Game.Competition;
 
@@ -22,7 +23,7 @@ public partial class challenges
     public void ButtonClicked_PlayAgain(string BG, string Challenge_key, string Title, int BettingPrice, int BettingDiamond)
     {
         Choice(BG, Challenge_key, Title, BettingPrice, BettingDiamond).Select();
-        LoadScene(SceneNames.Game);
+        TableOpener.Open(this, W("Panel_watting"));
     }
 
     /// <summary>Enters a challenge: the service is asked when both fees can be paid, else the panels say what is short.</summary>
@@ -139,7 +140,7 @@ public partial class challenges
             screen.W("Panel_watting").SetActive(false);
             if (entered)
             {
-                screen.LoadScene(SceneNames.Game);
+                TableOpener.Open(screen, screen.W("Panel_watting"));
             }
             else
             {

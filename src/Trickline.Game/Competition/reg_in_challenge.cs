@@ -1,6 +1,7 @@
 using Trickline.Engine.Scenes;
 using Trickline.Engine.Widgets;
 using Trickline.Game.Scenes;
+using Trickline.Game.Table;
 
 namespace Trickline.Game.Competition;
 
@@ -44,7 +45,7 @@ public class reg_in_challenge : Controller
             _waiting.SetActive(false);
             if (entered)
             {
-                LoadScene(SceneNames.Game);
+                TableOpener.Open(this, _waiting);
             }
             else
             {

@@ -3,6 +3,7 @@ using Trickline.Engine.Widgets;
 using Trickline.Game.Assets;
 using Trickline.Game.Profile;
 using Trickline.Game.Scenes;
+using Trickline.Game.Table;
 
 namespace Trickline.Game.Tests.Assets;
 
@@ -60,6 +61,27 @@ public class ChainMendTests
         home.Host.Tap("BTN_GOTO_Game");
         home.Host.Step();
         Assert.Equal(SceneNames.Start, home.Host.Scene.Name);
+
+        home.StepUntil(() => home.Host.Scene.Name == SceneNames.Game, "the card table");
+        home.Host.Step();
+        List<Widget> hand = [.. home.Host.Find("panel_player1").Children, .. home.Host.Find("panel_player1_joker").Children];
+        Assert.Equal(13, hand.Count);
+        Assert.All(hand, card => Assert.StartsWith("cards_1_", card.Picture));
+    }
+
+    [Fact]
+    public void A_table_opened_from_elsewhere_while_the_card_faces_are_on_their_way_waits_for_them_with_its_panel_up()
+    {
+        // as the challenge screens open it, in a first start's first moments: the home screen's own wait is not theirs
+        using ArtHome home = ArtHome.Open(FirstStart.Run.Directory, host => host.Store.SetInt(StoreKeys.isfirstTime_select_level, 1));
+        Assert.True(bg_index_addressables.Cards_on_the_way);
+        var waiting = home.Host.Scene.Root.Add(new Widget("waiting", new RectF(0, 0, 100, 100)));
+        waiting.SetActive(false);
+
+        TableOpener.Open(home.Addressables, waiting);
+        home.Host.Step();
+        Assert.Equal(SceneNames.Start, home.Host.Scene.Name);
+        Assert.True(waiting.ActiveSelf);
 
         home.StepUntil(() => home.Host.Scene.Name == SceneNames.Game, "the card table");
         home.Host.Step();
