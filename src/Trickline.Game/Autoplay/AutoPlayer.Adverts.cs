@@ -77,7 +77,7 @@ public sealed partial class AutoPlayer
             return (null, "");
         }
 
-        if (rewarded._rewardedAd is not null && CoveredForNow(_watchAdvert))
+        if (rewarded._rewardedAd is not null && LookAgainIfCovered(_watchAdvert))
         {
             return (null, "");
         }

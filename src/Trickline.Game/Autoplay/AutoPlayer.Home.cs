@@ -279,7 +279,7 @@ public sealed partial class AutoPlayer
                 return (_play, "play");
             }
 
-            _ = CoveredForNow(_play);
+            LookAgainIfCovered(_play);
             return (null, "");
         }
 

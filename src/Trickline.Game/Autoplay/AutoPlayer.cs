@@ -228,7 +228,7 @@ public sealed partial class AutoPlayer : Controller
     /// looks again next frame. In a window a screen's first frames can hold such a cover (the home screen's, as its
     /// rewarded advert comes in), and nothing the player watches changes when it goes.
     /// </summary>
-    private bool CoveredForNow(Widget? w)
+    private bool LookAgainIfCovered(Widget? w)
     {
         if (w is null || !w.ActiveInHierarchy || _survey.WhyNotTappable(w) != TapSurvey.Covered)
         {

@@ -39,35 +39,22 @@ public class HomeErrandsTests
     [Fact]
     public void A_bag_whose_close_button_takes_no_tap_at_first_is_closed_once_it_does()
     {
-        using var host = new HeadlessHost(TricklineGame.CreateContent(Profile.StartupHost.Address), new HeadlessOptions { FirstScene = SceneNames.Start, StartImmediately = false });
-        host.Start();
-        host.Store.SetInt(StoreKeys.isfirstTime_select_level, 1);
+        using HeadlessHost host = HomeHost();
         AutoPlayer player = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions { BagChance = 1, ShopChance = 0, QuestChance = 0, ChallengeChance = 0, AdvertChance = 0, SettingsChance = 0 });
 
         // as in a window, where the opened bag's close button can refuse the first frames' taps: something lies
-        // over it for half a second, and nothing else on the screen changes when it goes
-        Widget? cover = null;
-        double uncoverAt = double.MaxValue;
+        // over it for half a second
+        var cover = new PassingCover(host);
         player.Tapped += (_, meaning) =>
         {
             if (meaning == "open the bag")
             {
                 // the right half of the screen, where the bag's close button will be (the bag button is on the left)
-                cover = host.Scene.Root.Add(new Widget("cover", new RectF(960, 0, 960, 1080)) { BlocksTaps = true });
-                uncoverAt = host.Runtime.Time.UnscaledNow + 0.5;
+                cover.Lay(new RectF(960, 0, 960, 1080), 0.5);
             }
         };
 
-        host.RunUntil(() =>
-        {
-            if (cover is not null && host.Runtime.Time.UnscaledNow >= uncoverAt)
-            {
-                cover.Destroy();
-                cover = null;
-            }
-
-            return host.Scene.Name == SceneNames.Game;
-        }, 30, "the table after the bag");
+        cover.RunUntilTheTable("the table after the bag");
 
         Assert.Equal(1, player.BagsOpened);
     }
@@ -77,31 +64,53 @@ public class HomeErrandsTests
     [InlineData(1.0, 1)]
     public void A_home_screen_under_a_passing_cover_is_played_from_once_the_cover_goes(double advertChance, int advertsWatched)
     {
-        using var host = new HeadlessHost(TricklineGame.CreateContent(Profile.StartupHost.Address), new HeadlessOptions { FirstScene = SceneNames.Start, StartImmediately = false });
-        host.Start();
-        host.Store.SetInt(StoreKeys.isfirstTime_select_level, 1);
+        using HeadlessHost host = HomeHost();
         AutoPlayer player = AutoPlayer.Attach(host.Runtime, new AutoPlayerOptions
         {
             BagChance = 0, ShopChance = 0, QuestChance = 0, ChallengeChance = 0, AdvertChance = advertChance, SettingsChance = 0,
         });
 
         // as in a window, where the home screen's first frames can lie under a cover while its rewarded advert comes
-        // in: the whole screen is covered for a while from the start, past the advert's arrival, and nothing else on
-        // the screen changes when the cover goes
-        Widget? cover = host.Scene.Root.Add(new Widget("cover", new RectF(0, 0, 1920, 1080)) { BlocksTaps = true });
-        double uncoverAt = host.Runtime.Time.UnscaledNow + 3;
+        // in: the whole screen is covered for a while from the start, past the advert's arrival
+        var cover = new PassingCover(host);
+        cover.Lay(new RectF(0, 0, 1920, 1080), 3);
 
-        host.RunUntil(() =>
-        {
-            if (cover is not null && host.Runtime.Time.UnscaledNow >= uncoverAt)
-            {
-                cover.Destroy();
-                cover = null;
-            }
-
-            return host.Scene.Name == SceneNames.Game;
-        }, 30, "the table after the cover");
+        cover.RunUntilTheTable("the table after the cover");
 
         Assert.Equal(advertsWatched, player.AdvertsWatched);
+    }
+
+    // the home screen of a player who has chosen a level before
+    private static HeadlessHost HomeHost()
+    {
+        var host = new HeadlessHost(TricklineGame.CreateContent(Profile.StartupHost.Address), new HeadlessOptions { FirstScene = SceneNames.Start, StartImmediately = false });
+        host.Start();
+        host.Store.SetInt(StoreKeys.isfirstTime_select_level, 1);
+        return host;
+    }
+
+    /// <summary>Something over part of the screen that goes by itself; nothing else on the screen changes when it goes.</summary>
+    private sealed class PassingCover(HeadlessHost host)
+    {
+        private Widget? _cover;
+        private double _until;
+
+        public void Lay(RectF area, double seconds)
+        {
+            _cover = host.Scene.Root.Add(new Widget("cover", area) { BlocksTaps = true });
+            _until = host.Runtime.Time.UnscaledNow + seconds;
+        }
+
+        public void RunUntilTheTable(string what) =>
+            host.RunUntil(() =>
+            {
+                if (_cover is not null && host.Runtime.Time.UnscaledNow >= _until)
+                {
+                    _cover.Destroy();
+                    _cover = null;
+                }
+
+                return host.Scene.Name == SceneNames.Game;
+            }, 30, what);
     }
 }
