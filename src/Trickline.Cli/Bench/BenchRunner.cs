@@ -293,7 +293,7 @@ internal static class BenchRunner
         JsonObject r = ChildRun.Run(self, args, environment: tuned ? OneCoreRuntime : null).Json;
         JsonObject t = r["timings"]!.AsObject();
         string profile = string.Create(CultureInfo.InvariantCulture,
-            $"game {PerGame(t, "gameSeconds", r):F0} µs, service on the game's thread {PerGame(t, "sendingInFramesSeconds", r):F0} µs, waiting for replies {PerGame(t, "waitingSeconds", r):F0} µs (the service's pipeline {PerGame(t, "serviceSeconds", r):F0} µs of it all), other {PerGame(t, "otherSeconds", r):F0} µs a game");
+            $"game {PerGame(t, "gameSeconds", r):F0} µs, service on the game's thread {PerGame(t, "sendingInFramesSeconds", r):F0} µs, waiting for replies {PerGame(t, "waitingSeconds", r):F0} µs (the service's pipeline {PerGame(t, "serviceSeconds", r):F0} µs of it all), other {PerGame(t, "otherSeconds", r):F0} µs a game; the JIT compiling {Num(t, "compilingSeconds"):F2} s of the run ({Num(t, "compiledMethods"):F0} methods)");
         if (r["invariantFailures"]!.AsArray().Count > 0)
         {
             profile += $"; {r["invariantFailures"]!.AsArray().Count} invariant failures";

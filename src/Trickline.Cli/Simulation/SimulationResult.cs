@@ -33,6 +33,12 @@ internal sealed record SimulationTimings
     public int Collections { get; init; }
 
     public long Requests { get; init; }
+
+    /// <summary>The JIT compiler's time meanwhile (every thread): code met for the first time, not the games' own work.</summary>
+    public TimeSpan Compiling { get; init; }
+
+    /// <summary>Methods the JIT compiled meanwhile.</summary>
+    public long CompiledMethods { get; init; }
 }
 
 /// <summary>What a simulation played and found.</summary>

@@ -96,6 +96,8 @@ internal sealed class SimulationSummary
             json.WriteNumber("requests", t.Requests);
             json.WriteNumber("allocatedBytes", t.AllocatedBytes);
             json.WriteNumber("collections", t.Collections);
+            json.WriteNumber("compilingSeconds", Math.Round(t.Compiling.TotalSeconds, 4));
+            json.WriteNumber("compiledMethods", t.CompiledMethods);
             json.WriteEndObject();
             json.WriteEndObject();
         }

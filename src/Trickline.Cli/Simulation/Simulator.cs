@@ -66,6 +66,8 @@ internal sealed class Simulator
             TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             long allocatedBefore = GC.GetTotalAllocatedBytes();
             int collectionsBefore = GC.CollectionCount(0);
+            TimeSpan compilingBefore = System.Runtime.JitInfo.GetCompilationTime();
+            long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
             int player = 0;
             while (_tally.Games < _options.Games)
             {
@@ -78,6 +80,8 @@ internal sealed class Simulator
             TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
             long allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
             int collections = GC.CollectionCount(0) - collectionsBefore;
+            TimeSpan compiling = System.Runtime.JitInfo.GetCompilationTime() - compilingBefore;
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore;
             return new SimulationResult
             {
                 Options = _options,
@@ -104,6 +108,8 @@ internal sealed class Simulator
                     Requests = service.Timing.Requests,
                     AllocatedBytes = allocated,
                     Collections = collections,
+                    Compiling = compiling,
+                    CompiledMethods = compiled,
                 },
             };
         }
