@@ -91,7 +91,7 @@ internal static class BenchRunner
             simulations.Add(user);
             simulations.Add(Simulate("direct", options.DirectGames, options.DirectRuns, tuned: true, options));
             simulations.Add(Simulate("http", options.HttpGames, 1, tuned: false, options));
-            allCores = SimulateOnEveryCore(options.DirectGames / 2, user.GamesPerSecond, options);
+            allCores = SimulateOnEveryCore(options.DirectGames, user.GamesPerSecond, options);
         }
 
         var server = new List<BenchFigures>();
@@ -257,7 +257,9 @@ internal static class BenchRunner
     /// <summary>
     /// One simulation process for each core the machine has, all started together, each over the direct transport
     /// with its own service and database (the way several players' machines would be, not one service shared):
-    /// every game they play over the time until the last one ends.
+    /// every game they play over the time until the last one ends. Each plays as many games as the one-core run, so
+    /// both carry the same share of a process's fixed cost (its start and first compiles, about 2 s): runs half as
+    /// long would put a ceiling of about three quarters of the cores on the ratio before any contention.
     /// </summary>
     private static AllCoresFigures SimulateOnEveryCore(int gamesEach, double oneCore, BenchRunOptions options)
     {
