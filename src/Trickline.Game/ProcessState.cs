@@ -13,6 +13,7 @@ public static class ProcessState
         Table.HandRecordStore.ResetState();
         Competition.challenges.ResetSelection();
         Competition.all_quests.ResetState();
+        Competition.QuestDay.ResetState();
         Progression.items_help_info.ResetState();
         Assets.bg_index_addressables.ResetState();
         Ads.AdmobAds_Interstitial.ResetState();

@@ -73,25 +73,48 @@ public partial class all_quests : Controller
 
     private Widget _rows = null!;
 
+    // the service's day these rows were built for (see QuestDay)
+    private int _builtForTurn;
+
     public override void Start()
     {
         _rows = W("pnl_daily_quests_prize_collect");
         W("Panel_get_priz").SetActive(false);
-        _rows.DestroyChildren();
-        if (!Set_all_quests())
+        if (!Build())
         {
-            W("Text_no_quests").SetActive(true);
             return;
         }
 
-        W("Text_no_quests").SetActive(false);
-        Set_data();
         if (!Store.HasKey(StoreKeys.show_info_all_quests))
         {
             Store.SetString(StoreKeys.show_info_all_quests, StoreKeys.show_info_all_quests);
             Store.Save();
             BTN_info();
         }
+    }
+
+    public override void Update()
+    {
+        if (_builtForTurn != QuestDay.Turns)
+        {
+            Build();
+        }
+    }
+
+    // the day's rows from the profile's lists; false when the server's date has no day
+    private bool Build()
+    {
+        _builtForTurn = QuestDay.Turns;
+        _rows.DestroyChildren();
+        if (!Set_all_quests())
+        {
+            W("Text_no_quests").SetActive(true);
+            return false;
+        }
+
+        W("Text_no_quests").SetActive(false);
+        Set_data();
+        return true;
     }
 
     /// <summary>The sum over today's games of the field a counter names.</summary>

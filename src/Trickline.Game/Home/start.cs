@@ -36,12 +36,22 @@ public partial class start : Controller
         W("Panel_select_level").SetActive(false);
         emoji_fear = Math.Min(Level.level_num, 7);
         W("emoji").Picture = "sprite/emoji_fear_" + Num(emoji_fear);
-        int quests = all_quests.CollectableCount();
-        W("Text_quests_ready").SetActive(quests > 0);
-        W("Text_quests_ready").Text = Num(quests);
+        ShowQuestsReady();
         Update();
         Call_MySql();
         OfferResume();
+    }
+
+    // the service's day the quests' mark was counted for (see QuestDay)
+    private int _questsShownForTurn;
+
+    /// <summary>The mark on the quests button: how many of the day's quests can be collected.</summary>
+    private void ShowQuestsReady()
+    {
+        _questsShownForTurn = QuestDay.Turns;
+        int quests = all_quests.CollectableCount();
+        W("Text_quests_ready").SetActive(quests > 0);
+        W("Text_quests_ready").Text = Num(quests);
     }
 
     private int _shownCoins = int.MinValue;
@@ -52,6 +62,11 @@ public partial class start : Controller
 
     public override void Update()
     {
+        if (_questsShownForTurn != QuestDay.Turns)
+        {
+            ShowQuestsReady();
+        }
+
         if (_tableWanted && !bg_index_addressables.Cards_on_the_way)
         {
             _tableWanted = false;

@@ -114,6 +114,7 @@ public static class ServerClock
             envelope.Str("DateTimeNow") is var now && TryParse(now, out _))
         {
             Loading.DateTimeNow = now;
+            Competition.QuestDay.Follow(runtime, now);
             if (tell)
             {
                 runtime.Toast.Show(SyncedText + now, 3f);

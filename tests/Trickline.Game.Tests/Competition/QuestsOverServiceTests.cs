@@ -70,6 +70,46 @@ public sealed class QuestsOverServiceTests : IAsyncLifetime
 
     private static Widget Row(HeadlessHost host, int id) => host.Find("pnl_daily_quests_prize_collect").ChildNamed("pnl_daily_quests_" + id)!;
 
+    /// <summary>
+    /// The quests follow the service's day: past its midnight the clock's reply (at every visit home) brings the new
+    /// day's records, the home screen's mark and an open quests screen are counted again, and what the day before
+    /// completed or collected no longer shows.
+    /// </summary>
+    [Fact]
+    public async Task Past_the_services_midnight_the_quests_are_the_new_days()
+    {
+        _clock.UtcNow = new DateTime(2026, 11, 30, 23, 50, 0, DateTimeKind.Utc);
+        using (HeadlessHost first = Start())
+        {
+            await PlayTenGames();
+        }
+
+        using HeadlessHost host = Start();
+        Assert.True(host.Find("Text_quests_ready").ActiveSelf, "ten wins leave quests to collect on day 30");
+        host.Tap("BTN_GOTO_Daily_Quests");
+        host.Until(() => host.Scene.Name == SceneNames.DailyQuests, "the quests");
+        host.Tap(Row(host, 1).Find("pnl/btn_collect")!);
+        host.Until(() => host.Find("Panel_get_priz").ActiveSelf, "quest 1 paid");
+        host.Tap("BTN_close_get_priz");
+
+        // Day 1 offers rows 1, 2, 10, 13 and 14; none is reached without a game.
+        _clock.UtcNow = new DateTime(2026, 12, 1, 0, 5, 0, DateTimeKind.Utc);
+        ServerClock.DateTimeNow_MySQL(host.Runtime);
+        all_quests quests = host.Scene.FindController<all_quests>()!;
+        host.Until(() => quests.list_all_quests.Count == 5, "the open quests screen built for day 1");
+        Assert.Equal("2026-12-01", Loading.date_now);
+        Assert.Equal([1, 2, 10, 13, 14], quests.list_all_quests.Select(q => q.id));
+        Assert.All(quests.list_all_quests, q => Assert.Equal(0, q.isCompleted));
+        Assert.Empty(Loading.list_daily_single_game);
+        Assert.Empty(Loading.list_daily_prize_collectusers);
+        Assert.False(Row(host, 1).Find("pnl/img_ok")!.ActiveSelf, "yesterday's collection reads as today's");
+
+        host.Tap("BTN_GOTO_HOME");
+        host.Until(() => host.Scene.Name == SceneNames.Start, "home");
+        host.Until(() => host.Runtime.Web.InFlight == 0, "the clock's reply");
+        Assert.False(host.Find("Text_quests_ready").ActiveSelf, "the mark counts the new day");
+    }
+
     [Fact]
     public async Task What_the_game_counts_complete_the_service_pays_and_the_rest_it_refuses()
     {
