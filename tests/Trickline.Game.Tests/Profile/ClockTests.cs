@@ -77,6 +77,26 @@ public class ClockTests
         Assert.Equal(running, Loading.DateTimeNow);
     }
 
+    /// <summary>The table's speed scales game time, in which the ticker ticks; the service's clock keeps real time.</summary>
+    [Theory]
+    [InlineData(GameSpeed.Fast)]
+    [InlineData(GameSpeed.Relaxed)]
+    public void The_clock_keeps_real_time_at_every_speed_of_the_table(GameSpeed speed)
+    {
+        using HeadlessHost host = Open(h =>
+        {
+            Loading.DateTimeNow = "2024-05-01 10:00:00";
+            h.Runtime.Store.SetInt(StoreKeys.option_game_speed, (int)speed);
+        }, firstScene: SceneNames.Game);
+        Assert.True(ServerClock.TryParse(Loading.DateTimeNow, out DateTime before));
+        host.Seconds(60);
+
+        Assert.Equal(GameOptions.TimeScale(speed), host.Runtime.Time.TimeScale);
+        Assert.True(ServerClock.TryParse(Loading.DateTimeNow, out DateTime after));
+        // within a tick of the minute (a relaxed tick comes every 1.4 s); in game time it would be 96 s or 42 s
+        Assert.InRange((after - before).TotalSeconds, 58, 61);
+    }
+
     [Fact]
     public void The_clock_request_has_no_fields_and_is_applied_after_its_screen_was_left()
     {
