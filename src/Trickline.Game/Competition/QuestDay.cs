@@ -44,7 +44,7 @@ public static class QuestDay
     {
         s_asking = false;
         if (!WebService.TryReadEnvelope(reply.Text, out JsonValue envelope) || envelope.Str("date_now") is not { Length: > 0 } day
-            || !IsLater(day + " 00:00:00", Loading.date_now))
+            || !IsLater(day, Loading.date_now))
         {
             // a failed ask is asked again at the next clock reply
             runtime.Log.Warn($"{WebScripts.get_load_user_data_v7} gave no later day for the quests: {(reply.IsSuccess ? "no date in the reply" : reply.Error)}");
@@ -57,7 +57,8 @@ public static class QuestDay
         Turns++;
     }
 
-    // Both are written year first, so their first ten characters compare as dates; a quests' day not yet known is not followed.
+    // Both are written year first ("yyyy-MM-dd", maybe a time after it), so their first ten characters compare as
+    // dates; a quests' day not yet known is not followed.
     private static bool IsLater(string serverNow, string questsDay) =>
         serverNow.Length >= 10 && questsDay.Length == 10 && string.CompareOrdinal(serverNow, 0, questsDay, 0, 10) > 0;
 }
